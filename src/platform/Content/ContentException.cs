@@ -1,0 +1,4 @@
+namespace Platform;
+
+/// <summary>A content fault: the message names the file, the object and the field.</summary>
+public sealed class ContentException(string message, Exception? inner = null) : Exception(message, inner);

@@ -1,0 +1,93 @@
+namespace Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// Error, warning and info lines to standard error and to a log file. Tests can capture the lines written on
+/// their own async flow with <see cref="Capture"/>.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly AsyncLocal<List<(LogLevel, string)>?> Captured = new();
+    private static TextWriter? file;
+
+    /// <summary>Writes to standard error too (off in tests, which capture instead).</summary>
+    public static bool ToStandardError { get; set; } = true;
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Appends every line to this file from now on (its folder is created).</summary>
+    public static void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            lock (Gate)
+            {
+                file?.Dispose();
+                file = writer;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warning($"Cannot open the log file {path}: {ex.Message}");
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        Captured.Value?.Add((level, message));
+        if (level < MinimumLevel) return;
+        string line = $"{Prefix(level)}{message}";
+        lock (Gate)
+        {
+            if (ToStandardError) Console.Error.WriteLine(line);
+            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
+        }
+    }
+
+    /// <summary>Collects the lines logged on this async flow until the result is disposed.</summary>
+    public static LogCapture Capture() => new(Captured);
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Error => "error: ",
+        LogLevel.Warning => "warning: ",
+        _ => "",
+    };
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly AsyncLocal<List<(LogLevel, string)>?> slot;
+    private readonly List<(LogLevel, string)>? previous;
+
+    internal LogCapture(AsyncLocal<List<(LogLevel, string)>?> slot)
+    {
+        this.slot = slot;
+        previous = slot.Value;
+        slot.Value = Lines;
+    }
+
+    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+
+    public void Dispose() => slot.Value = previous;
+}

@@ -1,0 +1,13 @@
+namespace Platform;
+
+/// <summary>Settings of one engine: step rate, seed, layers, input bindings, and where content lives.</summary>
+public sealed class EngineOptions
+{
+    public int PhysicsStepsPerSecond { get; init; } = 50;
+    public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+    public int Seed { get; init; }
+    public PhysicsLayers? Layers { get; init; }
+    public InputBindings? InputBindings { get; init; }
+    /// <summary>The content folder; scenes, prefabs and assets resolve only inside it.</summary>
+    public ContentLibrary? Content { get; init; }
+}

@@ -1,0 +1,105 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>
+/// A behaviour attached to one entity. The engine calls the overridable methods below at fixed
+/// moments; a component pays nothing for a call it does not override.
+///
+/// Order of calls:
+/// 1. Loading a scene creates every entity and component of it, then runs every <see cref="OnCreated"/>
+///    (and <see cref="OnEnabled"/> for enabled components on active entities) before anything else runs.
+///    A component on an inactive entity is created when its entity first becomes active.
+///    Spawned copies run their created calls at once.
+/// 2. Each frame: components not yet started run <see cref="OnFirstFrame"/>; then zero or more fixed
+///    physics steps, each running every <see cref="OnPhysicsStep"/>, then the physics world step, then the
+///    trigger and collision reports; then every <see cref="OnFrame"/>; then due timed calls and resumed
+///    routines; then pending destructions (<see cref="OnDestroyed"/>); then a requested scene switch.
+/// Only enabled components on active entities get the per-frame, per-step and contact calls.
+/// An entity waiting for destruction gets no further calls but its destroyed call.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    internal ComponentFlags Flags;
+    internal LifecycleCalls Overrides;
+
+    /// <summary>The entity this component belongs to.</summary>
+    public Entity Entity { get; internal set; } = null!;
+
+    /// <summary>The engine running this component; throws on a template that is not in a scene.</summary>
+    public Engine Engine => Entity.Engine ?? throw new InvalidOperationException($"'{Entity.Name}' is not in a running scene");
+
+    public Clock Time => Engine.Time;
+
+    public bool IsDestroyed => (Flags & ComponentFlags.Destroyed) != 0;
+
+    /// <summary>True while enabled, on an active entity, and not waiting for destruction.</summary>
+    public bool IsActiveAndEnabled => enabled && Entity.ActiveInHierarchy && !Entity.IsDestroyPending && !IsDestroyed;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Entity.Engine?.ComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Runs once, when the component enters a running scene (or its entity is first activated).</summary>
+    protected internal virtual void OnCreated() { }
+    /// <summary>Runs once, at the start of the first frame in which the component is active and enabled.</summary>
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnTriggerAreaEntered(Collider other) { }
+    protected internal virtual void OnTriggerAreaStayed(Collider other) { }
+    protected internal virtual void OnTriggerAreaLeft(Collider other) { }
+    protected internal virtual void OnCollisionBegun(Collision collision) { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Called on a fresh copy made by spawning, before it enters the scene: drop runtime state that must not be shared.</summary>
+    protected internal virtual void OnCopied() { }
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    // Convenience wrappers used by most game components.
+
+    public T? Get<T>() where T : class => Entity.Get<T>();
+
+    /// <summary>Runs the named method of this component after <paramref name="delay"/> seconds of game time.</summary>
+    public void CallLater(string methodName, float delay) => Engine.TimedCalls.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Runs the named method after <paramref name="delay"/> seconds, then every <paramref name="interval"/> seconds.</summary>
+    public void CallRepeating(string methodName, float delay, float interval) => Engine.TimedCalls.Schedule(this, methodName, delay, interval);
+
+    /// <summary>Cancels pending timed calls of the named method, or all of them when the name is null.</summary>
+    public void CancelCalls(string? methodName = null) => Engine.TimedCalls.Cancel(this, methodName);
+
+    public bool IsCallPending(string methodName) => Engine.TimedCalls.IsPending(this, methodName);
+
+    /// <summary>Starts a multi-frame routine; it yields null (next frame), <see cref="Wait"/> values or a load operation.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => Engine.Routines.Stop(routine);
+
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on '{Entity?.Name}'";
+}
+
+[Flags]
+internal enum ComponentFlags : byte
+{
+    None = 0,
+    Created = 1,
+    Started = 2,
+    Destroyed = 4,
+    EnabledCalled = 8,
+    Registered = 16,
+}

@@ -1,0 +1,389 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// A scene object: a name, tag, physics layer, active flag, a place in a parent/child tree, a transform and
+/// its components. World position, rotation and scale derive from the parent chain (2D: rotation about z,
+/// scale in x and y; the depth z adds up).
+/// </summary>
+public sealed class Entity
+{
+    private readonly List<Component> components = new();
+    private readonly List<Entity> children = new();
+    private Entity? parent;
+    private bool activeSelf = true;
+    private Vector3 localPosition;
+    private Vector3 localRotation;
+    private Vector3 localScale = Vector3.One;
+    private Matrix3x2 worldMatrix = Matrix3x2.Identity;
+    private float worldDepth;
+    private float worldAngle;
+    private bool worldDirty = true;
+    private Placement? placement;
+
+    public Entity(string name = "Entity")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "";
+    /// <summary>Physics layer index (see <see cref="PhysicsLayers"/>); 0 is "Default".</summary>
+    public int Layer { get; set; }
+
+    /// <summary>The engine this entity runs in; null for templates that are not in a scene.</summary>
+    public Engine? Engine { get; internal set; }
+    public Scene? Scene { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyPending { get; internal set; }
+    public bool SurvivesSceneLoads { get; internal set; }
+
+    /// <summary>Set once the created calls of this entity's components have run.</summary>
+    internal bool CreatedCallsDone;
+
+    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Entity> Children => children;
+    public Entity? Parent => parent;
+
+    public Entity Root
+    {
+        get
+        {
+            var e = this;
+            while (e.parent != null) e = e.parent;
+            return e;
+        }
+    }
+
+    /// <summary>A reference to this entity's position, rotation and scale.</summary>
+    public Placement Placement => placement ??= new Placement(this);
+
+    // ---- active flags ----
+
+    public bool ActiveSelf
+    {
+        get => activeSelf;
+        set
+        {
+            if (activeSelf == value) return;
+            bool was = ActiveInHierarchy;
+            activeSelf = value;
+            if (was != ActiveInHierarchy) Engine?.ActiveInHierarchyChanged(this);
+        }
+    }
+
+    public bool ActiveInHierarchy => activeSelf && (parent == null || parent.ActiveInHierarchy);
+
+    public void SetActive(bool value) => ActiveSelf = value;
+
+    // ---- tree ----
+
+    /// <summary>Sets the parent. With <paramref name="keepWorld"/> the entity stays where it is in the world.</summary>
+    public void SetParent(Entity? newParent, bool keepWorld = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent!.Name}'");
+        if (newParent?.Engine != null && Engine == null)
+            throw new InvalidOperationException($"Use Engine.Spawn to put template '{Name}' into a scene");
+        bool wasActive = ActiveInHierarchy;
+        Vector3 worldPos = Position;
+        Vector3 worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        MarkWorldDirty();
+        if (keepWorld)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            MarkWorldDirty();
+        }
+        Engine?.ParentChanged(this, wasActive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    internal void AddChildRaw(Entity child)
+    {
+        child.parent = this;
+        children.Add(child);
+    }
+
+    internal void RemoveChildRaw(Entity child) => children.Remove(child);
+
+    internal void DetachRaw() => parent = null;
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkWorldDirty(); }
+    }
+
+    /// <summary>Local rotation as angles in degrees about x, y and z; only z turns things in 2D.</summary>
+    public Vector3 LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkWorldDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkWorldDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            UpdateWorld();
+            return new Vector3(worldMatrix.Translation, worldDepth);
+        }
+        set
+        {
+            if (parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            parent.UpdateWorld();
+            Matrix3x2.Invert(parent.worldMatrix, out var inv);
+            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            LocalPosition = new Vector3(local, value.Z - parent.worldDepth);
+        }
+    }
+
+    public Vector2 Position2D
+    {
+        get { UpdateWorld(); return worldMatrix.Translation; }
+        set => Position = new Vector3(value, Position.Z);
+    }
+
+    /// <summary>World rotation in degrees: the local angles added up the parent chain.</summary>
+    public Vector3 Rotation
+    {
+        get
+        {
+            var r = localRotation;
+            for (var p = parent; p != null; p = p.parent) r += p.localRotation;
+            return r;
+        }
+        set
+        {
+            var pr = Vector3.Zero;
+            for (var p = parent; p != null; p = p.parent) pr += p.localRotation;
+            LocalRotation = value - pr;
+        }
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float Angle
+    {
+        get { UpdateWorld(); return worldAngle; }
+    }
+
+    /// <summary>World scale as the product of local scales up the chain.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = parent; p != null; p = p.parent) s *= p.localScale;
+            return s;
+        }
+    }
+
+    /// <summary>The 2D world matrix (scale, then rotation, then translation, through every parent).</summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get { UpdateWorld(); return worldMatrix; }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(WorldMatrix, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    /// <summary>Sets world position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 position, Vector3 rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+    }
+
+    private void UpdateWorld()
+    {
+        if (!worldDirty) return;
+        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                    * Matrix3x2.CreateRotation(localRotation.Z * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        if (parent != null)
+        {
+            parent.UpdateWorld();
+            worldMatrix = local * parent.worldMatrix;
+            worldDepth = parent.worldDepth + localPosition.Z;
+            worldAngle = parent.worldAngle + localRotation.Z;
+        }
+        else
+        {
+            worldMatrix = local;
+            worldDepth = localPosition.Z;
+            worldAngle = localRotation.Z;
+        }
+        worldDirty = false;
+    }
+
+    // ---- components ----
+
+    /// <summary>Adds a component. On an entity in a running scene its created call runs at once.</summary>
+    public T Add<T>(T component) where T : Component
+    {
+        if (component.Entity != null && component.Entity != this)
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'");
+        component.Entity = this;
+        component.Overrides = LifecycleOverrides.Of(component.GetType());
+        components.Add(component);
+        Engine?.ComponentAdded(this, component);
+        return component;
+    }
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    internal void RemoveComponentRaw(Component c) => components.Remove(c);
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this entity, or null.</summary>
+    public T? Get<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGet<T>(out T component) where T : class
+    {
+        component = Get<T>()!;
+        return component != null;
+    }
+
+    /// <summary>Appends every component of type <typeparamref name="T"/> on this entity to <paramref name="into"/>.</summary>
+    public void GetAll<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this entity or, failing that, the nearest ancestor that has one.</summary>
+    public T? GetInAncestors<T>() where T : class
+    {
+        for (var e = this; e != null; e = e.parent)
+        {
+            var c = e.Get<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this entity or its descendants, depth first.</summary>
+    public T? GetInDescendants<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var c = Get<T>();
+        if (c != null) return c;
+        for (int i = 0; i < children.Count; i++)
+        {
+            c = children[i].GetInDescendants<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void GetAllInDescendants<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetAll(into);
+        for (int i = 0; i < children.Count; i++) children[i].GetAllInDescendants(into, includeInactive);
+    }
+
+    /// <summary>The child with this name, or a descendant when the name is a path such as "Arm/Hand".</summary>
+    public Entity? FindChild(string path)
+    {
+        var e = this;
+        foreach (var part in path.Split('/'))
+        {
+            Entity? next = null;
+            foreach (var c in e.children)
+                if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            e = next;
+        }
+        return e;
+    }
+
+    // ---- messages and life ----
+
+    /// <summary>
+    /// Sends the damage message to every <see cref="IDamageable"/> component on this entity and its ancestors.
+    /// With no receiver on the chain the log gets an error line.
+    /// </summary>
+    public void SendDamage(int amount)
+    {
+        int received = 0;
+        for (var e = this; e != null; e = e.parent)
+        {
+            if (!e.ActiveInHierarchy || e.IsDestroyPending) continue;
+            for (int i = 0; i < e.components.Count; i++)
+            {
+                if (e.components[i] is IDamageable d && !e.components[i].IsDestroyed)
+                {
+                    d.Damage(amount);
+                    received++;
+                }
+            }
+        }
+        if (received == 0) Log.Error($"Damage message sent to '{Name}' had no receiver");
+    }
+
+    /// <summary>Destroys this entity at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(float delay = 0f)
+    {
+        if (Engine != null) Engine.Destroy(this, delay);
+        else IsDestroyed = true;
+    }
+
+    /// <summary>Keeps this entity's whole tree alive across scene loads.</summary>
+    public void SurviveSceneLoads()
+    {
+        var root = Root;
+        if (root.SurvivesSceneLoads) return;
+        Engine?.MoveToSurvivors(root);
+        MarkTree(root);
+
+        static void MarkTree(Entity e)
+        {
+            e.SurvivesSceneLoads = true;
+            foreach (var c in e.children) MarkTree(c);
+        }
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public override string ToString() => Name;
+}

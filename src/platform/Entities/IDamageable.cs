@@ -1,0 +1,7 @@
+namespace Platform;
+
+/// <summary>Receives the damage message sent with <see cref="Entity.SendDamage"/>.</summary>
+public interface IDamageable
+{
+    void Damage(int amount);
+}

@@ -1,0 +1,7 @@
+namespace Platform;
+
+/// <summary>A shape attached to the nearest rigid body up the entity chain.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger;
+}

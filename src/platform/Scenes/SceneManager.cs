@@ -1,0 +1,180 @@
+namespace Platform;
+
+/// <summary>
+/// The build list and scene switching. A load asked for during a frame takes effect after that frame's work
+/// and replaces every loaded scene but the surviving entities. Only scenes in the build list load.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly List<string> buildList = new();
+    private readonly Dictionary<string, ISceneData> codeScenes = new();
+    private readonly List<SceneLoadOperation> background = new();
+    private (string Name, int Index)? pending;
+
+    internal SceneManager(Engine engine)
+    {
+        this.engine = engine;
+        if (engine.Options.Content != null) buildList.AddRange(engine.Options.Content.BuildList);
+    }
+
+    public IReadOnlyList<string> BuildList => buildList;
+
+    /// <summary>The build index of the active scene, or -1.</summary>
+    public int ActiveBuildIndex => engine.ActiveScene.BuildIndex;
+
+    public string ActiveName => engine.ActiveScene.Name;
+
+    /// <summary>The last load failure, for the host to show; null when the last load worked.</summary>
+    public string? LastError { get; private set; }
+
+    /// <summary>Raised after a scene has been built and its created calls have run.</summary>
+    public event Action<Scene>? Loaded;
+
+    /// <summary>Adds a scene built by code to the end of the build list.</summary>
+    public void Register(ISceneData scene)
+    {
+        codeScenes[scene.Name] = scene;
+        if (!buildList.Contains(scene.Name)) buildList.Add(scene.Name);
+    }
+
+    public void Register(string name, Action<Engine, Scene> build) => Register(new CodeScene(name, build));
+
+    public int IndexOf(string name) => buildList.IndexOf(name);
+
+    /// <summary>Asks for the named scene after this frame. An unknown name logs an error and returns false.</summary>
+    public bool Load(string name)
+    {
+        int index = buildList.IndexOf(name);
+        if (index < 0) return Fail($"Scene '{name}' is not in the build list");
+        pending = (name, index);
+        return true;
+    }
+
+    public bool Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+            return Fail($"There is no scene at build index {buildIndex} (the build list has {buildList.Count})");
+        pending = (buildList[buildIndex], buildIndex);
+        return true;
+    }
+
+    /// <summary>Loads now, outside any frame (start-up, tests).</summary>
+    public bool LoadNow(string name) => Load(name) && ApplyPendingNow();
+
+    /// <summary>Starts reading a scene in the background; it activates after a frame once allowed.</summary>
+    public SceneLoadOperation LoadInBackground(string name)
+    {
+        int index = buildList.IndexOf(name);
+        var op = new SceneLoadOperation(name, index);
+        if (index < 0)
+        {
+            op.Error = $"Scene '{name}' is not in the build list";
+            op.IsDone = true;
+            Fail(op.Error);
+            return op;
+        }
+        if (codeScenes.TryGetValue(name, out var code))
+        {
+            op.Reading = Task.FromResult(code);
+        }
+        else
+        {
+            var content = engine.Options.Content;
+            if (content == null)
+            {
+                op.Error = "No content folder is set";
+                op.IsDone = true;
+                Fail(op.Error);
+                return op;
+            }
+            op.Reading = Task.Run(() => content.ReadScene(name, op.ReportRead));
+        }
+        background.Add(op);
+        return op;
+    }
+
+    internal void ApplyPending()
+    {
+        if (background.Count > 0) CheckBackground();
+        if (pending != null) ApplyPendingNow();
+    }
+
+    private bool ApplyPendingNow()
+    {
+        if (pending is not var (name, index)) return false;
+        pending = null;
+        ISceneData data;
+        try
+        {
+            data = Read(name);
+        }
+        catch (ContentException ex)
+        {
+            return Fail(ex.Message);
+        }
+        Activate(data, index);
+        return true;
+    }
+
+    private ISceneData Read(string name)
+    {
+        if (codeScenes.TryGetValue(name, out var code)) return code;
+        var content = engine.Options.Content ?? throw new ContentException($"Scene '{name}': no content folder is set");
+        return content.ReadScene(name, null);
+    }
+
+    private void CheckBackground()
+    {
+        for (int i = 0; i < background.Count; i++)
+        {
+            var op = background[i];
+            var task = op.Reading!;
+            if (!task.IsCompleted) continue;
+            if (task.IsFaulted)
+            {
+                var ex = task.Exception!.GetBaseException();
+                op.Error = ex is ContentException ? ex.Message : $"Scene '{op.SceneName}' could not be read: {ex.Message}";
+                op.IsDone = true;
+                background.RemoveAt(i--);
+                Fail(op.Error);
+                continue;
+            }
+            op.ReportRead(1f);
+            if (!op.AllowActivation) continue;
+            background.RemoveAt(i--);
+            Activate(task.Result, op.BuildIndex);
+            op.IsDone = true;
+        }
+    }
+
+    private void Activate(ISceneData data, int buildIndex)
+    {
+        LastError = null;
+        engine.UnloadScenes();
+        var scene = new Scene(engine, data.Name, buildIndex, null);
+        engine.ActiveScene = scene;
+        engine.Physics.SceneChanged();
+        engine.BeginBatch();
+        try
+        {
+            data.Build(engine, scene);
+        }
+        catch (ContentException ex)
+        {
+            Fail(ex.Message);
+        }
+        finally
+        {
+            engine.EndBatch();
+        }
+        Loaded?.Invoke(scene);
+    }
+
+    private bool Fail(string message)
+    {
+        LastError = message;
+        Log.Error(message);
+        return false;
+    }
+}

@@ -1,0 +1,70 @@
+namespace Platform;
+
+/// <summary>
+/// Game time advances with the time scale; frame time is the game time that passed since the previous frame
+/// (0 while the time scale is 0). Inside a physics step, game time is the physics clock and frame time the
+/// fixed step. The unscaled clock runs regardless, for menus and fades that move while paused.
+/// </summary>
+public sealed class Clock
+{
+    private float timeScale = 1f;
+    private double gameTime;
+    private double physicsTime;
+    private float frameTime;
+    private bool inPhysicsStep;
+
+    /// <summary>Seconds per physics step (50 steps per second by default).</summary>
+    public float PhysicsStep { get; set; } = 0.02f;
+
+    /// <summary>Most physics steps run in one frame; a longer frame drops the backlog instead of spiralling.</summary>
+    public int MaxStepsPerFrame { get; set; } = 5;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0 || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Game time in seconds (the physics clock while a physics step runs).</summary>
+    public float GameTime => (float)(inPhysicsStep ? physicsTime : gameTime);
+
+    public double GameTimeExact => inPhysicsStep ? physicsTime : gameTime;
+
+    /// <summary>Scaled seconds since the previous frame (the fixed step inside a physics step).</summary>
+    public float FrameTime => inPhysicsStep ? PhysicsStep : frameTime;
+
+    public double UnscaledTime { get; private set; }
+    public float UnscaledFrameTime { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    internal double PhysicsTime => physicsTime;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
+        UnscaledFrameTime = unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        frameTime = unscaledDelta * timeScale;
+        gameTime += frameTime;
+    }
+
+    internal void EndFrame() => FrameCount++;
+
+    /// <summary>Starts the next fixed step if one is due this frame; keeps the physics clock within a step of game time.</summary>
+    internal bool TryBeginStep(int stepsSoFar)
+    {
+        if (physicsTime + PhysicsStep > gameTime + 1e-9) return false;
+        if (stepsSoFar >= MaxStepsPerFrame)
+        {
+            physicsTime = gameTime - PhysicsStep * 0.5;
+            return false;
+        }
+        physicsTime += PhysicsStep;
+        inPhysicsStep = true;
+        return true;
+    }
+
+    internal void EndStep() => inPhysicsStep = false;
+}

@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Platform;
+
+/// <summary>Runs component methods, named by their C# name, after a delay or repeatedly, in game time.</summary>
+public sealed class TimedCalls
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    private readonly Clock clock;
+    private readonly List<Entry> entries = new();
+    private readonly List<Entry> due = new();
+    private long sequence;
+
+    internal TimedCalls(Clock clock) => this.clock = clock;
+
+    public int PendingCount => entries.Count;
+
+    internal void Schedule(Component owner, string methodName, float delay, float interval)
+    {
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Find(key.Item1, key.Item2));
+        if (method == null)
+        {
+            Log.Error($"Timed call: {owner.GetType().Name} has no method '{methodName}' without arguments");
+            return;
+        }
+        if (owner.IsDestroyed) return;
+        var action = method.CreateDelegate<Action>(owner);
+        entries.Add(new Entry(owner, methodName, action, clock.GameTimeExact + Math.Max(0f, delay), interval, sequence++));
+    }
+
+    internal void Cancel(Component owner, string? methodName)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+            if (entries[i].Owner == owner && (methodName == null || entries[i].Method == methodName))
+                entries[i].Cancelled = true;
+        entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    internal bool IsPending(Component owner, string methodName)
+    {
+        foreach (var e in entries)
+            if (e.Owner == owner && e.Method == methodName && !e.Cancelled) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call that is due, earliest first; calls scheduled meanwhile wait for the next frame.</summary>
+    internal void RunDue()
+    {
+        double now = clock.GameTimeExact;
+        due.Clear();
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Due <= now + 1e-9) due.Add(entries[i]);
+        if (due.Count == 0) return;
+        if (due.Count > 1) due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        for (int i = 0; i < due.Count; i++)
+        {
+            var e = due[i];
+            if (e.Cancelled) continue;
+            if (e.Owner.IsDestroyed || e.Owner.Entity.IsDestroyPending) { e.Cancelled = true; continue; }
+            if (e.Interval > 0) e.Due += e.Interval;
+            else e.Cancelled = true;
+            try
+            {
+                e.Action();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Timed call {e.Owner.GetType().Name}.{e.Method} failed: {ex}");
+            }
+        }
+        entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    /// <summary>Drops the calls of a component that is being destroyed.</summary>
+    internal void DropOwner(Component owner)
+    {
+        bool any = false;
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Owner == owner) { entries[i].Cancelled = true; any = true; }
+        if (any) entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    private static MethodInfo? Find(Type type, string name)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null && m.ReturnType == typeof(void)) return m;
+        }
+        return null;
+    }
+
+    private sealed class Entry(Component owner, string method, Action action, double due, float interval, long sequence)
+    {
+        public Component Owner { get; } = owner;
+        public string Method { get; } = method;
+        public Action Action { get; } = action;
+        public double Due { get; set; } = due;
+        public float Interval { get; } = interval;
+        public long Sequence { get; } = sequence;
+        public bool Cancelled { get; set; }
+    }
+}
