@@ -102,7 +102,6 @@ public sealed class Engine
         RunDestructions();
         CompactCallLists();
         Scenes.ApplyPending();
-        Time.EndFrame();
     }
 
     private void RunStep()

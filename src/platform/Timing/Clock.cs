@@ -36,7 +36,7 @@ public sealed class Clock
     public double UnscaledTime { get; private set; }
     public float UnscaledFrameTime { get; private set; }
 
-    /// <summary>Frames run so far.</summary>
+    /// <summary>Frames begun so far: 1 during the first frame.</summary>
     public long FrameCount { get; private set; }
 
     internal double PhysicsTime => physicsTime;
@@ -47,10 +47,9 @@ public sealed class Clock
         UnscaledFrameTime = unscaledDelta;
         UnscaledTime += unscaledDelta;
         frameTime = unscaledDelta * timeScale;
+        FrameCount++;
         gameTime += frameTime;
     }
-
-    internal void EndFrame() => FrameCount++;
 
     /// <summary>Starts the next fixed step if one is due this frame; keeps the physics clock within a step of game time.</summary>
     internal bool TryBeginStep(int stepsSoFar)
