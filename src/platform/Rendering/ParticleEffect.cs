@@ -13,8 +13,8 @@ public sealed class ParticleEffect : Component
     private Particle[] pool = System.Array.Empty<Particle>();
     private int live;
     private Random random = null!;
-    private float elapsed;
-    private float emissionDebt;
+    private float passTime;
+    private int emittedThisPass;
     private bool playing;
     private bool paused;
     private bool emitting;
@@ -69,8 +69,8 @@ public sealed class ParticleEffect : Component
         playing = true;
         hasPlayed = true;
         emitting = true;
-        elapsed = 0;
-        emissionDebt = 0;
+        passTime = 0;
+        emittedThisPass = 0;
         Emit(Burst);
     }
 
@@ -105,26 +105,25 @@ public sealed class ParticleEffect : Component
         if (DestroyWhenDone && hasPlayed && !emitting && live == 0) Entity.Destroy();
     }
 
+    /// <summary>Emits what the rate owes for the time played in this pass, starting new passes while looping.</summary>
     private void RunEmission(float dt)
     {
-        elapsed += dt;
-        float emitTime = dt;
-        if (elapsed >= Duration)
+        passTime += dt;
+        while (true)
         {
-            if (Loop && Duration > 0)
+            // the small margin keeps whole-number totals (10 per second for 1 s) from losing one to rounding
+            int due = (int)(Math.Min(passTime, Duration) * EmissionRate + 1e-3f);
+            Emit(due - emittedThisPass);
+            emittedThisPass = due;
+            if (passTime < Duration) return;
+            if (!Loop || Duration <= 0)
             {
-                elapsed %= Duration;
-            }
-            else
-            {
-                emitTime -= elapsed - Duration;
                 emitting = false;
+                return;
             }
+            passTime -= Duration;
+            emittedThisPass = 0;
         }
-        emissionDebt += Math.Max(0f, emitTime) * EmissionRate;
-        int count = (int)emissionDebt;
-        emissionDebt -= count;
-        Emit(count);
     }
 
     private void Simulate(float dt)
