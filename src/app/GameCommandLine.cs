@@ -55,8 +55,10 @@ public static class GameCommandLine
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
+    // the parser reports a value that is not a number itself; this only checks the range of one that is
     private static void AtLeast(Option<int?> option, int minimum) => option.Validators.Add(result =>
     {
-        if (result.GetValueOrDefault<int?>() is int v && v < minimum) result.AddError($"{option.Name} must be at least {minimum}, not {v}");
+        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int v) && v < minimum)
+            result.AddError($"{option.Name} must be at least {minimum}, not {v}");
     });
 }

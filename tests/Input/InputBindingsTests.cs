@@ -41,7 +41,7 @@ public class InputBindingsTests
     [Fact]
     public void The_shipped_bindings_load_and_carry_the_names_the_game_uses()
     {
-        string content = App.ContentFolderLocator.Find(AppContext.BaseDirectory, Environment.CurrentDirectory)!;
+        string content = global::App.ContentFolderLocator.Find(AppContext.BaseDirectory, Environment.CurrentDirectory)!;
         string path = Path.Combine(content, "config", "input.json");
         var b = InputBindings.Parse(File.ReadAllText(path), path);
         foreach (var axis in new[] { "Horizontal", "Vertical" }) Assert.NotEqual(-1, b.AxisId(axis));
