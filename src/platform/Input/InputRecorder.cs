@@ -20,16 +20,13 @@ public sealed class InputRecorder : IInputSource, IDisposable
     public InputRecorder(string path, int seed, string level, IInputSource? inner = null)
     {
         this.inner = inner;
-        Path = path;
-        string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
         stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         writer = new Utf8JsonWriter(stream);
         ReplayFormat.WriteHeader(writer, seed, level);
         EndLine();
     }
-
-    public string Path { get; }
 
     public void Read(InputFrame into)
     {

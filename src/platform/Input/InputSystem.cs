@@ -49,8 +49,6 @@ public sealed class InputSystem
     /// <summary>Where frames come from from now on; with none, every frame is empty.</summary>
     public void SetSource(IInputSource? newSource) => source = newSource;
 
-    public IInputSource? Source => source;
-
     internal void BeginFrame(long frame)
     {
         (previous, current) = (current, previous);
