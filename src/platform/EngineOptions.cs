@@ -10,4 +10,6 @@ public sealed class EngineOptions
     public InputBindings? InputBindings { get; init; }
     /// <summary>The content folder; scenes, prefabs and assets resolve only inside it.</summary>
     public ContentLibrary? Content { get; init; }
+    /// <summary>Saved preferences; without one the engine keeps them in memory only.</summary>
+    public PreferenceStore? Preferences { get; init; }
 }
