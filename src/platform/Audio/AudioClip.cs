@@ -13,19 +13,19 @@ public sealed class AudioClip
         Name = name;
         Channels = channels;
         SourceSampleRate = sampleRate;
-        Samples = sampleRate == SampleRate ? interleaved : Resampler.Resample(interleaved, channels, sampleRate, SampleRate);
+        Samples = sampleRate == AudioSystem.SampleRate ? interleaved : Resampler.Resample(interleaved, channels, sampleRate, AudioSystem.SampleRate);
         Frames = Samples.Length / channels;
     }
 
-    /// <summary>Every clip plays at the mixer's rate.</summary>
-    public const int SampleRate = AudioSystem.SampleRate;
+    /// <summary>Every clip holds samples at the mixer's rate.</summary>
+    public int SampleRate => AudioSystem.SampleRate;
 
     public string Name { get; }
     public int Channels { get; }
     /// <summary>The rate of the file before resampling.</summary>
     public int SourceSampleRate { get; }
     public int Frames { get; }
-    public float Length => Frames / (float)SampleRate;
+    public float Length => Frames / (float)AudioSystem.SampleRate;
 
     /// <summary>Interleaved samples at <see cref="SampleRate"/>, in -1..1.</summary>
     public float[] Samples { get; }

@@ -83,7 +83,7 @@ public sealed class AudioSource : Component
     public bool IsPaused => voice is { Active: true, Paused: true };
 
     /// <summary>Seconds into the clip (0 while waiting for a delayed start or stopped).</summary>
-    public float PlaybackTime => voice is { Active: true } v ? (float)(v.Position / AudioClip.SampleRate) : 0f;
+    public float PlaybackTime => voice is { Active: true } v ? (float)(v.Position / AudioSystem.SampleRate) : 0f;
 
     protected internal override void OnCreated() => ResolveGroup();
 

@@ -14,8 +14,8 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     {
         if (!(unscaledSeconds > 0)) return;
         pendingFrames += unscaledSeconds * (double)AudioSystem.SampleRate;
-        // a hair of slack so 1/60 s frames of float time do not lose a frame to rounding
-        long due = (long)Math.Floor(pendingFrames + 1e-6);
+        // a thousandth of a frame of slack: frame times come as floats (0.02f is a hair short of 1/50 s)
+        long due = (long)Math.Floor(pendingFrames + 1e-3);
         pendingFrames -= due;
         while (due > 0)
         {
