@@ -4,13 +4,10 @@ namespace Tests.Audio;
 
 public class MixerTests
 {
-    private static string RepoFile(string relative, [System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "..", "..", relative);
-
     [Fact]
     public void The_content_mixer_has_the_groups_and_parameters_of_the_default_one()
     {
-        var file = RepoFile("content/config/mixer.json");
+        var file = TestClips.RepoFile("content/config/mixer.json");
         var content = Mixer.Parse(File.ReadAllText(file), "config/mixer.json");
         var fallback = Mixer.CreateDefault();
 

@@ -14,4 +14,7 @@ internal static class TestClips
         new("ramp", Enumerable.Range(0, frames).Select(i => i / (float)frames).ToArray(), 1, AudioSystem.SampleRate);
 
     public static string DataFile(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Data", name);
+
+    /// <summary>A path from the top of the repository.</summary>
+    public static string RepoFile(string relative, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "..", "..", relative);
 }
