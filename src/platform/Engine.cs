@@ -32,6 +32,7 @@ public sealed class Engine
         Physics = new PhysicsWorld(this, Options.Layers ?? PhysicsLayers.Default);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
+        Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
         ActiveScene = new Scene(this, "(empty)", -1, null);
@@ -46,6 +47,7 @@ public sealed class Engine
     public PreferenceStore Preferences { get; }
     /// <summary>The summary written at exit; later systems add their fields to it.</summary>
     public RunReport Report { get; } = new();
+    public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
     /// <summary>The run's random numbers; seeded by the options so replays repeat.</summary>
@@ -106,6 +108,7 @@ public sealed class Engine
         RunDestructions();
         CompactCallLists();
         Scenes.ApplyPending();
+        Audio.Advance(Time.UnscaledFrameTime);
     }
 
     private void RunStep()
