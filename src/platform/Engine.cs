@@ -31,6 +31,8 @@ public sealed class Engine
         Debug = new DebugDraw();
         Physics = new PhysicsWorld(this, Options.Layers ?? PhysicsLayers.Default);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
+        Preferences = Options.Preferences ?? PreferenceStore.InMemory();
+        Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
         ActiveScene = new Scene(this, "(empty)", -1, null);
@@ -42,6 +44,10 @@ public sealed class Engine
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
+    public PreferenceStore Preferences { get; }
+    /// <summary>The summary written at exit; later systems add their fields to it.</summary>
+    public RunReport Report { get; } = new();
+    public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
     /// <summary>The run's random numbers; seeded by the options so replays repeat.</summary>
@@ -105,6 +111,7 @@ public sealed class Engine
         RunDestructions();
         CompactCallLists();
         Scenes.ApplyPending();
+        Audio.Advance(Time.UnscaledFrameTime);
     }
 
     private void RunStep()

@@ -1,0 +1,91 @@
+using Platform;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Runs an engine in a native window: the game is drawn into a low-resolution picture that is scaled to the
+/// window by a whole number, with point filtering and letterboxing.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopOptions options;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+    }
+
+    public long FramesRun { get; private set; }
+
+    public void Run(Engine engine)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        int scale = options.Scale > 0 ? options.Scale : 2;
+        Raylib.InitWindow(options.TargetWidth * scale, options.TargetHeight * scale, options.Title);
+        try
+        {
+            if (options.Scale <= 0) FitToMonitor();
+            Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Loop(engine);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        // leave room for the desktop's panels
+        int s = Math.Max(1, Math.Min((mw - 64) / options.TargetWidth, (mh - 96) / options.TargetHeight));
+        Raylib.SetWindowSize(options.TargetWidth * s, options.TargetHeight * s);
+    }
+
+    private void Loop(Engine engine)
+    {
+        var target = Raylib.LoadRenderTexture(options.TargetWidth, options.TargetHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (options.Frames <= 0 || FramesRun < options.Frames))
+            {
+                if ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
+                    Raylib.ToggleBorderlessWindowed();
+
+                // a stalled window (dragging, a slow first frame) must not fast-forward the game
+                float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+                engine.RunFrame(dt);
+                FramesRun++;
+
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Raylib_cs.Color(24, 20, 37, 255));
+                Raylib.EndTextureMode();
+
+                Present(target);
+            }
+            if (options.ScreenshotPath != null) Screenshot.Write(target, options.ScreenshotPath);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private void Present(RenderTexture2D target)
+    {
+        var fit = WindowScaler.Compute(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), options.TargetWidth, options.TargetHeight);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, options.TargetWidth, -options.TargetHeight); // render textures are upside down
+        var dest = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
+        Raylib.DrawTexturePro(target.Texture, source, dest, System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Desktop;
+
+/// <summary>How the window opens and what the run leaves behind.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Size of the game picture in pixels; 16-pixel tiles fit it 30 across.</summary>
+    public int TargetWidth { get; init; } = 480;
+    public int TargetHeight { get; init; } = 270;
+
+    public bool Fullscreen { get; init; }
+    /// <summary>Window size as a multiple of the game picture; 0 picks the largest that fits the monitor.</summary>
+    public int Scale { get; init; }
+    public bool Mute { get; init; }
+    /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
+    public long Frames { get; init; }
+    /// <summary>Write a PNG of the last frame here when the game quits.</summary>
+    public string? ScreenshotPath { get; init; }
+    public string Title { get; init; } = "Orb Runner";
+}
