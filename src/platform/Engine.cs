@@ -31,6 +31,7 @@ public sealed class Engine
         Debug = new DebugDraw();
         Physics = new PhysicsWorld(this, Options.Layers ?? PhysicsLayers.Default);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
+        Ui = new UiSystem(Time);
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
         ActiveScene = new Scene(this, "(empty)", -1, null);
@@ -42,6 +43,7 @@ public sealed class Engine
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
+    public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
     /// <summary>The run's random numbers; seeded by the options so replays repeat.</summary>
