@@ -33,6 +33,7 @@ public sealed class Engine
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
+        Ui = new UiSystem(Time);
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
         ActiveScene = new Scene(this, "(empty)", -1, null);
@@ -48,6 +49,7 @@ public sealed class Engine
     /// <summary>The summary written at exit; later systems add their fields to it.</summary>
     public RunReport Report { get; } = new();
     public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
     /// <summary>The run's random numbers; seeded by the options so replays repeat.</summary>
