@@ -81,6 +81,21 @@ public class ClipPlaybackTests
     }
 
     [Fact]
+    public void A_spawned_copy_starts_over_and_calls_its_own_components()
+    {
+        using var rig = OneClip(", 'events': [{'frame': 1, 'method': 'Step'}]");
+        rig.Run(3, 0.1f);
+        rig.Recorder.Calls.Clear();
+        var copy = rig.Game.Engine.Spawn(rig.Hero);
+        var machine = copy.Get<AnimationStateMachine>()!;
+        Assert.Equal(0f, machine.NormalizedTime);
+        Assert.Equal(0, copy.Get<SpriteRenderer>()!.Sprite!.Index);
+        rig.Run(2, 0.12f); // the original plays on from 0.3 s past frame 1 of its second pass; the copy from 0 past its first
+        Assert.Equal(new[] { "Step" }, rig.Recorder.Calls);
+        Assert.Equal(new[] { "Step" }, copy.Get<EventRecorder>()!.Calls);
+    }
+
+    [Fact]
     public void Events_and_tracks_that_name_missing_methods_or_children_are_logged_at_creation_and_the_rest_plays()
     {
         using var log = Log.Capture();

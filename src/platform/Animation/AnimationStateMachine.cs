@@ -16,7 +16,7 @@ public sealed class AnimationStateMachine : Component
     private AnimationStates? states;
     private float[] values = System.Array.Empty<float>();
     private ClipBinding[] stateClips = System.Array.Empty<ClipBinding>();
-    private readonly HashSet<int> warned = new();
+    private HashSet<int> warned = new();
     private SpriteRenderer? renderer;
     private int current = -1;
     private double stateTime;
@@ -117,7 +117,7 @@ public sealed class AnimationStateMachine : Component
     /// <summary>Ties the asset to this entity: default values, cached event calls and track targets, then the default state.</summary>
     private void Bind()
     {
-        warned.Clear();
+        warned = new HashSet<int>(); // never shared with the template a copy came from
         current = -1;
         renderer = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
         if (states == null) return;
