@@ -18,6 +18,7 @@ public sealed class Engine
     private readonly List<Entity> destroyQueue = new();
     private readonly List<(Entity Entity, double Due)> delayedDestroys = new();
     private readonly List<Component> scratch = new();
+    private readonly UiInputReader uiInput;
     private int batchDepth;
     private bool callListsDirty;
 
@@ -34,6 +35,7 @@ public sealed class Engine
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
+        uiInput = new UiInputReader(Input);
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
         ActiveScene = new Scene(this, "(empty)", -1, null);
@@ -80,6 +82,8 @@ public sealed class Engine
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(Time.FrameCount);
         Debug.BeginFrame();
+        // widgets see this frame's input before any component runs, and work while paused
+        Ui.Update(uiInput.Read());
 
         RunFirstFrameCalls();
 
