@@ -1,11 +1,13 @@
+using Desktop;
 using Platform;
 
 namespace App;
 
 /// <summary>
 /// Starts a run: finds and opens the content, reads the config, builds the engine, loads the first scene, wires
-/// the input (device, replay, recorder), hands the engine to a host and writes the report. Exit codes: 0 done,
-/// 1 a content or file problem (printed as one clear line), 2 no host for the requested mode.
+/// the input (device, replay, recorder), hands the engine to a host (the desktop window, or the headless loop) and
+/// writes the report. Exit codes: 0 done, 1 a content or file problem (printed as one clear line), 2 a window was
+/// asked for but there is no display to open it on.
 /// </summary>
 public sealed class Boot(BootContext context)
 {
@@ -47,7 +49,7 @@ public sealed class Boot(BootContext context)
         var host = CreateHost(options, replay);
         if (host == null)
         {
-            context.Error.WriteLine("The desktop window is not built yet; use --headless.");
+            context.Error.WriteLine("There is no display to open the window on; use --headless, or run under xvfb-run.");
             return NoHost;
         }
 
@@ -89,10 +91,22 @@ public sealed class Boot(BootContext context)
         return Done;
     }
 
-    /// <summary>The host for the requested mode, or null while the desktop window does not exist yet.</summary>
-    private static IHost? CreateHost(LaunchOptions options, InputReplay? replay)
+    /// <summary>The host for the requested mode, or null when a window is asked for and there is no display.</summary>
+    private IHost? CreateHost(LaunchOptions options, InputReplay? replay)
     {
-        if (!options.Headless) return null;
+        if (!options.Headless)
+        {
+            // opening a window with no display kills the process outright, so ask first
+            if (!context.DisplayAvailable()) return null;
+            return new DesktopHost(new DesktopOptions
+            {
+                Fullscreen = options.Fullscreen && !options.Windowed,
+                Scale = options.Scale ?? 0,
+                Frames = options.Frames ?? replay?.FrameCount ?? 0,
+                ScreenshotPath = options.Screenshot,
+                DebugOverlay = options.DebugOverlay,
+            });
+        }
         if (options.Screenshot != null) Log.Warning("--screenshot needs the desktop window; ignored in a headless run");
         int frames = options.Frames ?? replay?.FrameCount ?? DefaultHeadlessFrames;
         return new HeadlessHost(frames, replay);

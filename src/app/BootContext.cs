@@ -15,8 +15,16 @@ public sealed class BootContext
     public string ProgramFolder { get; init; } = AppContext.BaseDirectory;
     public string CurrentFolder { get; init; } = Environment.CurrentDirectory;
 
+    /// <summary>Whether a window can open: on Linux an X11 or Wayland display must be named.</summary>
+    public Func<bool> DisplayAvailable { get; init; } = HasDisplay;
+
     /// <summary>Scenes built by code, added to the end of the build list.</summary>
     public IReadOnlyList<ISceneData> CodeScenes { get; init; } = [];
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public static BootContext FromConsole() => new() { Output = Console.Out, Error = Console.Error };
 }

@@ -11,7 +11,7 @@ public static class GameCommandLine
     {
         var level = new Option<string>("--level") { Description = "Scene to start in (default: the first of the build list)", HelpName = "NAME" };
         var headless = new Option<bool>("--headless") { Description = "Run with no window and no audio device, at 1/60 s per frame" };
-        var frames = new Option<int?>("--frames") { Description = "Frames to run headless (default: to the end of the replay, else 600)", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run (default: to the end of the replay; else 600 headless, or until the window closes)", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG", HelpName = "FILE" };
         var record = new Option<string>("--record") { Description = "Record the input to a replay file", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play the input back from a replay file", HelpName = "FILE" };
@@ -25,13 +25,14 @@ public static class GameCommandLine
         var recordAudio = new Option<string>("--record-audio") { Description = "Record the mixed sound to a WAV file", HelpName = "FILE" };
         var report = new Option<string>("--report") { Description = "Write a JSON summary at exit to FILE, or to standard output for -", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "The content folder (default: found beside the program or above the current folder)", HelpName = "DIR" };
+        var debugOverlay = new Option<bool>("--debug-overlay") { Description = "Start with the debug overlay on (F3 toggles it)", Hidden = true };
         AtLeast(frames, 0);
         AtLeast(scale, 1);
 
         var root = new RootCommand("A side-view action platformer.")
         {
             level, headless, frames, screenshot, record, replay, seed, windowed, fullscreen, scale, mute, touch, noAds,
-            recordAudio, report, content,
+            recordAudio, report, content, debugOverlay,
         };
         root.SetAction(parsed => play(new LaunchOptions
         {
@@ -51,6 +52,7 @@ public static class GameCommandLine
             RecordAudio = parsed.GetValue(recordAudio),
             Report = parsed.GetValue(report),
             Content = parsed.GetValue(content),
+            DebugOverlay = parsed.GetValue(debugOverlay),
         }));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }

@@ -19,4 +19,6 @@ public sealed record LaunchOptions
     public string? RecordAudio { get; init; }
     public string? Report { get; init; }
     public string? Content { get; init; }
+    /// <summary>Start with the debug overlay on (a hidden option, for screenshots).</summary>
+    public bool DebugOverlay { get; init; }
 }

@@ -5,11 +5,14 @@ namespace Desktop;
 
 /// <summary>
 /// Runs an engine in a native window: the game is drawn into a low-resolution picture that is scaled to the
-/// window by a whole number, with point filtering and letterboxing.
+/// window by a whole number, with point filtering and letterboxing. Keyboard, gamepad and mouse feed the input;
+/// the sound card, when there is one, plays the mix. Alt+Enter switches to and from full screen, F3 shows the
+/// debug overlay; Escape is left to the game.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : IHost
 {
     private readonly DesktopOptions options;
+    private readonly DesktopInput input = new();
 
     public DesktopHost(DesktopOptions options)
     {
@@ -18,10 +21,12 @@ public sealed class DesktopHost
 
     public long FramesRun { get; private set; }
 
+    public IInputSource InputDevice => input;
+
     public void Run(Engine engine)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         int scale = options.Scale > 0 ? options.Scale : 2;
         Raylib.InitWindow(options.TargetWidth * scale, options.TargetHeight * scale, options.Title);
         try
@@ -30,11 +35,30 @@ public sealed class DesktopHost
             Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            Loop(engine);
+            string root = engine.Options.Content?.Root ?? Path.GetFullPath("content");
+            GamepadMappings.Load(root);
+            RunWithAudio(engine, root);
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    private void RunWithAudio(Engine engine, string contentRoot)
+    {
+        var headlessOutput = engine.Audio.Output;
+        using var device = DeviceAudioOutput.Open();
+        if (device != null) engine.Audio.Output = device;
+        try
+        {
+            using var renderer = new GameRenderer(contentRoot, engine.Options.Content, options.TargetWidth, options.TargetHeight);
+            renderer.Overlay.SetVisible(engine, options.DebugOverlay);
+            Loop(engine, renderer);
+        }
+        finally
+        {
+            engine.Audio.Output = headlessOutput;
         }
     }
 
@@ -48,7 +72,7 @@ public sealed class DesktopHost
         Raylib.SetWindowSize(options.TargetWidth * s, options.TargetHeight * s);
     }
 
-    private void Loop(Engine engine)
+    private void Loop(Engine engine, GameRenderer renderer)
     {
         var target = Raylib.LoadRenderTexture(options.TargetWidth, options.TargetHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
@@ -56,8 +80,10 @@ public sealed class DesktopHost
         {
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (options.Frames <= 0 || FramesRun < options.Frames))
             {
-                if ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
-                    Raylib.ToggleBorderlessWindowed();
+                HandleHostKeys(engine, renderer);
+                var fit = WindowScaler.Compute(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), options.TargetWidth, options.TargetHeight);
+                input.Fit = fit;
+                renderer.PrepareFrame(engine);
 
                 // a stalled window (dragging, a slow first frame) must not fast-forward the game
                 float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
@@ -65,10 +91,10 @@ public sealed class DesktopHost
                 FramesRun++;
 
                 Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(new Raylib_cs.Color(24, 20, 37, 255));
+                renderer.Draw(engine, Raylib.GetFrameTime(), Raylib.GetFPS());
                 Raylib.EndTextureMode();
 
-                Present(target);
+                Present(target, fit);
             }
             if (options.ScreenshotPath != null) Screenshot.Write(target, options.ScreenshotPath);
         }
@@ -78,9 +104,15 @@ public sealed class DesktopHost
         }
     }
 
-    private void Present(RenderTexture2D target)
+    private static void HandleHostKeys(Engine engine, GameRenderer renderer)
     {
-        var fit = WindowScaler.Compute(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), options.TargetWidth, options.TargetHeight);
+        if ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Overlay.SetVisible(engine, !renderer.Overlay.Visible);
+    }
+
+    private void Present(RenderTexture2D target, WindowScaler.Fit fit)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var source = new Rectangle(0, 0, options.TargetWidth, -options.TargetHeight); // render textures are upside down

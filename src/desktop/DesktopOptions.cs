@@ -10,10 +10,11 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; init; }
     /// <summary>Window size as a multiple of the game picture; 0 picks the largest that fits the monitor.</summary>
     public int Scale { get; init; }
-    public bool Mute { get; init; }
     /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
     public long Frames { get; init; }
     /// <summary>Write a PNG of the last frame here when the game quits.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Start with the debug overlay showing (for screenshots of it).</summary>
+    public bool DebugOverlay { get; init; }
     public string Title { get; init; } = "Orb Runner";
 }

@@ -22,7 +22,9 @@ public class CommandLineTests : IDisposable
 
     private string DataFolder => folder.File("data");
 
-    private (int Code, string Output, string Error) Launch(params string[] args)
+    private (int Code, string Output, string Error) Launch(params string[] args) => LaunchOn(display: true, args);
+
+    private (int Code, string Output, string Error) LaunchOn(bool display, params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -34,6 +36,7 @@ public class CommandLineTests : IDisposable
             ProgramFolder = folder.Path,
             CurrentFolder = folder.Path,
             CodeScenes = scenes,
+            DisplayAvailable = () => display,
         };
         int code = Program.Launch(args.Contains("--content") ? args : [.. args, "--content", content], context);
         return (code, output.ToString(), error.ToString());
@@ -64,9 +67,9 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Without_headless_it_explains_that_there_is_no_window_yet()
+    public void A_window_without_a_display_is_refused_with_a_hint_instead_of_a_crash()
     {
-        var (code, _, error) = Launch("--level", "Cave");
+        var (code, _, error) = LaunchOn(display: false, "--level", "Cave");
         Assert.Equal(Boot.NoHost, code);
         Assert.Contains("use --headless", error);
     }

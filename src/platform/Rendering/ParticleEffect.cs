@@ -46,6 +46,8 @@ public sealed class ParticleEffect : Component
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
     public bool PlayOnCreated { get; set; } = true;
+    /// <summary>Draws with the sprites of the same sorting order; higher on top.</summary>
+    public int SortingOrder { get; set; }
     /// <summary>For one-shot effects: destroys the entity once emission is over and the last particle has died.</summary>
     public bool DestroyWhenDone { get; set; }
 

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Platform;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Draws one frame of an engine into the game picture: the world under the main camera, then the UI, then the debug overlay.</summary>
+internal sealed class GameRenderer : IDisposable
+{
+    private readonly int width, height;
+    private readonly TextureCache textures;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+
+    public GameRenderer(string contentRoot, ContentLibrary? content, int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+        textures = new TextureCache(contentRoot);
+        var text = TextRenderer.Load(textures, contentRoot);
+        world = new WorldRenderer(textures);
+        ui = new UiRenderer(new UiPictures(textures, content), text);
+        Overlay = new DebugOverlay(text);
+    }
+
+    public DebugOverlay Overlay { get; }
+
+    public int SpritesDrawn => world.SpritesDrawn;
+
+    /// <summary>Before the frame runs: the camera and the widgets learn the picture's size.</summary>
+    public void PrepareFrame(Engine engine)
+    {
+        var view = new Vector2(width, height) / PictureProjection.PixelsPerUnit;
+        var camera = LiveCamera(engine);
+        if (camera != null && camera.ViewSize != view) camera.ViewSize = view;
+        if (engine.Ui.PictureWidth != width || engine.Ui.PictureHeight != height) engine.Ui.SetPictureSize(width, height);
+    }
+
+    /// <summary>Draws into whatever is the current drawing target (the game picture's render texture).</summary>
+    public void Draw(Engine engine, float frameSeconds, int framesPerSecond)
+    {
+        var camera = LiveCamera(engine);
+        Raylib.ClearBackground(Primitives.ToRaylib(camera?.BackgroundColor ?? Platform.Color.Black));
+        // mirrored sprites turn their quads over; nothing here has a back side
+        Rlgl.DisableBackfaceCulling();
+        var projection = new PictureProjection(camera?.Position ?? Vector2.Zero, width, height);
+        world.Draw(engine, projection);
+        ui.Draw(engine);
+        Overlay.Draw(engine, projection, frameSeconds, framesPerSecond);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Camera? LiveCamera(Engine engine)
+    {
+        var camera = engine.MainCamera;
+        return camera != null && !camera.IsDestroyed && camera.IsActiveAndEnabled ? camera : null;
+    }
+
+    public void Dispose() => textures.Dispose();
+}

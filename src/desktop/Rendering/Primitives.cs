@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Low-level drawing into the game picture: textured quads with any corner positions (so rotation, mirroring and
+/// Tiled's flips all come down to which texture corner goes where), filled rectangles and outlines. Quads that
+/// share a texture go into one batch.
+/// </summary>
+internal static class Primitives
+{
+    /// <summary>Raylib's byte colour from ours, with an extra alpha factor.</summary>
+    public static Raylib_cs.Color ToRaylib(Platform.Color c, float alpha = 1f) =>
+        new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));
+
+    /// <summary>Multiplies two colours, as a tint over a tint.</summary>
+    public static Platform.Color Multiply(Platform.Color a, Platform.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>Draws the texture rectangle <paramref name="source"/> (pixels) onto <paramref name="quad"/>.</summary>
+    public static void TexturedQuad(Texture2D texture, in Quad quad, float sx, float sy, float sw, float sh, Raylib_cs.Color tint)
+    {
+        float u0 = sx / texture.Width, v0 = sy / texture.Height;
+        float u1 = (sx + sw) / texture.Width, v1 = (sy + sh) / texture.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture((uint)texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Vertex(quad.TopLeft, u0, v0);
+        Vertex(quad.BottomLeft, u0, v1);
+        Vertex(quad.BottomRight, u1, v1);
+        Vertex(quad.TopRight, u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Like <see cref="TexturedQuad"/>, but each drawn corner takes the texture corner that <see cref="TileFlip"/> gives for <paramref name="gid"/>.</summary>
+    public static void TileQuad(Texture2D texture, in Quad quad, float sx, float sy, float sw, float sh, uint gid, Raylib_cs.Color tint)
+    {
+        float u0 = sx / texture.Width, v0 = sy / texture.Height;
+        float u1 = (sx + sw) / texture.Width, v1 = (sy + sh) / texture.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture((uint)texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        FlippedVertex(quad.TopLeft, TileFlip.SourceCorner(gid, 0), u0, v0, u1, v1);
+        FlippedVertex(quad.BottomLeft, TileFlip.SourceCorner(gid, 3), u0, v0, u1, v1);
+        FlippedVertex(quad.BottomRight, TileFlip.SourceCorner(gid, 2), u0, v0, u1, v1);
+        FlippedVertex(quad.TopRight, TileFlip.SourceCorner(gid, 1), u0, v0, u1, v1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A vertex with the texture coordinates of one corner (0 top-left, clockwise) of the source rectangle.</summary>
+    private static void FlippedVertex(Vector2 p, int sourceCorner, float u0, float v0, float u1, float v1) =>
+        Vertex(p, sourceCorner is 1 or 2 ? u1 : u0, sourceCorner >= 2 ? v1 : v0);
+
+    private static void Vertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public static void FilledRect(float x, float y, float width, float height, Raylib_cs.Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), color);
+
+    /// <summary>A one-pixel frame just inside the rectangle.</summary>
+    public static void Outline(float x, float y, float width, float height, Raylib_cs.Color color) =>
+        Raylib.DrawRectangleLinesEx(new Rectangle(x, y, width, height), 1f, color);
+}

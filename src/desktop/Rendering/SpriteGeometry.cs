@@ -1,0 +1,33 @@
+using System.Numerics;
+using Platform;
+
+namespace Desktop;
+
+/// <summary>Where a sprite's picture lands in the game picture, given its entity's world matrix.</summary>
+public static class SpriteGeometry
+{
+    /// <summary>
+    /// The quad of <paramref name="sprite"/> placed by its pivot at the matrix's origin, turned and scaled by it (a
+    /// negative scale mirrors), mirrored about the pivot by the flip flags, and moved so the pivot sits on a whole
+    /// pixel.
+    /// </summary>
+    public static Quad Place(Sprite sprite, in Matrix3x2 world, bool flipX, bool flipY, in PictureProjection projection) =>
+        Place(sprite.Size, sprite.Pivot, world, flipX, flipY, projection);
+
+    public static Quad Place(Vector2 size, Vector2 pivot, in Matrix3x2 world, bool flipX, bool flipY, in PictureProjection projection)
+    {
+        float left = -pivot.X * size.X, right = (1f - pivot.X) * size.X;
+        float bottom = -pivot.Y * size.Y, top = (1f - pivot.Y) * size.Y;
+        if (flipX) (left, right) = (-left, -right);
+        if (flipY) (bottom, top) = (-bottom, -top);
+
+        var origin = projection.ToPicture(world.Translation);
+        var shift = PictureProjection.Snap(origin) - origin;
+        return new Quad(
+            Corner(left, top, world, projection, shift), Corner(right, top, world, projection, shift),
+            Corner(right, bottom, world, projection, shift), Corner(left, bottom, world, projection, shift));
+    }
+
+    private static Vector2 Corner(float x, float y, in Matrix3x2 world, in PictureProjection projection, Vector2 shift) =>
+        projection.ToPicture(Vector2.Transform(new Vector2(x, y), world)) + shift;
+}
