@@ -12,18 +12,20 @@ public static class Program
         var content = new Argument<string>("content") { Description = "Content folder; writes art/ and fonts/ in it", Arity = ArgumentArity.ZeroOrOne };
         var preview = new Option<string[]>("--preview")
         {
-            Description = "Write a magnified view of one source: --preview SOURCE OUT.png",
+            Description = "Write a magnified view of one source",
+            HelpName = "SOURCE OUT.png",
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
         var previewFont = new Option<string[]>("--preview-font")
         {
-            Description = "Set a sample text with the font: --preview-font TEXT OUT.png",
+            Description = "Set a sample text with the font (a newline starts another line)",
+            HelpName = "TEXT OUT.png",
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
-        var font = new Option<string>("--font") { Description = "Font source for --preview-font", DefaultValueFactory = _ => DefaultFont };
-        var scale = new Option<int>("--preview-scale") { Description = "Magnification of previews", DefaultValueFactory = _ => 1 };
+        var font = new Option<string>("--font") { Description = "Font source for --preview-font", HelpName = "SOURCE", DefaultValueFactory = _ => DefaultFont };
+        var scale = new Option<int>("--preview-scale") { Description = "Magnification of previews", HelpName = "N", DefaultValueFactory = _ => 1 };
 
         var root = new RootCommand("Builds sprite sheets and bitmap fonts from text sources: ArtGen SOURCES CONTENT")
         {

@@ -1,6 +1,6 @@
 namespace ArtGen;
 
-/// <summary>A sample sentence set at 1x and 2x, light on dark and dark on light, to judge a font by eye.</summary>
+/// <summary>Sample text (one or more lines) set at 1x and 2x, light on dark and dark on light, to judge a font by eye.</summary>
 public static class FontPreview
 {
     private static readonly Rgba Night = new(26, 28, 44, 255);
@@ -12,21 +12,27 @@ public static class FontPreview
     public static Bitmap Render(ArtSheet font, string text, int scale)
     {
         var renderer = new FontRenderer(font);
-        int width = renderer.Measure(text) * 2 + Pad * 2;
-        int band = renderer.LineHeight * 3 + Pad * 3;
-        var image = new Bitmap(width, band * 2);
-        DrawBand(image, renderer, text, 0, Night, Light);
-        DrawBand(image, renderer, text, band, Paper, Ink);
+        var lines = text.Split('\n');
+        int widest = lines.Max(renderer.Measure);
+        int band = BandHeight(renderer, lines.Length);
+        var image = new Bitmap(widest * 2 + Pad * 2, band * 2);
+        DrawBand(image, renderer, lines, 0, Night, Light);
+        DrawBand(image, renderer, lines, band, Paper, Ink);
         return scale == 1 ? image : image.Scaled(scale);
     }
 
-    private static void DrawBand(Bitmap image, FontRenderer renderer, string text, int top, Rgba background, Rgba color)
+    private static int BandHeight(FontRenderer renderer, int lines) => renderer.LineHeight * lines * 3 + Pad * 3;
+
+    private static void DrawBand(Bitmap image, FontRenderer renderer, string[] lines, int top, Rgba background, Rgba color)
     {
-        int height = renderer.LineHeight * 3 + Pad * 3;
-        for (int y = top; y < top + height; y++)
+        for (int y = top; y < top + BandHeight(renderer, lines.Length); y++)
             for (int x = 0; x < image.Width; x++)
                 image[x, y] = background;
-        renderer.Draw(image, text, Pad, top + Pad, color);
-        renderer.Draw(image, text, Pad, top + Pad * 2 + renderer.LineHeight, color, scale: 2);
+        int doubleTop = top + Pad * 2 + renderer.LineHeight * lines.Length;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            renderer.Draw(image, lines[i], Pad, top + Pad + i * renderer.LineHeight, color);
+            renderer.Draw(image, lines[i], Pad, doubleTop + i * renderer.LineHeight * 2, color, scale: 2);
+        }
     }
 }
