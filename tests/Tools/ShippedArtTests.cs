@@ -22,8 +22,20 @@ public sealed class ShippedArtTests : IDisposable
             string relative = Path.GetRelativePath(output, file);
             string committed = Path.Combine(Repo, "content", relative);
             Assert.True(File.Exists(committed), $"content/{relative} is missing: run ArtGen");
-            Assert.True(File.ReadAllBytes(committed).SequenceEqual(File.ReadAllBytes(file)), $"content/{relative} is stale: run ArtGen");
+            Assert.True(SameContent(committed, file), $"content/{relative} is stale: run ArtGen");
         }
+    }
+
+    // PNGs compare by pixels: another zlib build may compress the same pixels into other bytes.
+    private static bool SameContent(string committed, string fresh)
+    {
+        if (Path.GetExtension(fresh) != ".png") return File.ReadAllText(committed) == File.ReadAllText(fresh);
+        var a = PngTestDecoder.Decode(File.ReadAllBytes(committed));
+        var b = PngTestDecoder.Decode(File.ReadAllBytes(fresh));
+        if (a.Width != b.Width || a.Height != b.Height) return false;
+        for (int y = 0; y < a.Height; y++)
+            if (!a.Row(y).SequenceEqual(b.Row(y))) return false;
+        return true;
     }
 
     [Fact]
