@@ -21,13 +21,13 @@ public static class SpriteGeometry
         if (flipX) (left, right) = (-left, -right);
         if (flipY) (bottom, top) = (-bottom, -top);
 
-        var origin = projection.ToPicture(world.Translation);
-        var shift = PictureProjection.Snap(origin) - origin;
+        // offsets from the pivot stay exact for upright sprites, so the corners land on whole pixels
+        var origin = PictureProjection.Snap(projection.ToPicture(world.Translation));
         return new Quad(
-            Corner(left, top, world, projection, shift), Corner(right, top, world, projection, shift),
-            Corner(right, bottom, world, projection, shift), Corner(left, bottom, world, projection, shift));
+            Corner(left, top, world, origin), Corner(right, top, world, origin),
+            Corner(right, bottom, world, origin), Corner(left, bottom, world, origin));
     }
 
-    private static Vector2 Corner(float x, float y, in Matrix3x2 world, in PictureProjection projection, Vector2 shift) =>
-        projection.ToPicture(Vector2.Transform(new Vector2(x, y), world)) + shift;
+    private static Vector2 Corner(float x, float y, in Matrix3x2 world, Vector2 origin) =>
+        origin + PictureProjection.ToPictureVector(Vector2.TransformNormal(new Vector2(x, y), world));
 }

@@ -1,0 +1,46 @@
+using Desktop;
+using Platform;
+
+namespace Tests.Desktop;
+
+public class BitmapFontTests
+{
+    private const string Font = """
+        {"image": "pixel.png", "cellWidth": 6, "cellHeight": 12, "columns": 4, "lineHeight": 13, "baseline": 10,
+         "glyphs": {" ": {"index": 0, "advance": 4}, "?": {"index": 1, "advance": 5}, "A": {"index": 2, "advance": 6},
+                    "ñ": {"index": 5, "advance": 5}}}
+        """;
+
+    [Fact]
+    public void Glyph_cells_come_from_their_index_and_the_image_sits_beside_the_description()
+    {
+        var font = BitmapFont.Parse("fonts/pixel.font.json", Font);
+        Assert.Equal("fonts/pixel.png", font.ImagePath);
+        Assert.True(font.TryGetGlyph('A', out var a));
+        Assert.Equal(new BitmapFont.Glyph(12, 0, 6), a);
+        Assert.True(font.TryGetGlyph('ñ', out var n));
+        Assert.Equal(new BitmapFont.Glyph(6, 12, 5), n);
+        Assert.Equal(13, font.LineHeight);
+    }
+
+    [Fact]
+    public void Lines_measure_by_advances_and_unknown_characters_take_the_question_mark()
+    {
+        var font = BitmapFont.Parse("fonts/pixel.font.json", Font);
+        Assert.Equal(6 + 4 + 5, font.Measure("A ñ"));
+        Assert.Equal(5 + 6, font.Measure("ZA"));
+    }
+
+    [Theory]
+    [InlineData("{\"image\": 3}", "field 'image'")]
+    [InlineData("{\"image\": \"p.png\", \"cellWidth\": 0, \"cellHeight\": 8, \"columns\": 1, \"glyphs\": {}}", "field 'cellWidth'")]
+    [InlineData("{\"image\": \"p.png\", \"cellWidth\": 6, \"cellHeight\": 8, \"columns\": 1, \"glyphs\": {\"AB\": {\"index\": 0, \"advance\": 1}}}", "field 'glyphs.AB'")]
+    [InlineData("{\"image\": \"p.png\", \"cellWidth\": 6, \"cellHeight\": 8, \"columns\": 1, \"glyphs\": {\"A\": {\"index\": 0}}}", "field 'glyphs.A.advance'")]
+    [InlineData("{\"image\": ", "bad JSON")]
+    public void Faults_name_the_file_and_the_field(string json, string expected)
+    {
+        var ex = Assert.Throws<ContentException>(() => BitmapFont.Parse("fonts/bad.font.json", json));
+        Assert.StartsWith("fonts/bad.font.json: ", ex.Message);
+        Assert.Contains(expected, ex.Message);
+    }
+}
