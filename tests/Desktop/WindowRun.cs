@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Tests.Desktop;
+
+/// <summary>
+/// Runs the game in a window in a child process: opening a window with no display kills the process, and the
+/// window's native state must not leak into other tests. With no display it goes under xvfb-run when that exists.
+/// </summary>
+public static class WindowRun
+{
+    private static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Why a window cannot be opened here, or null when it can (or when CI demands the test runs regardless).</summary>
+    public static string? Unavailable =>
+        HasDisplay || (OperatingSystem.IsLinux() && XvfbRun != null) || Environment.GetEnvironmentVariable("REQUIRE_WINDOW_TESTS") == "1"
+            ? null
+            : "no DISPLAY and no xvfb-run";
+
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return dir.FullName;
+            throw new InvalidOperationException("Game.slnx not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public static (int ExitCode, string Output) Game(string dataFolder, params string[] args)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "OrbRunner.dll");
+        var start = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(XvfbRun!);
+        if (!HasDisplay)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1280x800x24");
+            start.ArgumentList.Add("dotnet");
+        }
+        start.ArgumentList.Add(game);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.Environment["GAME_DATA_DIR"] = dataFolder;
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
