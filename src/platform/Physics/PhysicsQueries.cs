@@ -1,9 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using ShapeOverlap = nkast.Aether.Physics2D.Collision.Collision;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Platform;
@@ -15,8 +13,6 @@ internal sealed class PhysicsQueries
     private readonly RayCastReportFixtureDelegate rayCallback;
     private readonly QueryReportFixtureDelegate pointCallback;
     private readonly QueryReportFixtureDelegate boxCallback;
-    // resized in place for each box query: the overlap test reads only its corners
-    private readonly PolygonShape queryBox = new(PolygonTools.CreateRectangle(0.5f, 0.5f), 0f) { Radius = 0f };
 
     private LayerMask mask;
     private bool hitTriggers;
@@ -26,7 +22,7 @@ internal sealed class PhysicsQueries
     private AVector2 point;
     private List<Collider>? found;
     private int stamp;
-    private Transform queryTransform = Transform.Identity;
+    private Vector2 boxMin, boxMax;
 
     public PhysicsQueries(World world)
     {
@@ -67,18 +63,14 @@ internal sealed class PhysicsQueries
     public int OverlapBox(Vector2 centre, Vector2 size, LayerMask layers, bool triggers, List<Collider> into)
     {
         var half = Vector2.Abs(size) / 2;
-        var vertices = queryBox.Vertices;
-        vertices[0] = new AVector2(-half.X, -half.Y);
-        vertices[1] = new AVector2(half.X, -half.Y);
-        vertices[2] = new AVector2(half.X, half.Y);
-        vertices[3] = new AVector2(-half.X, half.Y);
-        queryTransform.p = centre.ToAether();
+        boxMin = centre - half;
+        boxMax = centre + half;
+        var box = new AABB(boxMin.ToAether(), boxMax.ToAether());
         mask = layers;
         hitTriggers = triggers;
         found = into;
         stamp++;
         int before = into.Count;
-        var box = new AABB((centre - half).ToAether(), (centre + half).ToAether());
         world.QueryAABB(boxCallback, ref box);
         found = null;
         return into.Count - before;
@@ -109,7 +101,7 @@ internal sealed class PhysicsQueries
         var c = (Collider)fixture.Tag;
         if (c.QueryStamp == stamp || !Accepts(fixture)) return true;
         fixture.Body.GetTransform(out var xf);
-        if (!ShapeOverlap.TestOverlap(queryBox, 0, fixture.Shape, 0, ref queryTransform, ref xf)) return true;
+        if (!BoxOverlap.Test(boxMin, boxMax, fixture.Shape, xf)) return true;
         c.QueryStamp = stamp;
         found!.Add(c);
         return true;
