@@ -245,4 +245,40 @@ public class ContactTests
         game.Run(2, Step);
         Assert.DoesNotContain("leave zone", ballLog.Events);
     }
+
+    public enum Arrival { MovedByCode, Enabled, Spawned }
+
+    [Theory]
+    [InlineData(Arrival.MovedByCode)]
+    [InlineData(Arrival.Enabled)]
+    [InlineData(Arrival.Spawned)]
+    public void A_trigger_area_that_arrives_on_a_sleeping_body_is_entered(Arrival how)
+    {
+        Entity box = null!, spikes = null!;
+        var game = new TestGame().Load("S", e =>
+        {
+            Bodies.Floor(e, 10);
+            box = Bodies.Box(e, "box", new Vector2(5, 0.5f));
+            spikes = Bodies.StaticBox(e, "spikes", new Vector2(0, 5), Vector2.One, trigger: true);
+        });
+        var log = box.Add(new ContactLog());
+        game.RunFor(2f, Step);
+        Assert.False(box.Get<RigidBody>()!.IsAwake);
+        switch (how)
+        {
+            case Arrival.MovedByCode:
+                spikes.Position2D = new Vector2(5, 0.5f);
+                break;
+            case Arrival.Enabled:
+                spikes.Get<BoxCollider>()!.Enabled = false;
+                spikes.Position2D = new Vector2(5, 0.5f);
+                spikes.Get<BoxCollider>()!.Enabled = true;
+                break;
+            case Arrival.Spawned:
+                game.Engine.Spawn(spikes, new Vector3(5, 0.5f, 0)).Name = "spikes";
+                break;
+        }
+        game.Run(2, Step);
+        Assert.Contains("enter spikes", log.Events);
+    }
 }

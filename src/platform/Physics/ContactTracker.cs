@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -11,6 +12,11 @@ namespace Platform;
 /// trigger entered / stayed / left and solid collision begun, to both sides. Each side's report goes to the
 /// enabled components of the collider's entity and, when the collider rides on an ancestor's body, of that
 /// entity too. Stayed comes once per step for every overlapping trigger pair, the entering step included.
+/// <para>
+/// Trigger areas are solid shapes to the library whose contacts are switched off before the solver sees them.
+/// The library's own sensors allocate on every step for every awake body inside one, and a new sensor contact
+/// does not wake a sleeping body, so a trigger moved or enabled onto one would never be entered.
+/// </para>
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -30,10 +36,12 @@ internal sealed class ContactTracker
         begun = c => c.OnCollisionBegun(collision);
         OnBegin = Begin;
         OnEnd = End;
+        OnPreSolve = PassThroughTriggers;
     }
 
     public BeginContactDelegate OnBegin { get; }
     public EndContactDelegate OnEnd { get; }
+    public PreSolveDelegate OnPreSolve { get; }
 
     /// <summary>Pairs being tracked, touching or waiting for their leave report.</summary>
     public int PairCount => pairs.Count;
@@ -43,11 +51,11 @@ internal sealed class ContactTracker
         var a = (Collider)contact.FixtureA.Tag;
         var b = (Collider)contact.FixtureB.Tag;
         var pair = Find(a, b);
-        if (pair.Touching++ == 0 && !pair.Reported)
+        if (pair.Touching++ == 0)
         {
             pair.FirstBodyEntity = pair.First.AttachedEntity;
             pair.SecondBodyEntity = pair.Second.AttachedEntity;
-            if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor) RecordImpact(pair, contact, a);
+            if (!pair.Reported && !a.IsTrigger && !b.IsTrigger) RecordImpact(pair, contact, a);
         }
         return true;
     }
@@ -57,6 +65,12 @@ internal sealed class ContactTracker
         var a = (Collider)contact.FixtureA.Tag;
         var b = (Collider)contact.FixtureB.Tag;
         if (byKey.TryGetValue(KeyOf(a, b), out var pair) && pair.Touching > 0) pair.Touching--;
+    }
+
+    /// <summary>Runs for every touching contact each step, before the solver.</summary>
+    private static void PassThroughTriggers(Contact contact, ref Manifold oldManifold)
+    {
+        if (((Collider)contact.FixtureA.Tag).IsTrigger || ((Collider)contact.FixtureB.Tag).IsTrigger) contact.Enabled = false;
     }
 
     private static void RecordImpact(ContactPair pair, Contact contact, Collider a)

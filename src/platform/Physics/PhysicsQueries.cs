@@ -76,7 +76,11 @@ internal sealed class PhysicsQueries
         return into.Count - before;
     }
 
-    private bool Accepts(Fixture f) => (hitTriggers || !f.IsSensor) && mask.Contains(((Collider)f.Tag).BuiltLayer);
+    private bool Accepts(Fixture f)
+    {
+        var c = (Collider)f.Tag;
+        return (hitTriggers || !c.IsTrigger) && mask.Contains(c.BuiltLayer);
+    }
 
     /// <summary>Returning the fraction clips the ray, so each later report is nearer and the last one is the nearest.</summary>
     private float OnRayFixture(Fixture fixture, AVector2 at, AVector2 normal, float fraction)

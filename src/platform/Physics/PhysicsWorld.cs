@@ -34,6 +34,7 @@ public sealed class PhysicsWorld
         world = new World(layers.Gravity.ToAether());
         world.ContactManager.BeginContact = contacts.OnBegin;
         world.ContactManager.EndContact = contacts.OnEnd;
+        world.ContactManager.PreSolve = contacts.OnPreSolve;
         queries = new PhysicsQueries(world);
     }
 
@@ -302,7 +303,7 @@ public sealed class PhysicsWorld
         c.AddShapes(placement, shapes);
         foreach (var shape in shapes)
         {
-            var f = new Fixture(shape) { Tag = c, IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness };
+            var f = new Fixture(shape) { Tag = c, Friction = c.Friction, Restitution = c.Bounciness };
             link.Body.Add(f);
             f.CollisionCategories = category;
             f.CollidesWith = collidesWith;
