@@ -7,7 +7,8 @@ namespace Bench;
 /// <summary>
 /// A headless frame loop over a sandbox-like scene: a tile floor, a few crates, a trigger area over the first
 /// hundred boxes, and a thousand extra entities each with an every-frame component and a falling box body,
-/// spread out so they settle. Prints the time and the bytes allocated per frame.
+/// spread out so they settle (or, with <c>keepAwake</c>, kept awake so they never sleep). Prints the time and
+/// the bytes allocated per frame.
 /// </summary>
 internal static class FrameBenchmark
 {
@@ -16,10 +17,10 @@ internal static class FrameBenchmark
     private const int MeasuredFrames = 10_000;
     private const float FrameTime = 1f / 60f;
 
-    public static int Run()
+    public static int Run(bool keepAwake)
     {
         var engine = new Engine();
-        engine.Scenes.Register("Sandbox", (e, _) => Build(e));
+        engine.Scenes.Register("Sandbox", (e, _) => Build(e, keepAwake));
         if (!engine.Scenes.LoadNow("Sandbox")) return 1;
 
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
@@ -42,7 +43,7 @@ internal static class FrameBenchmark
         return 0;
     }
 
-    private static void Build(Engine engine)
+    private static void Build(Engine engine, bool keepAwake)
     {
         int width = Extras + 40;
         var floor = engine.CreateEntity("Floor");
@@ -61,7 +62,7 @@ internal static class FrameBenchmark
         for (int i = 0; i < Extras; i++)
         {
             var box = AddBox(engine, $"Extra{i}", new Vector2(i, 1 + (i % 7) * 0.5f), new Vector2(0.6f, 0.6f));
-            box.Add(new Ticker());
+            box.Add(new Ticker { KeepAwake = keepAwake ? box.Get<RigidBody>() : null });
         }
     }
 

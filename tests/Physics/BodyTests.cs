@@ -197,6 +197,42 @@ public class BodyTests
         game.Run(20, Step);
         Assert.Equal(Vector2.Zero, box.Position2D);
         Assert.Equal(1, physics.BodyCount);
+        // a body added at run time takes its entity's colliders over
+        var added = box.Add(new RigidBody());
+        Assert.Same(added, collider.Body);
+        Assert.Equal(1, physics.BodyCount);
+        game.Run(10, Step);
+        Assert.True(box.Position.Y < -0.5f);
+    }
+
+    [Theory]
+    [InlineData(false, 90f)]
+    [InlineData(true, 0f)]
+    public void A_turning_body_turns_its_entity_in_degrees_unless_its_rotation_is_frozen(bool frozen, float expected)
+    {
+        Entity wheel = null!;
+        var game = new TestGame().Load("S", e =>
+        {
+            wheel = Bodies.Entity(e, "wheel", Vector2.Zero);
+            wheel.Add(new CircleCollider());
+            wheel.Add(new RigidBody { GravityScale = 0, FreezeRotation = frozen, AngularVelocity = 90 });
+        });
+        game.Run(50, Step);
+        Assert.Equal(expected, wheel.Angle, 0);
+    }
+
+    [Fact]
+    public void A_kinematic_move_arrives_at_the_target_in_one_step_and_stops()
+    {
+        Entity lift = null!;
+        var game = new TestGame().Load("S", e => lift = Bodies.Box(e, "lift", Vector2.Zero, BodyKind.Kinematic));
+        var body = lift.Get<RigidBody>()!;
+        body.MovePosition(new Vector2(0, 0.5f));
+        game.Run(1, Step);
+        Assert.Equal(new Vector2(0, 0.5f), lift.Position2D);
+        game.Run(5, Step);
+        Assert.Equal(new Vector2(0, 0.5f), lift.Position2D);
+        Assert.Equal(Vector2.Zero, body.Velocity);
     }
 
     [Fact]

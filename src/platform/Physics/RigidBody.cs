@@ -51,16 +51,18 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Turning speed in degrees per second, counter-clockwise.</summary>
+    /// <summary>Turning speed in degrees per second, counter-clockwise; a body with its rotation frozen does not turn.</summary>
     public float AngularVelocity
     {
         get => Link != null ? Link.Body.AngularVelocity * AetherConvert.RadToDeg : angularVelocity;
         set
         {
             angularVelocity = value;
-            if (Link != null) Link.Body.AngularVelocity = value * AetherConvert.DegToRad;
+            if (Link != null) Link.Body.AngularVelocity = TurnRate;
         }
     }
+
+    private float TurnRate => freezeRotation ? 0f : angularVelocity * AetherConvert.DegToRad;
 
     /// <summary>Total mass of a dynamic body, above 0 (default 1); the colliders' densities only spread it.</summary>
     public float Mass
@@ -94,6 +96,7 @@ public sealed class RigidBody : Component
             freezeRotation = value;
             if (Link == null) return;
             Link.Body.FixedRotation = value;
+            if (value) Link.Body.AngularVelocity = 0f;
             ApplyMass();
         }
     }
@@ -181,7 +184,7 @@ public sealed class RigidBody : Component
         body.LinearDamping = linearDamping;
         body.IgnoreGravity = gravityScale != 1f;
         body.LinearVelocity = velocity.ToAether();
-        body.AngularVelocity = angularVelocity * AetherConvert.DegToRad;
+        body.AngularVelocity = TurnRate;
     }
 
     internal void ApplyKind()
