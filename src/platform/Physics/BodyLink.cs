@@ -81,6 +81,16 @@ internal sealed class BodyLink
             if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
     }
 
+    /// <summary>Contacts mix friction and bounciness when they begin; a change applies to the ones already touching too.</summary>
+    public void RemixContactMaterials()
+    {
+        for (var edge = Body.ContactList; edge != null; edge = edge.Next)
+        {
+            edge.Contact.ResetFriction();
+            edge.Contact.ResetRestitution();
+        }
+    }
+
     private void Remember()
     {
         entityPosition = Entity.Position2D;

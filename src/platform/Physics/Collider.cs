@@ -53,6 +53,7 @@ public abstract class Collider : Component
         {
             friction = value;
             foreach (var f in Fixtures) f.Friction = value;
+            Link?.RemixContactMaterials();
         }
     }
 
@@ -64,10 +65,11 @@ public abstract class Collider : Component
         {
             bounciness = value;
             foreach (var f in Fixtures) f.Restitution = value;
+            Link?.RemixContactMaterials();
         }
     }
 
-    /// <summary>How a body's <see cref="RigidBody.Mass"/> spreads over its colliders (centre of mass and turning inertia).</summary>
+    /// <summary>How a body's <see cref="RigidBody.Mass"/> spreads over its solid colliders (centre of mass and turning inertia); trigger areas weigh nothing.</summary>
     public float Density
     {
         get => density;

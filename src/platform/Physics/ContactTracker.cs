@@ -1,6 +1,4 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
@@ -75,7 +73,7 @@ internal sealed class ContactTracker
 
     private static void RecordImpact(ContactPair pair, Contact contact, Collider a)
     {
-        contact.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
+        contact.GetWorldManifold(out var normal, out var points);
         int count = contact.Manifold.PointCount;
         var point = Vector2.Zero;
         for (int i = 0; i < count; i++) point += points[i].ToNumerics();

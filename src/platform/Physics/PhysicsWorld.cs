@@ -1,4 +1,3 @@
-using System.Numerics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -303,6 +302,7 @@ public sealed class PhysicsWorld
         c.AddShapes(placement, shapes);
         foreach (var shape in shapes)
         {
+            if (c.IsTrigger) shape.Density = 0f;
             var f = new Fixture(shape) { Tag = c, Friction = c.Friction, Restitution = c.Bounciness };
             link.Body.Add(f);
             f.CollisionCategories = category;
