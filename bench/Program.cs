@@ -8,9 +8,12 @@ public static class Program
         {
             case "frame":
                 return FrameBenchmark.Run(keepAwake: args.Contains("--awake"));
+            case "sprites":
+                return SpritesBenchmark.Run();
             default:
                 Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- frame [--awake]");
                 Console.Error.WriteLine("  --awake  keeps every box awake, so contacts are solved and reported every step");
+                Console.Error.WriteLine("   or: xvfb-run -a dotnet run -c Release --project bench -- sprites");
                 return 2;
         }
     }

@@ -18,6 +18,7 @@ internal sealed class DebugOverlay
 
     private readonly TextRenderer text;
     private readonly TextLine line = new();
+    private readonly List<ColliderShape> shapes = new();
 
     public DebugOverlay(TextRenderer text)
     {
@@ -35,6 +36,7 @@ internal sealed class DebugOverlay
     public void Draw(Engine engine, in PictureProjection projection, float frameSeconds, int framesPerSecond)
     {
         if (!Visible) return;
+        DrawColliders(engine, projection);
         var lines = engine.Debug.Lines;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -48,6 +50,28 @@ internal sealed class DebugOverlay
             Raylib.DrawCircleLinesV(projection.ToPicture(c.Centre), c.Radius * PictureProjection.PixelsPerUnit, Primitives.ToRaylib(c.Color));
         }
         DrawStats(engine, frameSeconds, framesPerSecond);
+    }
+
+    private void DrawColliders(Engine engine, in PictureProjection projection)
+    {
+        shapes.Clear();
+        engine.Physics.CollectShapes(shapes);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var colour = s.Collider.IsTrigger ? TriggerColour : SolidColour;
+            if (s.IsCircle)
+            {
+                Raylib.DrawCircleLinesV(projection.ToPicture(s.Centre), s.Radius * PictureProjection.PixelsPerUnit, colour);
+                continue;
+            }
+            Vector2 a = projection.ToPicture(s.A), b = projection.ToPicture(s.B), c = projection.ToPicture(s.C), d = projection.ToPicture(s.D);
+            Raylib.DrawLineV(a, b, colour);
+            Raylib.DrawLineV(b, c, colour);
+            Raylib.DrawLineV(c, d, colour);
+            Raylib.DrawLineV(d, a, colour);
+        }
+        shapes.Clear();
     }
 
     private void DrawStats(Engine engine, float frameSeconds, int framesPerSecond)
