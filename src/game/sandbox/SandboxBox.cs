@@ -1,0 +1,37 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// A crate of the sandbox: when it hits something hard enough it plays its landing sound and fires the landing
+/// animation. Soft touches (resting, sliding into a neighbour) stay quiet.
+/// </summary>
+public sealed class SandboxBox : Component
+{
+    /// <summary>Played at the crate's position through the Effects group.</summary>
+    public AudioClip? LandSound;
+
+    /// <summary>Closing speed along the contact normal, in units per second, below which a contact is no landing.</summary>
+    public float MinLandingSpeed = 2.5f;
+
+    /// <summary>The animation trigger fired on landing.</summary>
+    public string LandTrigger = "Land";
+
+    private AnimationStateMachine? animator;
+    private int landTriggerId;
+
+    protected override void OnCreated()
+    {
+        animator = Entity.Get<AnimationStateMachine>();
+        landTriggerId = AnimationStateMachine.ParameterId(LandTrigger);
+    }
+
+    protected override void OnCollisionBegun(Collision collision)
+    {
+        float impact = MathF.Abs(Vector2.Dot(collision.RelativeVelocity, collision.Normal));
+        if (impact < MinLandingSpeed) return;
+        Engine.Audio.PlayClipAtPoint(LandSound, Entity.Position2D, MathF.Min(1f, impact / (MinLandingSpeed * 4f)));
+        animator?.SetTrigger(landTriggerId);
+    }
+}
