@@ -1,0 +1,25 @@
+namespace Platform;
+
+/// <summary>Reads config/build.json: {"scenes": ["Sandbox", ...]}, checking that each scene file exists.</summary>
+internal static class BuildListReader
+{
+    public static IReadOnlyList<string> Read(ContentLibrary library)
+    {
+        const string file = ContentLibrary.BuildListFile;
+        if (!library.Exists(file)) throw new ContentException($"{file}: not found in {library.Root}");
+        var fields = new JsonFields(ContentJson.Parse(library.ReadText(file), file), file, "");
+        var scenes = new List<string>();
+        foreach (var item in fields.Array("scenes"))
+        {
+            if (item.ValueKind != System.Text.Json.JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+                throw fields.Expected("scenes", "scene names", item);
+            var name = item.GetString()!;
+            if (scenes.Contains(name)) throw fields.Error("scenes", $"\"{name}\" is listed twice");
+            if (!library.Exists(ContentLibrary.ScenePath(name)))
+                throw fields.Error("scenes", $"\"{name}\" has no map file {ContentLibrary.ScenePath(name)}");
+            scenes.Add(name);
+        }
+        if (scenes.Count == 0) throw fields.Error("scenes", "lists no scene");
+        return scenes;
+    }
+}
