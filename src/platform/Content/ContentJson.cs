@@ -27,18 +27,24 @@ internal static class ContentJson
         }
     }
 
-    /// <summary>Parses a value written inside a string, such as a Tiled string property holding "[2, 1]".</summary>
-    public static bool TryParseValue(string text, out JsonElement value)
+    /// <summary>
+    /// True when <paramref name="value"/> is a string holding a JSON array or object, such as a Tiled string
+    /// property "[2, 1]"; <paramref name="inner"/> is then that JSON.
+    /// </summary>
+    public static bool HoldsJson(JsonElement value, out JsonElement inner)
     {
+        inner = default;
+        if (value.ValueKind != JsonValueKind.String) return false;
+        var text = value.GetString()!.TrimStart();
+        if (text.Length == 0 || text[0] is not ('[' or '{')) return false;
         try
         {
             using var document = JsonDocument.Parse(text, Options);
-            value = document.RootElement.Clone();
+            inner = document.RootElement.Clone();
             return true;
         }
         catch (JsonException)
         {
-            value = default;
             return false;
         }
     }

@@ -37,9 +37,9 @@ internal sealed class PrefabReader
 
     private Entity Plain(JsonFields fields, string parentPath)
     {
-        CheckKeys(fields, EntityKeys);
         var entity = new Entity(fields.String("name", "Entity"));
         var path = Enter(entity, parentPath);
+        CheckKeys(fields, EntityKeys);
         ApplyOwn(entity, fields);
         foreach (var item in fields.Array("components")) AddComponent(entity, new JsonFields(item, context.File, context.Subject));
         foreach (var item in fields.Array("children"))
@@ -53,11 +53,11 @@ internal sealed class PrefabReader
 
     private Entity Instance(JsonFields fields, string parentPath)
     {
-        CheckKeys(fields, InstanceKeys);
         var nested = context.Library.LoadPrefab(fields.String("prefab"), context.File, context.PrefabChain);
         var entity = EntityCopier.Copy(nested.Template);
         if (fields.Has("name")) entity.Name = fields.String("name");
         Enter(entity, parentPath);
+        CheckKeys(fields, InstanceKeys);
         ApplyOwn(entity, fields);
         if (fields.TryGet("overrides", out var overrides))
         {

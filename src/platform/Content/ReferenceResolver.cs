@@ -35,6 +35,7 @@ internal static class ReferenceResolver
     private static object? Convert(JsonElement value, Type type, PendingReference reference, Func<int, Entity?>? objectById)
     {
         if (IsSingle(type)) return value.ValueKind == JsonValueKind.Null ? null : Single(value, type, reference, objectById);
+        if (ContentJson.HoldsJson(value, out var inner)) value = inner;
         if (value.ValueKind != JsonValueKind.Array) throw new FieldValueException($"expected an array of references, got {ContentJson.Describe(value)}");
         var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
         var items = new List<object?>();

@@ -20,7 +20,7 @@ internal static class ValueConverter
             return null;
         }
         type = underlying ?? type;
-        if (type != typeof(string) && value.ValueKind == JsonValueKind.String && HoldsJson(value.GetString()!, out var inner)) value = inner;
+        if (type != typeof(string) && ContentJson.HoldsJson(value, out var inner)) value = inner;
 
         if (type == typeof(int)) return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : throw Expected("a whole number", value);
         if (type == typeof(float)) return (float)Number(value);
@@ -141,13 +141,6 @@ internal static class ValueConverter
                 if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return System.Enum.Parse(type, name);
         }
         throw Expected($"one of {string.Join(", ", names)}", value);
-    }
-
-    private static bool HoldsJson(string text, out JsonElement inner)
-    {
-        inner = default;
-        var trimmed = text.TrimStart();
-        return trimmed.Length > 0 && trimmed[0] is '[' or '{' && ContentJson.TryParseValue(trimmed, out inner);
     }
 
     private static bool AllNumbers(JsonElement array)
