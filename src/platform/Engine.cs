@@ -18,6 +18,7 @@ public sealed class Engine
     private readonly List<Entity> destroyQueue = new();
     private readonly List<(Entity Entity, double Due)> delayedDestroys = new();
     private readonly List<Component> scratch = new();
+    private readonly UiInputReader uiInput;
     private int batchDepth;
     private bool callListsDirty;
 
@@ -31,6 +32,10 @@ public sealed class Engine
         Debug = new DebugDraw();
         Physics = new PhysicsWorld(this, Options.Layers ?? PhysicsLayers.Default);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
+        Preferences = Options.Preferences ?? PreferenceStore.InMemory();
+        Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
+        Ui = new UiSystem(Time);
+        uiInput = new UiInputReader(Input);
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
         ActiveScene = new Scene(this, "(empty)", -1, null);
@@ -42,6 +47,11 @@ public sealed class Engine
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
+    public PreferenceStore Preferences { get; }
+    /// <summary>The summary written at exit; later systems add their fields to it.</summary>
+    public RunReport Report { get; } = new();
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
     /// <summary>The run's random numbers; seeded by the options so replays repeat.</summary>
@@ -69,6 +79,8 @@ public sealed class Engine
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(Time.FrameCount);
         Debug.BeginFrame();
+        // widgets see this frame's input before any component runs, and work while paused
+        Ui.Update(uiInput.Read());
 
         RunFirstFrameCalls();
 
@@ -102,6 +114,7 @@ public sealed class Engine
         RunDestructions();
         CompactCallLists();
         Scenes.ApplyPending();
+        Audio.Advance(Time.UnscaledFrameTime);
     }
 
     private void RunStep()

@@ -8,6 +8,10 @@ public sealed class EngineOptions
     public int Seed { get; init; }
     public PhysicsLayers? Layers { get; init; }
     public InputBindings? InputBindings { get; init; }
+    /// <summary>Mixer groups and exposed volumes; the default mixer when null.</summary>
+    public Mixer? Mixer { get; init; }
     /// <summary>The content folder; scenes, prefabs and assets resolve only inside it.</summary>
     public ContentLibrary? Content { get; init; }
+    /// <summary>Saved preferences; without one the engine keeps them in memory only.</summary>
+    public PreferenceStore? Preferences { get; init; }
 }

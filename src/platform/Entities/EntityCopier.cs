@@ -76,6 +76,7 @@ internal static class EntityCopier
                     break;
             }
         }
+        if (c is ICopyRemapped remapped) remapped.RemapCopied(map);
     }
 
     /// <summary>Instance fields that may hold references into the tree, or collections that must not be shared.</summary>

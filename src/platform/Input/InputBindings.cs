@@ -1,7 +1,164 @@
+using System.Text.Json;
+
 namespace Platform;
 
-/// <summary>Axes and buttons bound to keys and gamepad controls, from content config.</summary>
+/// <summary>
+/// Named axes and buttons bound to keys, gamepad buttons and sticks, read from content config:
+/// <code>
+/// {"axes":    {"Horizontal": {"negative": ["A","Left"], "positive": ["D","Right"], "gamepadAxis": "LeftX",
+///                             "negativeButtons": ["DPadLeft"], "positiveButtons": ["DPadRight"], "deadZone": 0.2}},
+///  "buttons": {"Crouch": {"keys": ["S","Down"], "gamepad": ["DPadDown"], "axis": "LeftY", "axisBelow": -0.5}}}
+/// </code>
+/// Every field but the name is optional; a stick's dead zone defaults to 0.2. Names get dense ids at load.
+/// </summary>
 public sealed class InputBindings
 {
-    public static InputBindings Empty { get; } = new();
+    public const float DefaultDeadZone = 0.2f;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] AxisFields = ["negative", "positive", "gamepadAxis", "negativeButtons", "positiveButtons", "deadZone"];
+    private static readonly string[] ButtonFields = ["keys", "gamepad", "axis", "axisBelow", "axisAbove"];
+
+    private readonly Dictionary<string, int> axisIds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> buttonIds = new(StringComparer.Ordinal);
+
+    public InputBindings(IReadOnlyList<AxisBinding> axes, IReadOnlyList<ButtonBinding> buttons)
+    {
+        Axes = axes;
+        Buttons = buttons;
+        for (int i = 0; i < axes.Count; i++) axisIds.Add(axes[i].Name, i);
+        for (int i = 0; i < buttons.Count; i++) buttonIds.Add(buttons[i].Name, i);
+    }
+
+    public static InputBindings Empty { get; } = new([], []);
+
+    public IReadOnlyList<AxisBinding> Axes { get; }
+    public IReadOnlyList<ButtonBinding> Buttons { get; }
+
+    /// <summary>The id of a named axis, or -1.</summary>
+    public int AxisId(string name) => axisIds.TryGetValue(name, out int id) ? id : -1;
+
+    /// <summary>The id of a named button, or -1.</summary>
+    public int ButtonId(string name) => buttonIds.TryGetValue(name, out int id) ? id : -1;
+
+    /// <summary>Reads the bindings config; errors name the file and the field.</summary>
+    public static InputBindings Parse(string json, string file)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException($"{file}: not valid JSON: {ex.Message}", ex);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw Fault(file, "(top level)", "expected an object with \"axes\" and \"buttons\"");
+            var axes = new List<AxisBinding>();
+            var buttons = new List<ButtonBinding>();
+            foreach (var section in root.EnumerateObject())
+            {
+                switch (section.Name)
+                {
+                    case "axes":
+                        foreach (var (name, body) in Entries(file, section))
+                            axes.Add(ReadAxis(file, name, body));
+                        break;
+                    case "buttons":
+                        foreach (var (name, body) in Entries(file, section))
+                            buttons.Add(ReadButton(file, name, body));
+                        break;
+                    default:
+                        throw Fault(file, section.Name, "unknown field (expected \"axes\" or \"buttons\")");
+                }
+            }
+            return new InputBindings(axes, buttons);
+        }
+    }
+
+    private static List<(string Name, JsonElement Body)> Entries(string file, JsonProperty section)
+    {
+        if (section.Value.ValueKind != JsonValueKind.Object) throw Fault(file, section.Name, "expected an object of named entries");
+        var entries = new List<(string, JsonElement)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            string where = $"{section.Name}.{entry.Name}";
+            if (!seen.Add(entry.Name)) throw Fault(file, where, "named twice");
+            if (entry.Value.ValueKind != JsonValueKind.Object) throw Fault(file, where, "expected an object");
+            foreach (var field in entry.Value.EnumerateObject())
+            {
+                var known = section.Name == "axes" ? AxisFields : ButtonFields;
+                if (Array.IndexOf(known, field.Name) < 0)
+                    throw Fault(file, $"{where}.{field.Name}", $"unknown field (expected one of {string.Join(", ", known)})");
+            }
+            entries.Add((entry.Name, entry.Value));
+        }
+        return entries;
+    }
+
+    private static AxisBinding ReadAxis(string file, string name, JsonElement body)
+    {
+        string where = $"axes.{name}";
+        var stick = OptionalAxis(file, where, body, "gamepadAxis");
+        float deadZone = OptionalNumber(file, where, body, "deadZone") ?? DefaultDeadZone;
+        if (deadZone < 0 || deadZone >= 1) throw Fault(file, $"{where}.deadZone", $"{deadZone} is outside 0 (inclusive) to 1 (exclusive)");
+        return new AxisBinding(name,
+            Names<Key>(file, where, body, "negative", "key", InputNames.TryKey),
+            Names<Key>(file, where, body, "positive", "key", InputNames.TryKey),
+            Names<GamepadButton>(file, where, body, "negativeButtons", "gamepad button", InputNames.TryButton),
+            Names<GamepadButton>(file, where, body, "positiveButtons", "gamepad button", InputNames.TryButton),
+            stick, deadZone);
+    }
+
+    private static ButtonBinding ReadButton(string file, string name, JsonElement body)
+    {
+        string where = $"buttons.{name}";
+        var axis = OptionalAxis(file, where, body, "axis");
+        float? below = OptionalNumber(file, where, body, "axisBelow");
+        float? above = OptionalNumber(file, where, body, "axisAbove");
+        if (axis == null && (below != null || above != null)) throw Fault(file, where, "\"axisBelow\"/\"axisAbove\" need an \"axis\"");
+        if (axis != null && below == null && above == null) throw Fault(file, $"{where}.axis", "needs \"axisBelow\" or \"axisAbove\"");
+        return new ButtonBinding(name,
+            Names<Key>(file, where, body, "keys", "key", InputNames.TryKey),
+            Names<GamepadButton>(file, where, body, "gamepad", "gamepad button", InputNames.TryButton),
+            axis, below, above);
+    }
+
+    private delegate bool NameLookup<T>(string name, out T value);
+
+    private static T[] Names<T>(string file, string where, JsonElement body, string field, string kind, NameLookup<T> lookup)
+    {
+        if (!body.TryGetProperty(field, out var list)) return [];
+        if (list.ValueKind != JsonValueKind.Array) throw Fault(file, $"{where}.{field}", $"expected a list of {kind} names");
+        var values = new T[list.GetArrayLength()];
+        int i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            string? text = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
+            if (text == null || !lookup(text, out values[i]))
+                throw Fault(file, $"{where}.{field}[{i}]", $"unknown {kind} {item.GetRawText()}");
+            i++;
+        }
+        return values;
+    }
+
+    private static GamepadAxis? OptionalAxis(string file, string where, JsonElement body, string field)
+    {
+        if (!body.TryGetProperty(field, out var value)) return null;
+        if (value.ValueKind == JsonValueKind.String && InputNames.TryAxis(value.GetString()!, out var axis)) return axis;
+        throw Fault(file, $"{where}.{field}", $"unknown gamepad axis {value.GetRawText()} (expected one of {string.Join(", ", Enum.GetNames<GamepadAxis>())})");
+    }
+
+    private static float? OptionalNumber(string file, string where, JsonElement body, string field)
+    {
+        if (!body.TryGetProperty(field, out var value)) return null;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f)) return f;
+        throw Fault(file, $"{where}.{field}", $"expected a number, found {value.GetRawText()}");
+    }
+
+    private static ContentException Fault(string file, string field, string problem) => new($"{file}: {field}: {problem}");
 }

@@ -1,0 +1,123 @@
+using Platform;
+
+namespace App;
+
+/// <summary>
+/// Starts a run: finds and opens the content, reads the config, builds the engine, loads the first scene, wires
+/// the input (device, replay, recorder), hands the engine to a host and writes the report. Exit codes: 0 done,
+/// 1 a content or file problem (printed as one clear line), 2 no host for the requested mode.
+/// </summary>
+public sealed class Boot(BootContext context)
+{
+    public const int Done = 0;
+    public const int Failed = 1;
+    public const int NoHost = 2;
+    public const int DefaultHeadlessFrames = 600;
+    public const string LogFileName = "game.log";
+
+    public int Run(LaunchOptions options)
+    {
+        try
+        {
+            return Play(options);
+        }
+        catch (ContentException ex)
+        {
+            context.Error.WriteLine($"error: {ex.Message}");
+            return Failed;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            context.Error.WriteLine($"error: {ex.Message}");
+            return Failed;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private int Play(LaunchOptions options)
+    {
+        var content = new ContentLibrary(FindContent(options));
+        string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
+        Log.OpenFile(Path.Combine(dataFolder, LogFileName));
+
+        var replay = options.Replay != null ? InputReplay.Load(options.Replay) : null;
+        var host = CreateHost(options, replay);
+        if (host == null)
+        {
+            context.Error.WriteLine("The desktop window is not built yet; use --headless.");
+            return NoHost;
+        }
+
+        int seed = options.Seed ?? replay?.Seed ?? 0;
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Content = content,
+            Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse),
+            InputBindings = ReadConfig(content, "config/input.json", InputBindings.Parse),
+            Preferences = PreferenceStore.Open(dataFolder),
+        });
+        // TODO(integrator): register the game's components here, e.g. ComponentTypes.Register(typeof(SomeGameComponent).Assembly);
+        foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
+        engine.Input.ShowTouchControls = options.Touch;
+
+        string level = ChooseLevel(options, replay, engine.Scenes);
+        if (!engine.Scenes.LoadNow(level)) throw new ContentException(engine.Scenes.LastError ?? $"Scene '{level}' did not load");
+
+        IInputSource? source = replay ?? host.InputDevice;
+        using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
+        {
+            engine.Input.SetSource(recorder ?? source);
+            host.Run(engine);
+        }
+
+        if (options.Report != null) engine.Report.WriteTo(options.Report, engine, context.Output);
+        return Done;
+    }
+
+    /// <summary>The host for the requested mode, or null while the desktop window does not exist yet.</summary>
+    private static IHost? CreateHost(LaunchOptions options, InputReplay? replay)
+    {
+        if (!options.Headless) return null;
+        if (options.Screenshot != null) Log.Warning("--screenshot needs the desktop window; ignored in a headless run");
+        if (options.RecordAudio != null) Log.Warning("--record-audio is not available yet; ignored");
+        int frames = options.Frames ?? replay?.FrameCount ?? DefaultHeadlessFrames;
+        return new HeadlessHost(frames, replay);
+    }
+
+    private string FindContent(LaunchOptions options)
+    {
+        if (options.Content != null)
+        {
+            return Directory.Exists(options.Content)
+                ? options.Content
+                : throw new ContentException($"The content folder {Path.GetFullPath(options.Content)} does not exist");
+        }
+        return ContentFolderLocator.Find(context.ProgramFolder, context.CurrentFolder)
+            ?? throw new ContentException($"No '{ContentFolderLocator.FolderName}' folder beside the program or in the source tree; name one with --content DIR");
+    }
+
+    private static string ChooseLevel(LaunchOptions options, InputReplay? replay, SceneManager scenes)
+    {
+        string? level = options.Level ?? (string.IsNullOrEmpty(replay?.Level) ? null : replay.Level);
+        if (level == null)
+        {
+            return scenes.BuildList.Count > 0
+                ? scenes.BuildList[0]
+                : throw new ContentException("The build list names no scenes");
+        }
+        if (scenes.IndexOf(level) < 0)
+            throw new ContentException($"Unknown scene '{level}'; the build list has: {string.Join(", ", scenes.BuildList)}");
+        return level;
+    }
+
+    /// <summary>Reads a config file of the content folder; a missing file means the defaults (null).</summary>
+    private static T? ReadConfig<T>(ContentLibrary content, string relativePath, Func<string, string, T> parse) where T : class
+    {
+        string path = Path.Combine(content.Root, relativePath);
+        return File.Exists(path) ? parse(File.ReadAllText(path), path) : null;
+    }
+}

@@ -1,0 +1,22 @@
+namespace App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? Level { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public int? Seed { get; init; }
+    public bool Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    public int? Scale { get; init; }
+    public bool Mute { get; init; }
+    public bool Touch { get; init; }
+    public bool NoAds { get; init; }
+    public string? RecordAudio { get; init; }
+    public string? Report { get; init; }
+    public string? Content { get; init; }
+}

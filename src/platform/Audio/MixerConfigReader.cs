@@ -1,0 +1,87 @@
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>
+/// Reads the mixer config: groups in order, each after its parent (Master exists already and may be listed to
+/// set its volume or expose it).
+/// </summary>
+internal static class MixerConfigReader
+{
+    public static Mixer Read(string json, string file)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException($"{file}: not valid JSON: {ex.Message}", ex);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("groups", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new ContentException($"{file}: expected an object with a \"groups\" array");
+            var mixer = new Mixer();
+            int index = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                ReadGroup(mixer, item, $"{file}: group {index}");
+                index++;
+            }
+            return mixer;
+        }
+    }
+
+    private static void ReadGroup(Mixer mixer, JsonElement item, string where)
+    {
+        if (item.ValueKind != JsonValueKind.Object) throw new ContentException($"{where}: expected an object");
+        string? name = null, parent = null, exposedName = null;
+        float volume = 0f;
+        foreach (var field in item.EnumerateObject())
+        {
+            switch (field.Name)
+            {
+                case "name": name = String(field, where); break;
+                case "parent": parent = String(field, where); break;
+                case "exposed": exposedName = String(field, where); break;
+                case "volume":
+                    if (field.Value.ValueKind != JsonValueKind.Number) throw new ContentException($"{where}, field \"volume\": expected a number of decibels");
+                    volume = field.Value.GetSingle();
+                    break;
+                default: throw new ContentException($"{where}, field \"{field.Name}\": unknown field (expected name, parent, volume, exposed)");
+            }
+        }
+        if (string.IsNullOrEmpty(name)) throw new ContentException($"{where}, field \"name\": missing");
+        where = $"{where} '{name}'";
+        if (float.IsNaN(volume) || volume < Decibels.Silent || volume > Decibels.Max)
+            throw new ContentException($"{where}, field \"volume\": {volume} dB is outside {Decibels.Silent}..{Decibels.Max}");
+
+        MixerGroup group;
+        if (name == Mixer.MasterName)
+        {
+            if (parent != null) throw new ContentException($"{where}, field \"parent\": Master has no parent");
+            if (mixer.Groups.Count > 1) throw new ContentException($"{where}: Master must come first");
+            group = mixer.Master;
+            group.Volume = volume;
+        }
+        else
+        {
+            if (mixer.Group(name) != null) throw new ContentException($"{where}, field \"name\": defined twice");
+            var parentGroup = parent == null ? mixer.Master : mixer.Group(parent)
+                ?? throw new ContentException($"{where}, field \"parent\": no group '{parent}' is defined above it");
+            group = mixer.AddGroup(name, parentGroup, volume);
+        }
+        if (exposedName == null) return;
+        if (exposedName.Length == 0) throw new ContentException($"{where}, field \"exposed\": empty name");
+        if (mixer.TryGetFloat(exposedName, out _)) throw new ContentException($"{where}, field \"exposed\": parameter '{exposedName}' is exposed twice");
+        mixer.Expose(exposedName, group);
+    }
+
+    private static string String(JsonProperty field, string where) =>
+        field.Value.ValueKind == JsonValueKind.String
+            ? field.Value.GetString()!
+            : throw new ContentException($"{where}, field \"{field.Name}\": expected a string");
+}

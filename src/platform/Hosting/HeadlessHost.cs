@@ -1,0 +1,37 @@
+namespace Platform;
+
+/// <summary>
+/// Runs an engine with no window and no audio device at a fixed frame time of 1/60 s, for tests, benchmarks and
+/// automated play. With the same seed, content and replay every run gives the same result.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly int maxFrames;
+    private readonly InputReplay? stopWhenFinished;
+
+    /// <param name="maxFrames">Frames to run at most.</param>
+    /// <param name="stopWhenFinished">A replay whose end also ends the run.</param>
+    public HeadlessHost(int maxFrames, InputReplay? stopWhenFinished = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
+        this.maxFrames = maxFrames;
+        this.stopWhenFinished = stopWhenFinished;
+    }
+
+    public IInputSource? InputDevice => null;
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    public void Run(Engine engine)
+    {
+        FramesRun = 0;
+        while (FramesRun < maxFrames && !engine.QuitRequested && stopWhenFinished?.IsFinished != true)
+        {
+            engine.RunFrame(FrameTime);
+            FramesRun++;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>
+/// Plays back a replay file (see <see cref="InputRecorder"/>) frame by frame; after the last frame it reports
+/// <see cref="IsFinished"/> and gives empty frames. The whole file is read and checked when it opens.
+/// </summary>
+public sealed class InputReplay : IInputSource
+{
+    private readonly List<(InputFrame Frame, int Count)> records;
+    private int record;
+    private int usedOfRecord;
+
+    private InputReplay(int seed, string level, List<(InputFrame, int)> records)
+    {
+        Seed = seed;
+        Level = level;
+        this.records = records;
+        foreach (var (_, count) in records) FrameCount += count;
+    }
+
+    /// <summary>The seed the recorded run used.</summary>
+    public int Seed { get; }
+
+    /// <summary>The scene the recorded run started in ("" when the header names none).</summary>
+    public string Level { get; }
+
+    public int FrameCount { get; }
+
+    public int FramesPlayed { get; private set; }
+
+    /// <summary>True once every recorded frame has been read.</summary>
+    public bool IsFinished => FramesPlayed >= FrameCount;
+
+    public static InputReplay Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{path}: cannot read the replay: {ex.Message}", ex);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads replay text; a fault names the file and the line.</summary>
+    public static InputReplay Parse(string text, string file)
+    {
+        using var reader = new StringReader(text);
+        (int Seed, string Level)? header = null;
+        var records = new List<(InputFrame, int)>();
+        int line = 0;
+        while (reader.ReadLine() is string raw)
+        {
+            line++;
+            if (string.IsNullOrWhiteSpace(raw)) continue;
+            using var doc = ParseLine(raw, file, line);
+            if (header == null)
+            {
+                header = ReplayFormat.ReadHeader(doc.RootElement, file);
+                continue;
+            }
+            var frame = new InputFrame();
+            int count = ReplayFormat.ReadFrame(doc.RootElement, frame, file, line);
+            records.Add((frame, count));
+        }
+        if (header is not var (seed, level)) throw ReplayFormat.Fault(file, 1, "the replay is empty (expected a header line)");
+        return new InputReplay(seed, level, records);
+    }
+
+    public void Read(InputFrame into)
+    {
+        if (record >= records.Count) return;
+        var (frame, count) = records[record];
+        into.CopyFrom(frame);
+        FramesPlayed++;
+        if (++usedOfRecord < count) return;
+        record++;
+        usedOfRecord = 0;
+    }
+
+    private static JsonDocument ParseLine(string raw, string file, int line)
+    {
+        try
+        {
+            return JsonDocument.Parse(raw);
+        }
+        catch (JsonException ex)
+        {
+            throw ReplayFormat.Fault(file, line, $"not valid JSON: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>
+/// Replay files are JSON lines: a header <c>{"replay":1,"seed":N,"level":"Name"}</c>, then one record per run
+/// of identical frames holding only what is set, e.g. <c>{"keys":["D","Space"],"repeat":30}</c> or <c>{}</c>.
+/// Record fields: keys, buttons (gamepad), axes (gamepad axis name to value), pad (a gamepad is connected),
+/// pointer ([x, y]), pointerHeld, repeat (frames, default 1).
+/// </summary>
+internal static class ReplayFormat
+{
+    public const int Version = 1;
+
+    private static readonly JsonEncodedText ReplayName = JsonEncodedText.Encode("replay");
+    private static readonly JsonEncodedText SeedName = JsonEncodedText.Encode("seed");
+    private static readonly JsonEncodedText LevelName = JsonEncodedText.Encode("level");
+    private static readonly JsonEncodedText KeysName = JsonEncodedText.Encode("keys");
+    private static readonly JsonEncodedText ButtonsName = JsonEncodedText.Encode("buttons");
+    private static readonly JsonEncodedText AxesName = JsonEncodedText.Encode("axes");
+    private static readonly JsonEncodedText PadName = JsonEncodedText.Encode("pad");
+    private static readonly JsonEncodedText PointerName = JsonEncodedText.Encode("pointer");
+    private static readonly JsonEncodedText PointerHeldName = JsonEncodedText.Encode("pointerHeld");
+    private static readonly JsonEncodedText RepeatName = JsonEncodedText.Encode("repeat");
+
+    public static void WriteHeader(Utf8JsonWriter w, int seed, string level)
+    {
+        w.WriteStartObject();
+        w.WriteNumber(ReplayName, Version);
+        w.WriteNumber(SeedName, seed);
+        w.WriteString(LevelName, level);
+        w.WriteEndObject();
+    }
+
+    public static void WriteFrame(Utf8JsonWriter w, InputFrame frame, int repeat)
+    {
+        w.WriteStartObject();
+        if (frame.AnyKeyDown)
+        {
+            w.WriteStartArray(KeysName);
+            for (int i = 0; i < InputNames.KeyCount; i++)
+                if (frame.IsKeyDown((Key)i)) w.WriteStringValue(InputNames.EncodedKeys[i]);
+            w.WriteEndArray();
+        }
+        if (frame.AnyButtonDown)
+        {
+            w.WriteStartArray(ButtonsName);
+            for (int i = 0; i < InputNames.ButtonCount; i++)
+                if (frame.IsButtonDown((GamepadButton)i)) w.WriteStringValue(InputNames.EncodedButtons[i]);
+            w.WriteEndArray();
+        }
+        bool axesOpen = false;
+        for (int i = 0; i < InputNames.AxisCount; i++)
+        {
+            float v = frame.GetAxis((GamepadAxis)i);
+            if (v == 0) continue;
+            if (!axesOpen) w.WriteStartObject(AxesName);
+            axesOpen = true;
+            w.WriteNumber(InputNames.EncodedAxes[i], v);
+        }
+        if (axesOpen) w.WriteEndObject();
+        if (frame.GamepadConnected) w.WriteBoolean(PadName, true);
+        if (frame.PointerPosition != Vector2.Zero)
+        {
+            w.WriteStartArray(PointerName);
+            w.WriteNumberValue(frame.PointerPosition.X);
+            w.WriteNumberValue(frame.PointerPosition.Y);
+            w.WriteEndArray();
+        }
+        if (frame.PointerHeld) w.WriteBoolean(PointerHeldName, true);
+        if (repeat != 1) w.WriteNumber(RepeatName, repeat);
+        w.WriteEndObject();
+    }
+
+    /// <summary>Reads the header line; returns the seed and the level.</summary>
+    public static (int Seed, string Level) ReadHeader(JsonElement e, string file)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("replay", out var version))
+            throw Fault(file, 1, "expected a header {\"replay\":1,\"seed\":N,\"level\":\"Name\"}");
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != Version)
+            throw Fault(file, 1, $"replay version {version.GetRawText()} is not supported (expected {Version})");
+        int seed = 0;
+        if (e.TryGetProperty("seed", out var s) && (s.ValueKind != JsonValueKind.Number || !s.TryGetInt32(out seed)))
+            throw Fault(file, 1, $"seed: expected a whole number, found {s.GetRawText()}");
+        string level = "";
+        if (e.TryGetProperty("level", out var l))
+            level = l.ValueKind == JsonValueKind.String ? l.GetString()! : throw Fault(file, 1, $"level: expected a scene name, found {l.GetRawText()}");
+        return (seed, level);
+    }
+
+    /// <summary>Reads one frame record into <paramref name="into"/>; returns how many frames it stands for.</summary>
+    public static int ReadFrame(JsonElement e, InputFrame into, string file, int line)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Fault(file, line, "expected a frame record {...}");
+        into.Clear();
+        int repeat = 1;
+        foreach (var field in e.EnumerateObject())
+        {
+            var value = field.Value;
+            switch (field.Name)
+            {
+                case "keys":
+                    foreach (var name in Names(value, file, line, "keys"))
+                        into.SetKey(InputNames.TryKey(name, out var key) ? key : throw Fault(file, line, $"keys: unknown key '{name}'"));
+                    break;
+                case "buttons":
+                    foreach (var name in Names(value, file, line, "buttons"))
+                        into.SetButton(InputNames.TryButton(name, out var b) ? b : throw Fault(file, line, $"buttons: unknown gamepad button '{name}'"));
+                    break;
+                case "axes":
+                    if (value.ValueKind != JsonValueKind.Object) throw Fault(file, line, "axes: expected an object of axis values");
+                    foreach (var axis in value.EnumerateObject())
+                    {
+                        if (!InputNames.TryAxis(axis.Name, out var a)) throw Fault(file, line, $"axes: unknown gamepad axis '{axis.Name}'");
+                        into.SetAxis(a, Number(axis.Value, file, line, $"axes.{axis.Name}"));
+                    }
+                    break;
+                case "pad":
+                    into.GamepadConnected = Flag(value, file, line, "pad");
+                    break;
+                case "pointer":
+                    if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2) throw Fault(file, line, "pointer: expected [x, y]");
+                    into.PointerPosition = new Vector2(Number(value[0], file, line, "pointer"), Number(value[1], file, line, "pointer"));
+                    break;
+                case "pointerHeld":
+                    into.PointerHeld = Flag(value, file, line, "pointerHeld");
+                    break;
+                case "repeat":
+                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out repeat) || repeat < 1)
+                        throw Fault(file, line, $"repeat: expected a whole number of frames (1 or more), found {value.GetRawText()}");
+                    break;
+                default:
+                    throw Fault(file, line, $"unknown field '{field.Name}'");
+            }
+        }
+        return repeat;
+    }
+
+    public static ContentException Fault(string file, int line, string problem) => new($"{file} line {line}: {problem}");
+
+    private static IEnumerable<string> Names(JsonElement value, string file, int line, string field)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw Fault(file, line, $"{field}: expected a list of names");
+        foreach (var item in value.EnumerateArray())
+            yield return item.ValueKind == JsonValueKind.String ? item.GetString()! : throw Fault(file, line, $"{field}: expected a name, found {item.GetRawText()}");
+    }
+
+    private static float Number(JsonElement value, string file, int line, string field) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f)
+            ? f
+            : throw Fault(file, line, $"{field}: expected a number, found {value.GetRawText()}");
+
+    private static bool Flag(JsonElement value, string file, int line, string field) => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Fault(file, line, $"{field}: expected true or false, found {value.GetRawText()}"),
+    };
+}

@@ -1,0 +1,124 @@
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>
+/// Integers by key, kept in <c>preferences.json</c> in the user's data folder (see <see cref="UserDataFolder"/>).
+/// Every change is written at once and atomically. A corrupt file is set aside and the store starts empty; a
+/// folder that cannot be written keeps the values in memory. Both log a warning and play goes on.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private bool writeFailed;
+
+    private PreferenceStore(string? path)
+    {
+        Path = path;
+        if (path != null) Load(path);
+    }
+
+    /// <summary>The file behind the store, or null for one that lives only in memory.</summary>
+    public string? Path { get; }
+
+    /// <summary>A store in <paramref name="folder"/> (created on the first write).</summary>
+    public static PreferenceStore Open(string folder) => new(System.IO.Path.Combine(folder, FileName));
+
+    /// <summary>A store that keeps nothing between runs (tests, tools).</summary>
+    public static PreferenceStore InMemory() => new(null);
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
+
+    private void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot read the preferences {path}: {ex.Message}; starting with none");
+            return;
+        }
+        string? problem = Read(bytes);
+        if (problem == null) return;
+        values.Clear();
+        SetAside(path, problem);
+    }
+
+    /// <summary>Fills the values from the file; returns what is wrong with it, or null.</summary>
+    private string? Read(byte[] bytes)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "expected an object of integers";
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                    return $"'{p.Name}' is not an integer";
+                values[p.Name] = v;
+            }
+            return null;
+        }
+        catch (JsonException ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static void SetAside(string path, string problem)
+    {
+        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"The preferences {path} are corrupt ({problem}); moved to {aside}, starting with none");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The preferences {path} are corrupt ({problem}) and cannot be moved aside ({ex.Message}); starting with none");
+        }
+    }
+
+    private void Save()
+    {
+        if (Path == null) return;
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in values) w.WriteNumber(key, value);
+            w.WriteEndObject();
+        }
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            AtomicFile.WriteAllBytes(Path, buffer.WrittenSpan);
+            writeFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // warn once per outage, not on every change
+            if (!writeFailed) Log.Warning($"Cannot write the preferences {Path}: {ex.Message}; keeping them for this run only");
+            writeFailed = true;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Platform;
+
+public enum NavigationDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

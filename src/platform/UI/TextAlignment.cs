@@ -1,0 +1,9 @@
+namespace Platform;
+
+/// <summary>Where a label's line sits across its rect; it is always centred from top to bottom.</summary>
+public enum TextAlignment
+{
+    Left,
+    Centre,
+    Right,
+}

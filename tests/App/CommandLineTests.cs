@@ -1,0 +1,142 @@
+using System.Text.Json;
+using global::App;
+using Platform;
+using Tests.Fixtures;
+
+namespace Tests.App;
+
+public class CommandLineTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly string content;
+    private readonly List<ISceneData> scenes = new();
+
+    public CommandLineTests()
+    {
+        content = Directory.CreateDirectory(folder.File("content")).FullName;
+        scenes.Add(new CodeScene("Sandbox", (e, _) => e.CreateEntity("ground")));
+        scenes.Add(new CodeScene("Cave", (e, _) => e.CreateEntity("rock")));
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    private string DataFolder => folder.File("data");
+
+    private (int Code, string Output, string Error) Launch(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var context = new BootContext
+        {
+            Output = output,
+            Error = error,
+            DataFolder = DataFolder,
+            ProgramFolder = folder.Path,
+            CurrentFolder = folder.Path,
+            CodeScenes = scenes,
+        };
+        int code = Program.Launch(args.Contains("--content") ? args : [.. args, "--content", content], context);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static JsonElement Report(string output) => JsonDocument.Parse(output).RootElement;
+
+    [Fact]
+    public void A_headless_run_prints_the_report_line_and_opens_the_log_beside_the_preferences()
+    {
+        var (code, output, error) = Launch("--headless", "--frames", "10", "--report", "-");
+        Assert.True(code == 0, error);
+        var report = Report(output);
+        Assert.Equal("Sandbox", report.GetProperty("scene").GetString());
+        Assert.Equal(10, report.GetProperty("frames").GetInt32());
+        Assert.Equal(10 / 60.0, report.GetProperty("gameTime").GetDouble(), 3);
+        Assert.True(File.Exists(Path.Combine(DataFolder, Boot.LogFileName)));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_clear_message_and_exit_code_1()
+    {
+        var (code, output, error) = Launch("--headless", "--level", "Nowhere");
+        Assert.Equal(Boot.Failed, code);
+        Assert.Equal("", output);
+        Assert.Contains("Unknown scene 'Nowhere'; the build list has: Sandbox, Cave", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void Without_headless_it_explains_that_there_is_no_window_yet()
+    {
+        var (code, _, error) = Launch("--level", "Cave");
+        Assert.Equal(Boot.NoHost, code);
+        Assert.Contains("use --headless", error);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "many")]
+    [InlineData("--scale", "0")]
+    public void Bad_options_are_refused_by_the_parser(params string[] args)
+    {
+        var (code, _, error) = Launch(["--headless", .. args]);
+        Assert.NotEqual(0, code);
+        Assert.Contains(args[^1], error);
+    }
+
+    [Fact]
+    public void A_recording_replays_in_its_level_with_its_seed_for_its_length()
+    {
+        string replay = folder.File("cave.replay");
+        var (recorded, _, recordError) = Launch("--headless", "--frames", "30", "--level", "Cave", "--seed", "9", "--record", replay);
+        Assert.True(recorded == 0, recordError);
+
+        var (code, output, error) = Launch("--headless", "--replay", replay, "--report", "-");
+        Assert.True(code == 0, error);
+        var report = Report(output);
+        Assert.Equal("Cave", report.GetProperty("scene").GetString());
+        Assert.Equal(9, report.GetProperty("seed").GetInt32());
+        Assert.Equal(30, report.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_bad_replay_names_its_file_and_line_and_exits_with_1()
+    {
+        string replay = folder.File("bad.replay");
+        File.WriteAllText(replay, "{\"replay\":1,\"seed\":0,\"level\":\"Cave\"}\n{\"keys\":[\"Jump\"]}\n");
+        var (code, _, error) = Launch("--headless", "--replay", replay);
+        Assert.Equal(Boot.Failed, code);
+        Assert.Contains($"{replay} line 2: keys: unknown key 'Jump'", error);
+    }
+
+    [Fact]
+    public void Broken_input_bindings_in_the_content_stop_the_boot_with_the_file_named()
+    {
+        Directory.CreateDirectory(Path.Combine(content, "config"));
+        string bindings = Path.Combine(content, "config", "input.json");
+        File.WriteAllText(bindings, """{"buttons": {"Jump": {"keys": ["Spacebar"]}}}""");
+        var (code, _, error) = Launch("--headless", "--frames", "1");
+        Assert.Equal(Boot.Failed, code);
+        Assert.Contains($"{bindings}: buttons.Jump.keys[0]: unknown key", error);
+    }
+
+    [Fact]
+    public void Touch_is_on_before_the_scene_is_built_and_the_report_can_go_to_a_file()
+    {
+        bool? touchSeen = null;
+        scenes.Insert(0, new CodeScene("Touch", (e, _) => touchSeen = e.Input.ShowTouchControls));
+        string reportFile = folder.File("report.json");
+        var (code, output, error) = Launch("--headless", "--frames", "2", "--touch", "--report", reportFile);
+        Assert.True(code == 0, error);
+        Assert.True(touchSeen);
+        Assert.Equal("", output);
+        Assert.Equal("Touch", Report(File.ReadAllText(reportFile)).GetProperty("scene").GetString());
+    }
+
+    [Fact]
+    public void A_missing_content_folder_is_a_clear_message()
+    {
+        var (code, _, error) = Launch("--headless", "--content", folder.File("nothing-here"));
+        Assert.Equal(Boot.Failed, code);
+        Assert.Contains("nothing-here does not exist", error);
+    }
+}

@@ -1,0 +1,19 @@
+using Platform;
+
+namespace Tests.Audio;
+
+public class ContentSoundTests
+{
+    [Fact]
+    public void Every_committed_sound_decodes_and_the_music_is_a_long_stereo_track()
+    {
+        var folder = TestClips.RepoFile("content/sound");
+        var clips = Directory.GetFiles(folder, "*.wav").Select(f => AudioClip.Load(f, "sound/" + Path.GetFileName(f))).ToList();
+
+        Assert.Contains(clips, c => c.Name == "step3");
+        Assert.All(clips, c => Assert.True(c.Frames > 0, c.Name));
+        var music = clips.Single(c => c.Name == "music_sandbox");
+        Assert.Equal(2, music.Channels);
+        Assert.InRange(music.Length, 30f, 60f);
+    }
+}

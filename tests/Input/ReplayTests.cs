@@ -1,0 +1,113 @@
+using System.Numerics;
+using Platform;
+using Tests.Fixtures;
+
+namespace Tests.Input;
+
+public class ReplayTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>A few seconds of varied play: runs of held keys, a stick sweeping, the pointer tapping.</summary>
+    private static void Script(int frame, InputFrame into)
+    {
+        into.Clear();
+        if (frame % 40 < 25) into.SetKey(Key.D);
+        if (frame % 60 == 10) into.SetKey(Key.Space);
+        if (frame >= 100) into.SetKey(Key.Escape);
+        into.GamepadConnected = frame >= 50;
+        if (frame is >= 50 and < 90)
+        {
+            into.SetButton(GamepadButton.South, frame % 7 == 0);
+            into.SetAxis(GamepadAxis.LeftX, (frame - 70) / 23f);
+            into.SetAxis(GamepadAxis.RightTrigger, 1f / 3f);
+        }
+        if (frame is >= 120 and < 130)
+        {
+            into.PointerPosition = new Vector2(12.25f + frame, 300.1f);
+            into.PointerHeld = frame < 125;
+        }
+    }
+
+    [Fact]
+    public void A_recording_plays_back_the_same_frames_with_runs_folded()
+    {
+        const int frames = 150;
+        string path = folder.File("run.replay");
+        var script = new ScriptedInput();
+        using (var recorder = new InputRecorder(path, seed: 42, level: "Sandbox", script))
+        {
+            var sink = new InputFrame();
+            for (int i = 0; i < frames; i++)
+            {
+                Script(i, script.State);
+                recorder.Read(sink);
+                Assert.True(sink.SameAs(script.State));
+            }
+        }
+
+        var replay = InputReplay.Load(path);
+        Assert.Equal((42, "Sandbox", frames), (replay.Seed, replay.Level, replay.FrameCount));
+        var expected = new InputFrame();
+        var played = new InputFrame();
+        for (int i = 0; i < frames; i++)
+        {
+            Assert.False(replay.IsFinished);
+            Script(i, expected);
+            played.Clear();
+            replay.Read(played);
+            Assert.True(expected.SameAs(played), $"frame {i} differs");
+        }
+        Assert.True(replay.IsFinished);
+        Assert.True(File.ReadAllLines(path).Length < frames / 2, "identical frames should share a record");
+    }
+
+    [Fact]
+    public void A_run_length_record_repeats_its_frame_and_the_end_gives_empty_frames()
+    {
+        var replay = InputReplay.Parse("""
+            {"replay":1,"seed":7,"level":"L"}
+            {"keys":["D","Space"],"repeat":3}
+
+            {}
+            {"axes":{"LeftX":-0.5},"pad":true}
+            """, "short.replay");
+        Assert.Equal(5, replay.FrameCount);
+        var f = new InputFrame();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Clear();
+            replay.Read(f);
+            Assert.True(f.IsKeyDown(Key.D) && f.IsKeyDown(Key.Space));
+        }
+        f.Clear();
+        replay.Read(f);
+        Assert.True(f.SameAs(new InputFrame()));
+        replay.Read(f);
+        Assert.Equal(-0.5f, f.GetAxis(GamepadAxis.LeftX));
+        Assert.True(f.GamepadConnected);
+        Assert.True(replay.IsFinished);
+        f.Clear();
+        replay.Read(f);
+        Assert.True(f.SameAs(new InputFrame()));
+    }
+
+    [Theory]
+    [InlineData("{\"replay\":1}\n{}\n{\"keys\":[\"D\",\"Spcae\"]}", "line 3: keys: unknown key 'Spcae'")]
+    [InlineData("{\"replay\":1}\n{\"keys\":[\"1\"]}", "line 2: keys: unknown key '1'")]
+    [InlineData("{\"replay\":1}\n{\"buttons\":[\"Select\"]}", "line 2: buttons: unknown gamepad button 'Select'")]
+    [InlineData("{\"replay\":1}\n{\"axes\":{\"Wheel\":1}}", "line 2: axes: unknown gamepad axis 'Wheel'")]
+    [InlineData("{\"replay\":1}\n{\"repeat\":0}", "line 2: repeat: expected a whole number")]
+    [InlineData("{\"replay\":1}\n{\"key\":[\"D\"]}", "line 2: unknown field 'key'")]
+    [InlineData("{\"replay\":1}\n{\"keys\":[\"D\"]", "line 2: not valid JSON")]
+    [InlineData("{\"keys\":[\"D\"]}", "line 1: expected a header")]
+    [InlineData("{\"replay\":2}", "line 1: replay version 2 is not supported")]
+    [InlineData("", "line 1: the replay is empty")]
+    public void A_bad_replay_names_the_file_and_the_line(string text, string expected)
+    {
+        var ex = Assert.Throws<ContentException>(() => InputReplay.Parse(text, "bad.replay"));
+        Assert.StartsWith($"bad.replay {expected}", ex.Message);
+    }
+}

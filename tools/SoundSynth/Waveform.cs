@@ -1,0 +1,3 @@
+namespace SoundSynth;
+
+public enum Waveform { Square, Saw, Triangle, Sine, Noise }
