@@ -52,13 +52,13 @@ public class ContentLibraryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "config/build.json: not found")]
     [InlineData("""{"scenes": ["Sandbox"]}""", "config/build.json: field scenes: \"Sandbox\" has no map file scenes/Sandbox.tmj")]
     [InlineData("""{"scenes": [3]}""", "config/build.json: field scenes: expected scene names, got 3")]
-    [InlineData("""{"scenes": []}""", "config/build.json: field scenes: lists no scene")]
-    public void Opening_a_folder_with_a_bad_build_list_says_what_is_wrong(string? buildList, string expected)
+    [InlineData("""{"scenes": ["Other", "Other"]}""", "config/build.json: field scenes: \"Other\" is listed twice")]
+    public void Opening_a_folder_with_a_bad_build_list_says_what_is_wrong(string buildList, string expected)
     {
-        if (buildList != null) content.Write("config/build.json", buildList);
+        content.Write("scenes/Other.tmj", TempContent.Map(""));
+        content.Write("config/build.json", buildList);
         var ex = Assert.Throws<ContentException>(() => ContentLibrary.Open(content.Root));
         Assert.StartsWith(expected, ex.Message);
     }

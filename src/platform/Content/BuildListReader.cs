@@ -1,12 +1,15 @@
 namespace Platform;
 
-/// <summary>Reads config/build.json: {"scenes": ["Sandbox", ...]}, checking that each scene file exists.</summary>
+/// <summary>
+/// Reads config/build.json: {"scenes": ["Sandbox", ...]}, checking that each scene file exists. A folder without
+/// the file has an empty list (its scenes may all be built by code).
+/// </summary>
 internal static class BuildListReader
 {
     public static IReadOnlyList<string> Read(ContentLibrary library)
     {
         const string file = ContentLibrary.BuildListFile;
-        if (!library.Exists(file)) throw new ContentException($"{file}: not found in {library.Root}");
+        if (!library.Exists(file)) return Array.Empty<string>();
         var fields = new JsonFields(ContentJson.Parse(library.ReadText(file), file), file, "");
         var scenes = new List<string>();
         foreach (var item in fields.Array("scenes"))
@@ -19,7 +22,6 @@ internal static class BuildListReader
                 throw fields.Error("scenes", $"\"{name}\" has no map file {ContentLibrary.ScenePath(name)}");
             scenes.Add(name);
         }
-        if (scenes.Count == 0) throw fields.Error("scenes", "lists no scene");
         return scenes;
     }
 }
