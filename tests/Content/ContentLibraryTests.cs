@@ -91,4 +91,27 @@ public class ContentLibraryTests : IDisposable
         Assert.False(keep.IsDestroyed);
         Assert.Contains(log.Errors, e => e.StartsWith("scenes/Broken.tmj: object 1: class \"Nothing\" names prefabs/Nothing.json, which does not exist"));
     }
+
+    [Fact]
+    public void A_map_loads_in_the_background_with_progress_and_activates_when_allowed()
+    {
+        content.Write("prefabs/Box.json", """{"name": "Box", "components": [{"type": "Probe"}]}""");
+        content.Write("config/build.json", """{"scenes": ["Test"]}""");
+        content.Write("scenes/Test.tmj", TempContent.Map("""{"id": 1, "name": "Objects", "type": "objectgroup", "objects": [{"id": 1, "type": "Box", "x": 0, "y": 0}]}"""));
+        var game = new TestGame(new EngineOptions { Content = ContentLibrary.Open(content.Root) });
+        var op = game.Engine.Scenes.LoadInBackground("Test");
+        op.AllowActivation = false;
+        for (int i = 0; i < 500 && op.Progress < 0.9f; i++)
+        {
+            game.Run(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.Null(game.Engine.FindByName("Box"));
+        op.AllowActivation = true;
+        game.Run(1);
+        Assert.True(op.IsDone, op.Error);
+        Assert.Equal("Test", game.Engine.Scenes.ActiveName);
+        Assert.NotNull(game.Engine.FindComponent<Probe>());
+    }
 }

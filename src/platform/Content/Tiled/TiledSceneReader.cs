@@ -45,14 +45,14 @@ internal sealed class TiledSceneReader
         var map = TiledMapReader.Read(library, ContentLibrary.ScenePath(name));
         progress?.Invoke(ReadShare);
         var reader = new TiledSceneReader(library, map, progress);
-        reader.Layers(map.Layers, LayerState.Map);
+        reader.Walk(map.Layers, LayerState.Map);
         reader.context.Subject = "";
         reader.context.ResolveReferences(id => reader.byId.GetValueOrDefault(id));
         progress?.Invoke(1f);
         return new TiledSceneData(name, map, reader.entities, reader.coordinates.Bounds);
     }
 
-    private void Layers(IReadOnlyList<TiledLayer> layers, LayerState outer)
+    private void Walk(IReadOnlyList<TiledLayer> layers, LayerState outer)
     {
         foreach (var layer in layers)
         {
@@ -60,14 +60,14 @@ internal sealed class TiledSceneReader
             switch (layer)
             {
                 case TiledGroupLayer group:
-                    Layers(group.Layers, state);
+                    Walk(group.Layers, state);
                     break;
                 case TiledTileLayer tiles:
-                    TileLayer(tiles, state);
+                    AddTileLayer(tiles, state);
                     drawOrder++;
                     break;
                 case TiledObjectLayer objects:
-                    ObjectLayer(objects, state);
+                    PlaceObjects(objects, state);
                     drawOrder++;
                     break;
             }
@@ -76,7 +76,7 @@ internal sealed class TiledSceneReader
 
     // ---------------------------------------------------------------- tile layers
 
-    private void TileLayer(TiledTileLayer layer, LayerState state)
+    private void AddTileLayer(TiledTileLayer layer, LayerState state)
     {
         context.Subject = layer.Label;
         CheckProperties(layer.Properties, TileLayerProperties);
@@ -123,7 +123,7 @@ internal sealed class TiledSceneReader
 
     // ---------------------------------------------------------------- objects
 
-    private void ObjectLayer(TiledObjectLayer layer, LayerState state)
+    private void PlaceObjects(TiledObjectLayer layer, LayerState state)
     {
         context.Subject = layer.Label;
         CheckProperties(layer.Properties, ObjectLayerProperties);
