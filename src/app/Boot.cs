@@ -59,11 +59,15 @@ public sealed class Boot(BootContext context)
             Content = content,
             Layers = content.Layers,
             InputBindings = ReadConfig(content, "config/input.json", InputBindings.Parse),
+            Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
             Preferences = PreferenceStore.Open(dataFolder),
         });
         // TODO(integrator): register the game's components here, e.g. ComponentTypes.Register(typeof(SomeGameComponent).Assembly);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
         engine.Input.ShowTouchControls = options.Touch;
+        engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;
+        engine.Audio.Muted = options.Mute;
+        if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
 
         string level = ChooseLevel(options, replay, engine.Scenes);
         if (!engine.Scenes.LoadNow(level)) throw new ContentException(engine.Scenes.LastError ?? $"Scene '{level}' did not load");
@@ -72,7 +76,14 @@ public sealed class Boot(BootContext context)
         using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
         {
             engine.Input.SetSource(recorder ?? source);
-            host.Run(engine);
+            try
+            {
+                host.Run(engine);
+            }
+            finally
+            {
+                engine.Audio.StopRecording();
+            }
         }
 
         if (options.Report != null) engine.Report.WriteTo(options.Report, engine, context.Output);
@@ -84,7 +95,6 @@ public sealed class Boot(BootContext context)
     {
         if (!options.Headless) return null;
         if (options.Screenshot != null) Log.Warning("--screenshot needs the desktop window; ignored in a headless run");
-        if (options.RecordAudio != null) Log.Warning("--record-audio is not available yet; ignored");
         int frames = options.Frames ?? replay?.FrameCount ?? DefaultHeadlessFrames;
         return new HeadlessHost(frames, replay);
     }

@@ -57,6 +57,9 @@ public sealed class Engine
     /// <summary>The run's random numbers; seeded by the options so replays repeat.</summary>
     public Random Random { get; }
 
+    /// <summary>The camera the screen shows: the first one created, until it is destroyed.</summary>
+    public Camera? MainCamera { get; internal set; }
+
     /// <summary>The scene that was loaded last.</summary>
     public Scene ActiveScene { get; internal set; }
 

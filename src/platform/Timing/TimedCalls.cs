@@ -1,13 +1,8 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Platform;
 
 /// <summary>Runs component methods, named by their C# name, after a delay or repeatedly, in game time.</summary>
 public sealed class TimedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
-
     private readonly Clock clock;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
@@ -19,7 +14,7 @@ public sealed class TimedCalls
 
     internal void Schedule(Component owner, string methodName, float delay, float interval)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Find(key.Item1, key.Item2));
+        var method = ComponentMethods.Find(owner.GetType(), methodName);
         if (method == null)
         {
             Log.Error($"Timed call: {owner.GetType().Name} has no method '{methodName}' without arguments");
@@ -80,16 +75,6 @@ public sealed class TimedCalls
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].Owner == owner) { entries[i].Cancelled = true; any = true; }
         if (any) entries.RemoveAll(static e => e.Cancelled);
-    }
-
-    private static MethodInfo? Find(Type type, string name)
-    {
-        for (var t = type; t != null; t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null && m.ReturnType == typeof(void)) return m;
-        }
-        return null;
     }
 
     private sealed class Entry(Component owner, string method, Action action, double due, float interval, long sequence)

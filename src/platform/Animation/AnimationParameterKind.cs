@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum AnimationParameterKind { Bool, Float, Int, Trigger }

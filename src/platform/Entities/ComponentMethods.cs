@@ -1,0 +1,23 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Platform;
+
+/// <summary>Finds the methods that content names by their C# name: instance, no arguments, returning nothing.</summary>
+internal static class ComponentMethods
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+
+    /// <summary>The named method of the type or its base types, or null.</summary>
+    public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Search(key.Item1, key.Item2));
+
+    private static MethodInfo? Search(Type type, string name)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null && m.ReturnType == typeof(void)) return m;
+        }
+        return null;
+    }
+}

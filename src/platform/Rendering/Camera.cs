@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// The view onto the world: its entity's position is the centre of the screen. It can follow an entity,
+/// catching up smoothly once the target leaves a dead zone around the centre, and keeps the view inside the
+/// scene's bounds (centred on a level smaller than the view). The first camera created becomes the engine's
+/// main camera.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>480 by 270 pixels at 16 pixels per unit.</summary>
+    public static readonly Vector2 DefaultViewSize = new(30f, 16.875f);
+
+    /// <summary>The entity to keep in view, or null to stay put.</summary>
+    public Entity? Follow { get; set; }
+
+    /// <summary>How quickly it catches up, per second; 0 or less snaps at once.</summary>
+    public float FollowSpeed { get; set; } = 5f;
+
+    /// <summary>Size in world units of the box around the centre inside which the target may move freely.</summary>
+    public Vector2 Deadzone { get; set; } = new(2f, 1.5f);
+
+    /// <summary>How much of the world the screen shows, in world units; the desktop sets it from its picture size.</summary>
+    public Vector2 ViewSize { get; set; } = DefaultViewSize;
+
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    public Vector2 Position
+    {
+        get => Entity.Position2D;
+        set => Entity.Position2D = value;
+    }
+
+    /// <summary>The world rectangle on screen.</summary>
+    public Rect View
+    {
+        get
+        {
+            var p = Position;
+            return new Rect(p.X - ViewSize.X / 2, p.Y - ViewSize.Y / 2, ViewSize.X, ViewSize.Y);
+        }
+    }
+
+    protected internal override void OnCreated()
+    {
+        if (!Engine.MainCamera.IsLive()) Engine.MainCamera = this;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (Engine.MainCamera == this) Engine.MainCamera = null;
+    }
+
+    /// <summary>Starts on the target, with no pan from wherever the camera was placed.</summary>
+    protected internal override void OnFirstFrame()
+    {
+        if (Follow.IsLive()) Position = Follow!.Position2D;
+        Position = Clamp(Position);
+    }
+
+    protected internal override void OnFrame()
+    {
+        float dt = Time.FrameTime;
+        if (dt <= 0) return;
+        var position = Position;
+        if (Follow.IsLive())
+        {
+            var wanted = IntoDeadzone(position, Follow!.Position2D);
+            float blend = FollowSpeed <= 0 ? 1f : 1f - MathF.Exp(-FollowSpeed * dt);
+            position = Vector2.Lerp(position, wanted, blend);
+        }
+        position = Clamp(position);
+        if (position != Position) Position = position;
+    }
+
+    /// <summary>The nearest centre that puts the target inside the dead zone.</summary>
+    private Vector2 IntoDeadzone(Vector2 centre, Vector2 target)
+    {
+        var half = Deadzone / 2;
+        return new Vector2(Towards(centre.X, target.X, half.X), Towards(centre.Y, target.Y, half.Y));
+
+        static float Towards(float c, float t, float h) => t > c + h ? t - h : t < c - h ? t + h : c;
+    }
+
+    /// <summary>Keeps the view inside the level's bounds; on an axis where the level is smaller than the view, centres it.</summary>
+    private Vector2 Clamp(Vector2 centre)
+    {
+        if (Engine.ActiveScene.Bounds is not { } b) return centre;
+        return new Vector2(Axis(centre.X, b.X, b.Width, ViewSize.X), Axis(centre.Y, b.Y, b.Height, ViewSize.Y));
+
+        static float Axis(float c, float min, float size, float view) =>
+            size <= view ? min + size / 2 : Math.Clamp(c, min + view / 2, min + size - view / 2);
+    }
+}

@@ -1,0 +1,61 @@
+using Platform;
+using Tests.Fixtures;
+
+namespace Tests.Rendering;
+
+public class SpriteSheetTests : IDisposable
+{
+    private const string Box = "{'image': 'box.png', 'frameWidth': 16, 'frameHeight': 8, 'columns': 3, 'spacing': 2, 'margin': 1, " +
+                               "'pixelsPerUnit': 16, 'pivot': [0.5, 0], 'frames': ['idle_0', 'idle_1', 'open_0', 'open_1', 'open_2']}";
+
+    private readonly ScratchContent content = new ScratchContent().Write("art/box.sheet.json", Box);
+
+    public void Dispose() => content.Dispose();
+
+    [Theory]
+    [InlineData("art/box.sheet.json#idle_0", 0, 1, 1)]
+    [InlineData("art/box.sheet.json#open_0", 2, 37, 1)]
+    [InlineData("art/box.sheet.json#3", 3, 1, 11)]
+    [InlineData("art/box.sheet.json#open_2", 4, 19, 11)]
+    public void A_reference_finds_the_frame_by_name_or_index_and_its_place_in_the_grid(string reference, int index, int x, int y)
+    {
+        var sprite = Sprite.Load(content.Library, reference);
+        Assert.Equal(index, sprite.Index);
+        Assert.Equal(new PixelRect(x, y, 16, 8), sprite.Source);
+        Assert.Equal(new System.Numerics.Vector2(1f, 0.5f), sprite.Size);
+        Assert.Equal("art/box.png", sprite.Sheet.ImagePath);
+    }
+
+    [Theory]
+    [InlineData("art/box.sheet.json#jump_0", "jump_0")]
+    [InlineData("art/box.sheet.json#5", "'5'")]
+    [InlineData("art/box.sheet.json", "SHEET#FRAME")]
+    [InlineData("art/missing.sheet.json#0", "art/missing.sheet.json")]
+    public void A_bad_reference_is_a_content_error_that_says_what_is_wrong(string reference, string expected)
+    {
+        var ex = Assert.Throws<ContentException>(() => Sprite.Load(content.Library, reference));
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("{'image': 'a.png', 'frameWidth': 16, 'frameHeight': 16, 'columns': 1, 'pixelsPerUnit': 16, 'frames': [", "bad JSON")]
+    [InlineData("{'frameWidth': 16, 'frameHeight': 16, 'columns': 1, 'pixelsPerUnit': 16, 'frames': ['a']}", "'image'")]
+    [InlineData("{'image': 'a.png', 'frameWidth': 0, 'frameHeight': 16, 'columns': 1, 'pixelsPerUnit': 16, 'frames': ['a']}", "'frameWidth'")]
+    [InlineData("{'image': 'a.png', 'frameWidth': 16, 'frameHeight': 16, 'columns': 1, 'pixelsPerUnit': 16, 'pivot': [1], 'frames': ['a']}", "'pivot'")]
+    [InlineData("{'image': 'a.png', 'frameWidth': 16, 'frameHeight': 16, 'columns': 1, 'pixelsPerUnit': 16, 'frames': ['a', 'a']}", "'frames'")]
+    [InlineData("{'image': 'a.png', 'frameWidth': 16, 'frameHeight': 16, 'columns': 1, 'pixelsPerUnit': 'x', 'frames': ['a']}", "'pixelsPerUnit'")]
+    public void A_bad_sheet_names_the_file_and_the_field(string json, string field)
+    {
+        content.Write("art/bad.sheet.json", json);
+        var ex = Assert.Throws<ContentException>(() => SpriteSheet.Load(content.Library, "art/bad.sheet.json"));
+        Assert.StartsWith("art/bad.sheet.json: ", ex.Message);
+        Assert.Contains(field, ex.Message);
+    }
+
+    [Fact]
+    public void A_path_that_leaves_the_content_folder_is_refused()
+    {
+        var ex = Assert.Throws<ContentException>(() => SpriteSheet.Load(content.Library, "../outside.sheet.json"));
+        Assert.Contains("leaves the content folder", ex.Message);
+    }
+}
