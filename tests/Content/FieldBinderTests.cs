@@ -98,7 +98,7 @@ public class FieldBinderTests : IDisposable
         library.AddLoader((lib, path) =>
         {
             loads++;
-            return new Note(path, lib.ReadText(path));
+            return new Note(path, lib.ReadText(path.Split('#')[0]));
         });
         var context = new BindContext(library, "prefabs/thing.json");
         var first = new Probe();
@@ -108,6 +108,8 @@ public class FieldBinderTests : IDisposable
         Assert.Equal(new Note("notes/a.txt", "from notes"), first.Note);
         Assert.Same(first.Note, second.Note);
         Assert.Equal(1, loads);
+        FieldBinder.Bind(second, "Note", Json("\"../notes/a.txt#intro\""), context);
+        Assert.Equal(new Note("notes/a.txt#intro", "from notes"), second.Note);
 
         var missing = Assert.Throws<ContentException>(() => FieldBinder.Bind(first, "Note", Json("\"../notes/b.txt\""), context));
         Assert.Contains("field Probe.Note", missing.Message);

@@ -94,7 +94,10 @@ public sealed class ContentLibrary
 
     // ---------------------------------------------------------------- assets
 
-    /// <summary>Teaches the library to load assets of type <typeparamref name="T"/>; the loader gets the content-relative path.</summary>
+    /// <summary>
+    /// Teaches the library to load assets of type <typeparamref name="T"/>. The loader gets the content-relative
+    /// path, with any "#part" suffix of the reference kept (such as "art/box.sheet.json#idle_0").
+    /// </summary>
     public void AddLoader<T>(Func<ContentLibrary, string, T> load) where T : class => loaders[typeof(T)] = load;
 
     public bool CanLoad(Type type) => type == typeof(Prefab) || loaders.ContainsKey(type);
@@ -104,21 +107,24 @@ public sealed class ContentLibrary
 
     internal object LoadAsset(Type type, string path, string? relativeTo)
     {
-        var normalized = Normalize(path, relativeTo);
-        if (assets.TryGetValue((type, normalized), out var cached)) return cached;
+        // "art/box.sheet.json#idle_0": the part after '#' names a piece of the file, for its loader to find
+        int hash = path.IndexOf('#');
+        var file = Normalize(hash < 0 ? path : path[..hash], relativeTo);
+        var key = hash < 0 ? file : file + path[hash..];
+        if (assets.TryGetValue((type, key), out var cached)) return cached;
         if (!loaders.TryGetValue(type, out var loader))
-            throw new ContentException($"{relativeTo ?? normalized}: no loader is registered for {type.Name} assets such as {normalized}");
-        if (!File.Exists(FullPath(normalized))) throw NotFound(normalized, relativeTo);
+            throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {key}");
+        if (!File.Exists(FullPath(file))) throw NotFound(file, relativeTo);
         object loaded;
         try
         {
-            loaded = loader(this, normalized);
+            loaded = loader(this, key);
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{normalized}: cannot be loaded as {type.Name}: {ex.Message}", ex);
+            throw new ContentException($"{key}: cannot be loaded as {type.Name}: {ex.Message}", ex);
         }
-        return assets.GetOrAdd((type, normalized), loaded);
+        return assets.GetOrAdd((type, key), loaded);
     }
 
     // ---------------------------------------------------------------- prefabs and scenes
