@@ -27,8 +27,6 @@ public sealed class TiledProperties : IReadOnlyList<TiledProperty>
         return false;
     }
 
-    public bool Contains(string name) => TryGet(name, out _);
-
     public bool GetBool(string name, bool fallback = false) =>
         TryGet(name, out var p) && p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False ? p.Value.GetBoolean() : fallback;
 

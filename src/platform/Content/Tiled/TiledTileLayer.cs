@@ -11,6 +11,4 @@ public sealed class TiledTileLayer : TiledLayer
     public required int Width { get; init; }
     public required int Height { get; init; }
     public required uint[] Gids { get; init; }
-
-    public uint GidAt(int column, int row) => Gids[row * Width + column];
 }
