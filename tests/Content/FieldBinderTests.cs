@@ -11,8 +11,12 @@ public class FieldBinderTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private BindContext Context(string file = "prefabs/thing.json") =>
-        new(content.Library(), file) { Subject = "entity \"Thing\"" };
+    private BindContext Context(string file = "prefabs/thing.json")
+    {
+        var library = content.Library();
+        library.Layers = new PhysicsLayers(new[] { "Default", "Ground", "Platforms" });
+        return new BindContext(library, file) { Subject = "entity \"Thing\"" };
+    }
 
     private static JsonElement Json(string text) => JsonDocument.Parse(text).RootElement.Clone();
 
@@ -35,8 +39,9 @@ public class FieldBinderTests : IDisposable
         { "Tint", "\"#ff0000\"", new Color(1, 0, 0) },
         { "Tint", "\"#8000ff00\"", new Color(0, 1, 0, 128 / 255f) },
         { "Tint", "[0, 0, 1, 0.5]", new Color(0, 0, 1, 0.5f) },
-        { "Mask", "\"Default\"", new LayerMask(1) },
-        { "Mask", "[\"Default\"]", new LayerMask(1) },
+        { "Mask", "\"Ground\"", new LayerMask(0b010) },
+        { "Mask", "\"Ground, Platforms\"", new LayerMask(0b110) },
+        { "Mask", "[\"Default\", \"Platforms\"]", new LayerMask(0b101) },
         { "Maybe", "1.5", 1.5f },
         { "Power", "7", 7f },
         { "power", "8", 8f },
@@ -68,7 +73,7 @@ public class FieldBinderTests : IDisposable
     [InlineData("Kind", "\"Flying\"", "field Probe.Kind: expected one of Dynamic, Kinematic, Static, got \"Flying\"")]
     [InlineData("Kind", "\"1\"", "expected one of")]
     [InlineData("Tint", "\"#12\"", "field Probe.Tint: expected a colour")]
-    [InlineData("Mask", "[\"Defualt\"]", "unknown layer \"Defualt\" (did you mean \"Default\"?)")]
+    [InlineData("Mask", "[\"Grund\"]", "field Probe.Mask: unknown layer \"Grund\" (did you mean \"Ground\"?) (layers: Default, Ground, Platforms)")]
     [InlineData("Numbers", "[1, \"two\"]", "field Probe.Numbers: item 1: expected a whole number, got \"two\"")]
     [InlineData("Speed", "null", "field Probe.Speed: expected")]
     [InlineData("Speeed", "1", "field Probe.Speeed: Probe has no such public field (did you mean \"Speed\"?)")]

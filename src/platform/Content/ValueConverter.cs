@@ -67,9 +67,15 @@ internal static class ValueConverter
 
     private static LayerMask Mask(JsonElement value, PhysicsLayers layers)
     {
-        if (value.ValueKind == JsonValueKind.String) return new LayerMask(LayerBit(value.GetString()!, layers));
-        if (value.ValueKind != JsonValueKind.Array) throw Expected("a layer name or an array of layer names", value);
         uint bits = 0;
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            // "Ground, Platforms", as a Tiled string property writes a list
+            foreach (var name in value.GetString()!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                bits |= LayerBit(name, layers);
+            return new LayerMask(bits);
+        }
+        if (value.ValueKind != JsonValueKind.Array) throw Expected("a layer name or an array of layer names", value);
         foreach (var item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.String) throw Expected("a layer name", item);
