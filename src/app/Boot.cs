@@ -62,7 +62,7 @@ public sealed class Boot(BootContext context)
             Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
             Preferences = PreferenceStore.Open(dataFolder),
         });
-        // TODO(integrator): register the game's components here, e.g. ComponentTypes.Register(typeof(SomeGameComponent).Assembly);
+        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
         engine.Input.ShowTouchControls = options.Touch;
         engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;
