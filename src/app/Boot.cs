@@ -41,7 +41,7 @@ public sealed class Boot(BootContext context)
 
     private int Play(LaunchOptions options)
     {
-        var content = new ContentLibrary(FindContent(options));
+        var content = ContentLibrary.Open(FindContent(options));
         string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
 
@@ -54,16 +54,17 @@ public sealed class Boot(BootContext context)
         }
 
         int seed = options.Seed ?? replay?.Seed ?? 0;
+        content.Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse) ?? PhysicsLayers.Default;
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             Content = content,
-            Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse),
+            Layers = content.Layers,
             InputBindings = ReadConfig(content, "config/input.json", InputBindings.Parse),
             Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
             Preferences = PreferenceStore.Open(dataFolder),
         });
-        // TODO(integrator): register the game's components here, e.g. ComponentTypes.Register(typeof(SomeGameComponent).Assembly);
+        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
         engine.Input.ShowTouchControls = options.Touch;
         engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;
