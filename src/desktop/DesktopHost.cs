@@ -34,6 +34,9 @@ public sealed class DesktopHost : IHost
             if (options.Scale <= 0) FitToMonitor();
             Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
+            // vertical sync paces the loop on a real screen; where it has no effect (a virtual screen) this does
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             string root = engine.Options.Content?.Root ?? Path.GetFullPath("content");
             GamepadMappings.Load(root);

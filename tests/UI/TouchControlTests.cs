@@ -131,4 +131,18 @@ public class TouchControlTests
         for (int i = 0; i < 20; i++) scene.Update();
         Assert.Equal(0f, stick.Horizontal, 3);
     }
+
+    [Fact]
+    public void The_label_and_icon_on_a_touch_control_hide_with_it()
+    {
+        var (scene, _, jump) = Controls();
+        var icon = scene.Add("Icon", new UiImage(), RectLayout.Fill, jump.Entity);
+        scene.Update();
+        Assert.Contains(icon, scene.Canvas.Elements);
+
+        scene.Ui.ShowTouchControls = false;
+        scene.Update();
+        Assert.DoesNotContain(icon, scene.Canvas.Elements);
+        Assert.DoesNotContain(jump, scene.Canvas.Elements);
+    }
 }

@@ -49,7 +49,7 @@ internal sealed class DebugOverlay
             var c = circles[i];
             Raylib.DrawCircleLinesV(projection.ToPicture(c.Centre), c.Radius * PictureProjection.PixelsPerUnit, Primitives.ToRaylib(c.Color));
         }
-        DrawStats(engine, frameSeconds, framesPerSecond);
+        DrawStats(engine, projection.PictureHeight, frameSeconds, framesPerSecond);
     }
 
     private void DrawColliders(Engine engine, in PictureProjection projection)
@@ -74,9 +74,10 @@ internal sealed class DebugOverlay
         shapes.Clear();
     }
 
-    private void DrawStats(Engine engine, float frameSeconds, int framesPerSecond)
+    /// <summary>Three lines in the bottom-left corner, clear of the game's own panels at the top.</summary>
+    private void DrawStats(Engine engine, int pictureHeight, float frameSeconds, int framesPerSecond)
     {
-        int y = 2;
+        int y = pictureHeight - 3 * (text.LineHeight(1) + 1) - 2;
         Stat(line.Clear().Append(frameSeconds * 1000f, "0.0").Append(" ms  ").Append(framesPerSecond).Append(" fps"), ref y);
         Stat(line.Clear().Append("entities ").Append(engine.Entities.Count), ref y);
         Stat(line.Clear().Append("physics steps ").Append(engine.Input.PhysicsStepsThisFrame), ref y);

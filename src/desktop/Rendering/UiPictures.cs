@@ -13,7 +13,7 @@ internal sealed class UiPictures
     private readonly ContentLibrary? content;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
 
-    private readonly record struct Entry(string ImagePath, PixelRect? Source);
+    private readonly record struct Entry(string ImagePath, PixelRect? Source, bool Found);
 
     public UiPictures(TextureCache textures, ContentLibrary? content)
     {
@@ -23,34 +23,48 @@ internal sealed class UiPictures
 
     public UiPicture Get(string path)
     {
-        if (!entries.TryGetValue(path, out var entry))
-        {
-            entry = Resolve(path);
-            entries.Add(path, entry);
-        }
+        var entry = Find(path);
         var texture = textures.Get(entry.ImagePath);
         return entry.Source is { } s
             ? new UiPicture(texture, s.X, s.Y, s.Width, s.Height)
             : new UiPicture(texture, 0, 0, texture.Width, texture.Height);
     }
 
-    private Entry Resolve(string path)
+    /// <summary>The picture if its sheet and frame exist; false, quietly, when they do not.</summary>
+    public bool TryGet(string path, out UiPicture picture)
     {
-        if (!path.Contains('#')) return new Entry(path, null);
+        bool found = Find(path, quiet: true).Found;
+        picture = found ? Get(path) : default;
+        return found;
+    }
+
+    private Entry Find(string path, bool quiet = false)
+    {
+        if (!entries.TryGetValue(path, out var entry))
+        {
+            entry = Resolve(path, quiet);
+            entries.Add(path, entry);
+        }
+        return entry;
+    }
+
+    private Entry Resolve(string path, bool quiet)
+    {
+        if (!path.Contains('#')) return new Entry(path, null, true);
         if (content == null)
         {
-            Log.Error($"Widget picture '{path}': there is no content folder to read the sheet from");
-            return new Entry(path, null);
+            if (!quiet) Log.Error($"Widget picture '{path}': there is no content folder to read the sheet from");
+            return new Entry(path, null, false);
         }
         try
         {
-            var sprite = Sprite.Load(content, path);
-            return new Entry(sprite.Sheet.ImagePath, sprite.Source);
+            var sprite = content.Load<Sprite>(path);
+            return new Entry(sprite.Sheet.ImagePath, sprite.Source, true);
         }
         catch (ContentException ex)
         {
-            Log.Error($"Widget picture '{path}': {ex.Message}");
-            return new Entry(path, null);
+            if (!quiet) Log.Error($"Widget picture '{path}': {ex.Message}");
+            return new Entry(path, null, false);
         }
     }
 }

@@ -11,6 +11,9 @@ namespace Desktop;
 /// </summary>
 internal sealed class UiRenderer
 {
+    /// <summary>Corner brackets cut in nine, drawn around the focused widget; a plain frame when the art is missing.</summary>
+    public const string FocusMarkPath = "art/ui_panel.sheet.json#focus";
+    private const int FocusMarkBorder = 8;
     private static readonly Raylib_cs.Color FocusColour = new(255, 214, 64, 255);
 
     private readonly UiPictures pictures;
@@ -139,9 +142,11 @@ internal sealed class UiRenderer
         Raylib.DrawCircleV(centre + stick.KnobOffset * scale, MathF.Max(2f, radius * 0.45f), Primitives.ToRaylib(stick.KnobColor));
     }
 
-    private static void DrawFocus(Rectangle r)
+    private void DrawFocus(Rectangle r)
     {
-        // two pixels outside the widget, so it does not cover the widget's own border
-        Primitives.Outline(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4, FocusColour);
+        // a little outside the widget, so it does not cover the widget's own border
+        var around = new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6);
+        if (pictures.TryGet(FocusMarkPath, out var mark)) NineSlice.Draw(mark, FocusMarkBorder, around, Raylib_cs.Color.White, 1f);
+        else Primitives.Outline(around.X, around.Y, around.Width, around.Height, FocusColour);
     }
 }

@@ -88,14 +88,18 @@ public sealed class Canvas : Component, ICopyRemapped
     private void CollectFrom(Entity e)
     {
         var components = e.Components;
+        bool hiddenControl = false;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not UiElement element || !element.IsActiveAndEnabled) continue;
             if (element.Ticks) ticking.Add(element);
+            // a hidden touch control hides its label and icon too
+            if (element is TouchControl && !element.IsVisible) hiddenControl = true;
             if (!element.IsVisible) continue;
             elements.Add(element);
             if (element is Selectable s && s.Interactable) selectables.Add(s);
         }
+        if (hiddenControl) return;
         var children = e.Children;
         for (int i = 0; i < children.Count; i++)
         {
