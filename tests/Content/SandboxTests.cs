@@ -16,6 +16,7 @@ public class SandboxTests
     [Fact]
     public void The_sandbox_loads_headless_with_its_ground_boxes_and_trigger_area()
     {
+        ComponentTypes.Register(typeof(Game.GameInfo).Assembly); // the sandbox's crates and panel are the game's
         var content = ContentLibrary.Open(ContentFolder());
         content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         Assert.Equal("Sandbox", content.BuildList[0]);
