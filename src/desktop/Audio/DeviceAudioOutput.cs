@@ -12,6 +12,7 @@ namespace Desktop;
 internal sealed unsafe class DeviceAudioOutput : IAudioOutput, IDisposable
 {
     public const int BufferFrames = 1024;
+    private const int StreamBuffers = 2;
 
     private readonly float[] buffer = new float[BufferFrames * 2];
     private AudioStream stream;
@@ -45,7 +46,8 @@ internal sealed unsafe class DeviceAudioOutput : IAudioOutput, IDisposable
 
     public void Update(AudioSystem audio, float unscaledSeconds)
     {
-        while (Raylib.IsAudioStreamProcessed(stream))
+        // the stream has two buffers; a device that drains faster than real time must not run the mixer away
+        for (int i = 0; i < StreamBuffers && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             audio.Mix(buffer);
             fixed (float* samples = buffer) Raylib.UpdateAudioStream(stream, samples, BufferFrames);

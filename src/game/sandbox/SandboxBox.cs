@@ -15,6 +15,9 @@ public sealed class SandboxBox : Component
     /// <summary>Closing speed along the contact normal, in units per second, below which a contact is no landing.</summary>
     public float MinLandingSpeed = 2.5f;
 
+    /// <summary>Loudness of the hardest landings; softer ones play quieter.</summary>
+    public float Volume = 0.7f;
+
     /// <summary>The animation trigger fired on landing.</summary>
     public string LandTrigger = "Land";
 
@@ -31,7 +34,7 @@ public sealed class SandboxBox : Component
     {
         float impact = MathF.Abs(Vector2.Dot(collision.RelativeVelocity, collision.Normal));
         if (impact < MinLandingSpeed) return;
-        Engine.Audio.PlayClipAtPoint(LandSound, Entity.Position2D, MathF.Min(1f, impact / (MinLandingSpeed * 4f)));
+        Engine.Audio.PlayClipAtPoint(LandSound, Entity.Position2D, Volume * MathF.Min(1f, impact / (MinLandingSpeed * 4f)));
         animator?.SetTrigger(landTriggerId);
     }
 }
