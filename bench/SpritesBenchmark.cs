@@ -7,10 +7,10 @@ using Raylib_cs;
 namespace Bench;
 
 /// <summary>
-/// A window benchmark: 2,000 crate sprites in view, drawn by our renderer (the engine's frame included), against a
-/// bare Raylib loop drawing the same sprites with DrawTexturePro into the same 480x270 picture and presenting it
-/// the same way. Prints both frame times, their ratio, and the bytes our loop allocates per frame. Needs a display:
-/// run it under xvfb-run.
+/// A window benchmark: the sandbox level with 2,000 more crate sprites (no physics) in view, run and drawn by our
+/// engine and renderer, against a bare Raylib loop drawing the same 2,000 sprites with DrawTexturePro into the
+/// same 480x270 picture and presenting it the same way. Prints both frame times, their ratio, and the bytes our
+/// loop allocates per frame. Needs a display: run it under xvfb-run.
 /// </summary>
 internal static class SpritesBenchmark
 {
@@ -22,26 +22,36 @@ internal static class SpritesBenchmark
     public static int Run()
     {
         string contentRoot = FindContent();
-        var content = new ContentLibrary(contentRoot);
-        var sheet = SpriteSheet.Load(content, "art/box.sheet.json");
-        var engine = new Engine(new EngineOptions { Content = content });
-        var places = Places();
-        engine.Scenes.Register("Sprites", (e, _) => Build(e, sheet, places));
-        if (!engine.Scenes.LoadNow("Sprites")) return 1;
+        var content = ContentLibrary.Open(contentRoot);
+        content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
+        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        var engine = new Engine(new EngineOptions { Content = content, Layers = content.Layers });
+        if (!engine.Scenes.LoadNow("Sandbox")) return Fail(engine.Scenes.LastError);
+        engine.RunFrame(1f / 60f);
+        var camera = engine.MainCamera;
+        if (camera == null) return Fail("the sandbox has no camera");
+        camera.Follow = null; // a still view, so every extra sprite stays in it
+        var sheet = content.Load<SpriteSheet>("art/box.sheet.json");
+        var places = Places(camera.View);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width * 2, Height * 2, "sprites benchmark");
         try
         {
             var target = Raylib.LoadRenderTexture(Width, Height);
-            double bare = MeasureBare(target, contentRoot, sheet, places);
-            var (ours, bytes) = MeasureOurs(target, engine, contentRoot, content);
+            var projection = new PictureProjection(camera.Position, Width, Height);
+            var (alone, _, _) = MeasureOurs(target, engine, contentRoot, content);
+            AddSprites(engine, sheet, places);
+            var (ours, bytes, drawn) = MeasureOurs(target, engine, contentRoot, content);
+            if (drawn < Sprites) Console.WriteLine($"warning: only {drawn} sprites were in view");
+            double bare = MeasureBare(target, contentRoot, sheet, places, projection);
             Raylib.UnloadRenderTexture(target);
 
-            Console.WriteLine($"sprites: {Sprites}, frames: {MeasuredFrames} after {WarmUpFrames} warm-up, window {Width * 2}x{Height * 2}");
-            Console.WriteLine($"bare Raylib loop: {bare:F3} ms per frame");
-            Console.WriteLine($"our renderer:     {ours:F3} ms per frame (engine frame included)");
-            Console.WriteLine($"ratio: {ours / bare:F2}");
+            Console.WriteLine($"frames: {MeasuredFrames} after {WarmUpFrames} warm-up, window {Width * 2}x{Height * 2}");
+            Console.WriteLine($"bare Raylib loop, {Sprites} sprites:      {bare:F3} ms per frame");
+            Console.WriteLine($"our sandbox alone:                  {alone:F3} ms per frame (tiles, crates, physics, UI)");
+            Console.WriteLine($"our sandbox with {Sprites} sprites more: {ours:F3} ms per frame");
+            Console.WriteLine($"ratio to the bare loop: {ours / bare:F2} in all, {(ours - alone) / bare:F2} for the sprites alone");
             Console.WriteLine($"allocated per frame: {(double)bytes / MeasuredFrames:F2} bytes ({bytes} in all)");
             return 0;
         }
@@ -51,28 +61,33 @@ internal static class SpritesBenchmark
         }
     }
 
+    private static int Fail(string? why)
+    {
+        Console.Error.WriteLine(why);
+        return 1;
+    }
+
     /// <summary>Spots spread over the view, the same for both loops.</summary>
-    private static Vector2[] Places()
+    private static Vector2[] Places(Rect view)
     {
         var random = new Random(1);
         var places = new Vector2[Sprites];
         for (int i = 0; i < Sprites; i++)
-            places[i] = new Vector2(random.NextSingle() * 28f - 14f, random.NextSingle() * 15f - 8f);
+            places[i] = new Vector2(view.X + 1 + random.NextSingle() * (view.Width - 2), view.Y + random.NextSingle() * (view.Height - 1));
         return places;
     }
 
-    private static void Build(Engine engine, SpriteSheet sheet, Vector2[] places)
+    private static void AddSprites(Engine engine, SpriteSheet sheet, Vector2[] places)
     {
-        engine.CreateEntity("Camera").Add(new Camera { BackgroundColor = new Platform.Color(0.35f, 0.55f, 0.8f) });
         for (int i = 0; i < places.Length; i++)
         {
-            var box = engine.CreateEntity("Box");
+            var box = engine.CreateEntity("Sprite");
             box.Position2D = places[i];
             box.Add(new SpriteRenderer { Sprite = sheet.Frames[i % sheet.Frames.Count] });
         }
     }
 
-    private static double MeasureBare(RenderTexture2D target, string contentRoot, SpriteSheet sheet, Vector2[] places)
+    private static double MeasureBare(RenderTexture2D target, string contentRoot, SpriteSheet sheet, Vector2[] places, PictureProjection projection)
     {
         var texture = Raylib.LoadTexture(Path.Combine(contentRoot, sheet.ImagePath));
         var background = new Raylib_cs.Color(89, 140, 204, 255);
@@ -85,7 +100,7 @@ internal static class SpritesBenchmark
             for (int i = 0; i < places.Length; i++)
             {
                 var s = sheet.Frames[i % sheet.Frames.Count].Source;
-                var at = new Vector2(Width / 2 + places[i].X * 16 - 8, Height / 2 - places[i].Y * 16 - 16);
+                var at = PictureProjection.Snap(projection.ToPicture(places[i])) - new Vector2(s.Width / 2, s.Height);
                 Raylib.DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, s.Height), new Rectangle(at.X, at.Y, s.Width, s.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
             }
             Raylib.EndTextureMode();
@@ -96,7 +111,7 @@ internal static class SpritesBenchmark
         return clock.Elapsed.TotalMilliseconds / MeasuredFrames;
     }
 
-    private static (double Milliseconds, long Bytes) MeasureOurs(RenderTexture2D target, Engine engine, string contentRoot, ContentLibrary content)
+    private static (double Milliseconds, long Bytes, int SpritesDrawn) MeasureOurs(RenderTexture2D target, Engine engine, string contentRoot, ContentLibrary content)
     {
         using var renderer = new GameRenderer(contentRoot, content, Width, Height);
         var clock = new Stopwatch();
@@ -117,8 +132,7 @@ internal static class SpritesBenchmark
         }
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        if (renderer.SpritesDrawn != Sprites) Console.WriteLine($"warning: {renderer.SpritesDrawn} of {Sprites} sprites were drawn");
-        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, bytes);
+        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, bytes, renderer.SpritesDrawn);
     }
 
     private static void Present(RenderTexture2D target)
