@@ -39,7 +39,7 @@ public sealed class Boot(BootContext context)
 
     private int Play(LaunchOptions options)
     {
-        var content = new ContentLibrary(FindContent(options));
+        var content = ContentLibrary.Open(FindContent(options));
         string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
 
@@ -52,11 +52,12 @@ public sealed class Boot(BootContext context)
         }
 
         int seed = options.Seed ?? replay?.Seed ?? 0;
+        content.Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse) ?? PhysicsLayers.Default;
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             Content = content,
-            Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse),
+            Layers = content.Layers,
             InputBindings = ReadConfig(content, "config/input.json", InputBindings.Parse),
             Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
             Preferences = PreferenceStore.Open(dataFolder),

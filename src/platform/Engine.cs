@@ -30,7 +30,7 @@ public sealed class Engine
         Routines = new Routines(Time);
         Random = new Random(Options.Seed);
         Debug = new DebugDraw();
-        Physics = new PhysicsWorld(this, Options.Layers ?? PhysicsLayers.Default);
+        Physics = new PhysicsWorld(Options.Layers ?? PhysicsLayers.Default);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
@@ -321,6 +321,7 @@ public sealed class Engine
 
     internal void ParentChanged(Entity e, bool wasActive)
     {
+        Physics.ParentChanged(e);
         if (e.Parent != null && e.Parent.Scene != e.Scene && e.Parent.Scene != null) SetSceneOfTree(e, e.Parent.Scene);
         if (e.Parent == null && e.Scene != null && !e.Scene.Roots.Contains(e)) e.Scene.AddRoot(e);
         if (e.Parent != null) e.Scene?.RemoveRoot(e);

@@ -1,17 +1,149 @@
+using System.Collections.Concurrent;
+
 namespace Platform;
 
-/// <summary>The content folder: the build list, scenes, prefabs and assets. Paths never leave the folder.</summary>
+/// <summary>
+/// The content folder: the build list, scenes, prefabs and assets. Paths are relative to the file that names
+/// them (or to the folder itself) and never leave it. Loaded assets and prefabs are cached and may be asked
+/// for from background loading threads.
+/// </summary>
 public sealed class ContentLibrary
 {
+    public const string BuildListFile = "config/build.json";
+
+    private readonly ConcurrentDictionary<Type, Func<ContentLibrary, string, object>> loaders = new();
+    private readonly ConcurrentDictionary<(Type Type, string Path), object> assets = new();
+    private readonly ConcurrentDictionary<string, Prefab> prefabs = new();
+    private readonly string realRoot;
+    private PhysicsLayers layers = PhysicsLayers.Default;
+
+    /// <summary>A library over <paramref name="root"/> that reads nothing yet; <see cref="Open"/> also reads the build list.</summary>
     public ContentLibrary(string root)
     {
-        Root = Path.GetFullPath(root);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        realRoot = ContentPaths.RealPath(Root);
+        AddLoader(TilesetReader.Read);
+        AddLoader(TiledTemplateReader.Read);
     }
 
+    /// <summary>Opens a content folder and reads its build list; a missing folder or a broken list is a <see cref="ContentException"/>.</summary>
+    public static ContentLibrary Open(string root)
+    {
+        if (!Directory.Exists(root)) throw new ContentException($"The content folder {Path.GetFullPath(root)} does not exist");
+        var library = new ContentLibrary(root);
+        library.BuildList = BuildListReader.Read(library);
+        return library;
+    }
+
+    /// <summary>Full path of the content folder.</summary>
     public string Root { get; }
 
-    public IReadOnlyList<string> BuildList { get; } = Array.Empty<string>();
+    /// <summary>Scene names in build order; scene NAME lives in scenes/NAME.tmj.</summary>
+    public IReadOnlyList<string> BuildList { get; private set; } = Array.Empty<string>();
 
-    /// <summary>Reads and checks a scene of the build list; safe to call off the main thread.</summary>
-    public ISceneData ReadScene(string name, Action<float>? progress) => throw new ContentException($"Scene '{name}': not implemented");
+    /// <summary>The layers that layer names in prefabs and maps resolve through. Changing them drops cached prefabs.</summary>
+    public PhysicsLayers Layers
+    {
+        get => layers;
+        set
+        {
+            layers = value;
+            prefabs.Clear(); // templates hold layer numbers
+        }
+    }
+
+    public static string ScenePath(string name) => $"scenes/{name}.tmj";
+
+    // ---------------------------------------------------------------- paths and files
+
+    /// <summary>
+    /// The content-relative form ("prefabs/Box.json") of <paramref name="path"/>, read relative to the folder of
+    /// the content file <paramref name="relativeTo"/> (or to the content folder). Absolute paths, ".." escapes and
+    /// links that lead outside are refused.
+    /// </summary>
+    public string Normalize(string path, string? relativeTo = null) => ContentPaths.Normalize(Root, realRoot, path, relativeTo);
+
+    /// <summary>The full path on disk of a content path; refused like <see cref="Normalize"/>.</summary>
+    public string Resolve(string path, string? relativeTo = null) => FullPath(Normalize(path, relativeTo));
+
+    public bool Exists(string path, string? relativeTo = null) => File.Exists(Resolve(path, relativeTo));
+
+    public string ReadText(string path, string? relativeTo = null) => Read(path, relativeTo, File.ReadAllText);
+
+    public byte[] ReadBytes(string path, string? relativeTo = null) => Read(path, relativeTo, File.ReadAllBytes);
+
+    private string FullPath(string normalized) => Path.Combine(Root, normalized);
+
+    private T Read<T>(string path, string? relativeTo, Func<string, T> read)
+    {
+        var normalized = Normalize(path, relativeTo);
+        var full = FullPath(normalized);
+        if (!File.Exists(full)) throw NotFound(normalized, relativeTo);
+        try
+        {
+            return read(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{normalized}: cannot be read: {ex.Message}", ex);
+        }
+    }
+
+    internal static ContentException NotFound(string normalized, string? relativeTo) =>
+        new(relativeTo == null ? $"{normalized}: file not found" : $"{relativeTo}: names {normalized}, which does not exist");
+
+    // ---------------------------------------------------------------- assets
+
+    /// <summary>
+    /// Teaches the library to load assets of type <typeparamref name="T"/>. The loader gets the content-relative
+    /// path, with any "#part" suffix of the reference kept (such as "art/box.sheet.json#idle_0").
+    /// </summary>
+    public void AddLoader<T>(Func<ContentLibrary, string, T> load) where T : class => loaders[typeof(T)] = load;
+
+    public bool CanLoad(Type type) => type == typeof(Prefab) || loaders.ContainsKey(type);
+
+    /// <summary>Loads (once per path and type) an asset through its registered loader.</summary>
+    public T Load<T>(string path, string? relativeTo = null) where T : class => (T)LoadAsset(typeof(T), path, relativeTo);
+
+    internal object LoadAsset(Type type, string path, string? relativeTo)
+    {
+        // "art/box.sheet.json#idle_0": the part after '#' names a piece of the file, for its loader to find
+        int hash = path.IndexOf('#');
+        var file = Normalize(hash < 0 ? path : path[..hash], relativeTo);
+        var key = hash < 0 ? file : file + path[hash..];
+        if (assets.TryGetValue((type, key), out var cached)) return cached;
+        if (!loaders.TryGetValue(type, out var loader))
+            throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {key}");
+        if (!File.Exists(FullPath(file))) throw NotFound(file, relativeTo);
+        object loaded;
+        try
+        {
+            loaded = loader(this, key);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{key}: cannot be loaded as {type.Name}: {ex.Message}", ex);
+        }
+        return assets.GetOrAdd((type, key), loaded);
+    }
+
+    // ---------------------------------------------------------------- prefabs and scenes
+
+    /// <summary>Loads (once) a prefab file into a detached template tree.</summary>
+    public Prefab LoadPrefab(string path, string? relativeTo = null) => LoadPrefab(path, relativeTo, Array.Empty<string>());
+
+    /// <summary>Loads a prefab named while reading the prefabs in <paramref name="chain"/>; naming one of them again is a cycle.</summary>
+    internal Prefab LoadPrefab(string path, string? relativeTo, IReadOnlyList<string> chain)
+    {
+        var normalized = Normalize(path, relativeTo);
+        if (prefabs.TryGetValue(normalized, out var cached)) return cached;
+        if (chain.Contains(normalized))
+            throw new ContentException($"{chain[^1]}: prefabs name each other in a cycle: {string.Join(" -> ", chain)} -> {normalized}");
+        if (!File.Exists(FullPath(normalized))) throw NotFound(normalized, relativeTo);
+        var prefab = PrefabReader.Read(this, normalized, chain);
+        return prefabs.GetOrAdd(normalized, prefab);
+    }
+
+    /// <summary>Reads and checks a scene and prepares its entities; safe to call off the main thread.</summary>
+    public ISceneData ReadScene(string name, Action<float>? progress) => TiledSceneReader.Read(this, name, progress);
 }

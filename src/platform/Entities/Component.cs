@@ -45,7 +45,8 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            Entity.Engine?.ComponentEnabledChanged(this);
+            // content may switch a component off before it is attached to an entity
+            if (Entity != null) Entity.Engine?.ComponentEnabledChanged(this);
         }
     }
 

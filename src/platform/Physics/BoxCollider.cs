@@ -1,8 +1,22 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Platform;
 
+/// <summary>A rectangle of <see cref="Size"/> centred on the collider's <see cref="Collider.Offset"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => size;
+        set { if (size != value) { size = value; ShapeChanged(); } }
+    }
+
+    internal override void AddShapes(in Matrix3x2 placement, List<Shape> into)
+    {
+        var half = Vector2.Abs(size) / 2;
+        into.Add(ShapeFactory.Box(Offset - half, Offset + half, placement, Density));
+    }
 }

@@ -1,6 +1,19 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
 namespace Platform;
 
+/// <summary>A circle of <see cref="Radius"/> centred on the collider's <see cref="Collider.Offset"/>.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { if (radius != value) { radius = value; ShapeChanged(); } }
+    }
+
+    internal override void AddShapes(in Matrix3x2 placement, List<Shape> into) =>
+        into.Add(ShapeFactory.Circle(Offset, radius, placement, Density));
 }

@@ -1,10 +1,119 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Platform;
 
-/// <summary>A shape attached to the nearest rigid body up the entity chain.</summary>
+/// <summary>
+/// A shape on the body of its own entity or of the nearest ancestor with a <see cref="RigidBody"/>; with none up
+/// the chain it rides on an internal static body that follows its entity when code moves it. The shape sits
+/// where its entity sits relative to the body's entity, with the entity scale (a box on an entity scaled
+/// (-1, 1) is mirrored; sizes scale by the absolute scale). A collider collides and reports only while it is
+/// enabled on an active entity. Its physics layer and tag are those of its entity. Changing the shape, the
+/// offset or the trigger flag at run time rebuilds it; moving or rescaling its entity does too, before the next step.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
-    public Vector2 Offset { get; set; }
+    private bool isTrigger;
+    private Vector2 offset;
+    private float friction = 0.4f;
+    private float bounciness;
+    private float density = 1f;
+
+    internal BodyLink? Link;
+    internal readonly List<Fixture> Fixtures = new();
+    internal bool IsRemoved;
+    /// <summary>Identifies the collider in contact pairs; given when it first enters the world.</summary>
+    internal int Id;
+    internal int ListIndex = -1;
+    /// <summary>Marks colliders already listed by the current overlap query (a tile collider has many shapes).</summary>
+    internal int QueryStamp;
+    internal Matrix3x2 BuiltPlacement;
+    internal int BuiltLayer;
+
+    /// <summary>A trigger area reports overlaps (entered, stayed, left) and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger != value) { isTrigger = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Centre of the shape in the entity's local space.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set { if (offset != value) { offset = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Sliding friction, 0 and up; two surfaces use the square root of the product (0 on either side slides freely).</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = value;
+            foreach (var f in Fixtures) f.Friction = value;
+            Link?.RemixContactMaterials();
+        }
+    }
+
+    /// <summary>Restitution: 0 stops dead, 1 bounces back at full speed; two surfaces use the larger value.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            bounciness = value;
+            foreach (var f in Fixtures) f.Restitution = value;
+            Link?.RemixContactMaterials();
+        }
+    }
+
+    /// <summary>How a body's <see cref="RigidBody.Mass"/> spreads over its solid colliders (centre of mass and turning inertia); trigger areas weigh nothing.</summary>
+    public float Density
+    {
+        get => density;
+        set { if (density != value) { density = value; ShapeChanged(); } }
+    }
+
+    /// <summary>The rigid body this collider belongs to (its entity's or the nearest ancestor's); null when it rides on an internal static body.</summary>
+    public RigidBody? Body => Link != null ? Link.Owner : PhysicsWorld.FindHome(Entity);
+
+    /// <summary>The entity of the body the collider rides on: the rigid body's entity, or its own.</summary>
+    public Entity AttachedEntity => Link?.Entity ?? Body?.Entity ?? Entity;
+
+    /// <summary>Whether the collider is in the world now (enabled, active, and its body too).</summary>
+    public bool IsInWorld => Link != null;
+
+    public string Tag => Entity.Tag;
+
+    public int Layer => Entity.Layer;
+
+    public bool CompareTag(string tag) => Entity.Tag == tag;
+
+    /// <summary>Adds this collider's library shapes, placed in body space by <paramref name="placement"/>.</summary>
+    internal abstract void AddShapes(in Matrix3x2 placement, List<Shape> into);
+
+    /// <summary>Subclasses call this when their shape changed.</summary>
+    private protected void ShapeChanged() => Link?.World.Rebuild(this);
+
+    protected internal override void OnEnabled() => Engine.Physics.RefreshCollider(this);
+
+    protected internal override void OnDisabled() => Engine.Physics.RefreshCollider(this);
+
+    protected internal override void OnDestroyed()
+    {
+        IsRemoved = true;
+        Engine.Physics.RefreshCollider(this);
+    }
+
+    protected internal override void OnCopied()
+    {
+        Link = null;
+        Fixtures.Clear();
+        IsRemoved = false;
+        Id = 0;
+        ListIndex = -1;
+        QueryStamp = 0;
+    }
 }

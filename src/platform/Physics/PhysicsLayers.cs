@@ -1,22 +1,143 @@
 using System.Numerics;
+using System.Text.Json;
 
 namespace Platform;
 
-/// <summary>Physics layers by name and which pairs collide.</summary>
+/// <summary>
+/// Physics layers by name (at most 32; layer 0 is "Default"), which pairs of layers collide, and the world's
+/// gravity. Every pair collides unless it is listed as ignored.
+/// </summary>
 public sealed class PhysicsLayers
 {
-    public static PhysicsLayers Default { get; } = new();
+    public const int MaxLayers = 32;
+    public static readonly Vector2 DefaultGravity = new(0, -30);
 
-    public Vector2 Gravity { get; private set; } = new(0, -30);
+    private readonly string[] names;
+    private readonly uint[] collidesWith = new uint[MaxLayers];
 
-    public int Count => 1;
+    public static PhysicsLayers Default { get; } = new(new[] { "Default" });
 
-    /// <summary>Reads the layer config; errors name the file and the field.</summary>
-    public static PhysicsLayers Parse(string json, string file) => throw new NotImplementedException();
+    /// <summary>Builds layers from code; a bad name or pair throws <see cref="ArgumentException"/>.</summary>
+    public PhysicsLayers(IReadOnlyList<string> names, IEnumerable<(string A, string B)>? ignore = null, Vector2? gravity = null)
+    {
+        CheckNames(names);
+        this.names = names.ToArray();
+        Gravity = gravity ?? DefaultGravity;
+        Array.Fill(collidesWith, uint.MaxValue);
+        if (ignore == null) return;
+        int i = 0;
+        foreach (var (a, b) in ignore)
+        {
+            int la = IndexOf(a), lb = IndexOf(b);
+            if (la < 0 || lb < 0)
+                throw new ArgumentException($"field 'ignore', pair {i}: unknown layer '{(la < 0 ? a : b)}' (layers: {string.Join(", ", this.names)})");
+            collidesWith[la] &= ~(1u << lb);
+            collidesWith[lb] &= ~(1u << la);
+            i++;
+        }
+    }
 
-    public int IndexOf(string name) => name == "Default" ? 0 : -1;
+    public Vector2 Gravity { get; }
 
-    public string NameOf(int layer) => "Default";
+    public int Count => names.Length;
 
-    public LayerMask Mask(params string[] names) => LayerMask.Parse(this, names);
+    public IReadOnlyList<string> Names => names;
+
+    /// <summary>
+    /// Reads the layer config, for example
+    /// <c>{"gravity": [0, -30], "layers": ["Default", "Player", "Enemies"], "ignore": [["Player", "Enemies"]]}</c>.
+    /// Every field may be left out; errors name the file and the field.
+    /// </summary>
+    public static PhysicsLayers Parse(string json, string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new ArgumentException("the top level must be an object");
+            Vector2? gravity = null;
+            var layerNames = new List<string> { "Default" };
+            var ignore = new List<(string, string)>();
+            foreach (var field in root.EnumerateObject())
+            {
+                switch (field.Name)
+                {
+                    case "gravity": gravity = ReadGravity(field.Value); break;
+                    case "layers": layerNames = ReadNames(field.Value); break;
+                    case "ignore": ignore = ReadPairs(field.Value); break;
+                    default: throw new ArgumentException($"unknown field '{field.Name}' (expected gravity, layers, ignore)");
+                }
+            }
+            return new PhysicsLayers(layerNames, ignore, gravity);
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException($"{file}: not valid JSON: {ex.Message}", ex);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new ContentException($"{file}: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>The index of the named layer, or -1.</summary>
+    public int IndexOf(string name) => Array.IndexOf(names, name);
+
+    public string NameOf(int layer) =>
+        layer >= 0 && layer < names.Length ? names[layer] : throw new ArgumentOutOfRangeException(nameof(layer), layer, $"there are {names.Length} physics layers");
+
+    /// <summary>A mask of the named layers; look it up once, not every frame. Unknown names throw.</summary>
+    public LayerMask Mask(params string[] layerNames) => LayerMask.Parse(this, layerNames);
+
+    public bool Collides(int a, int b) => (CollisionMask(a) & Bit(b)) != 0;
+
+    /// <summary>The layers that <paramref name="layer"/> collides with, as bits; layers past the named ones collide with all.</summary>
+    internal uint CollisionMask(int layer) => layer is >= 0 and < MaxLayers ? collidesWith[layer] : 0;
+
+    private static uint Bit(int layer) => layer is >= 0 and < MaxLayers ? 1u << layer : 0;
+
+    private static void CheckNames(IReadOnlyList<string> names)
+    {
+        if (names.Count == 0 || names[0] != "Default")
+            throw new ArgumentException("field 'layers': the first layer must be \"Default\" (entities start on layer 0)");
+        if (names.Count > MaxLayers) throw new ArgumentException($"field 'layers': {names.Count} layers, at most {MaxLayers}");
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(names[i])) throw new ArgumentException($"field 'layers', entry {i}: the name is empty");
+            for (int j = 0; j < i; j++)
+                if (names[j] == names[i]) throw new ArgumentException($"field 'layers': '{names[i]}' is listed twice");
+        }
+    }
+
+    private static Vector2 ReadGravity(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
+            throw new ArgumentException("field 'gravity': expected two numbers, such as [0, -30]");
+        return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+    }
+
+    private static List<string> ReadNames(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw new ArgumentException("field 'layers': expected an array of layer names");
+        var list = new List<string>();
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String) throw new ArgumentException($"field 'layers', entry {list.Count}: expected a name in quotes");
+            list.Add(item.GetString()!);
+        }
+        return list;
+    }
+
+    private static List<(string, string)> ReadPairs(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw new ArgumentException("field 'ignore': expected an array of [layer, layer] pairs");
+        var list = new List<(string, string)>();
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != 2 || item[0].ValueKind != JsonValueKind.String || item[1].ValueKind != JsonValueKind.String)
+                throw new ArgumentException($"field 'ignore', pair {list.Count}: expected two layer names, such as [\"Player\", \"Enemies\"]");
+            list.Add((item[0].GetString()!, item[1].GetString()!));
+        }
+        return list;
+    }
 }

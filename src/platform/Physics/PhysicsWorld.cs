@@ -1,19 +1,371 @@
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
 namespace Platform;
 
-/// <summary>The 2D physics world of one engine.</summary>
+/// <summary>
+/// The 2D physics world of one engine, on Aether.Physics2D. Units: one tile is one world unit, y points up.
+/// Each physics step: code moves are picked up (entities moved by code move their bodies, changed collider
+/// placements and layers are rebuilt), the library steps, moving bodies write their poses to their entities,
+/// and then the contacts of the step are reported (see <see cref="Component"/>). Bodies are created, changed
+/// and removed only outside the library's step.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Engine engine;
+    private readonly World world;
+    private readonly ContactTracker contacts = new();
+    private readonly PhysicsQueries queries;
+    private readonly List<BodyLink> links = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Component> deferred = new();
+    private readonly List<Shape> shapes = new();
+    private readonly List<Collider> subtree = new();
+    private int lastColliderId;
 
-    internal PhysicsWorld(Engine engine, PhysicsLayers layers)
+    internal PhysicsWorld(PhysicsLayers layers)
     {
-        this.engine = engine;
+        // continuous collision allocates for every dynamic body touching a static one, every step
+        Settings.ContinuousPhysics = false;
         Layers = layers;
+        world = new World(layers.Gravity.ToAether());
+        world.ContactManager.BeginContact = contacts.OnBegin;
+        world.ContactManager.EndContact = contacts.OnEnd;
+        world.ContactManager.PreSolve = contacts.OnPreSolve;
+        queries = new PhysicsQueries(world);
     }
 
     public PhysicsLayers Layers { get; }
 
-    internal void Step(float dt) { }
+    public Vector2 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToAether();
+    }
 
-    internal void SceneChanged() { }
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>The colliders in the world now, for the debug overlay.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>Library bodies in the world: one per rigid body, plus one per collider with no rigid body up its chain.</summary>
+    public int BodyCount => world.BodyList.Count;
+
+    internal int ContactPairCount => contacts.PairCount;
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length) for
+    /// <paramref name="distance"/> units and gives the nearest collider on a layer of <paramref name="mask"/>.
+    /// Trigger areas are passed through unless <paramref name="hitTriggers"/>. A collider that contains the
+    /// origin is not hit: the ray starts inside it and only sees what lies beyond. Allocates nothing.
+    /// </summary>
+    public bool RayCast(Vector2 origin, Vector2 direction, float distance, LayerMask mask, out RayHit hit, bool hitTriggers = false) =>
+        queries.RayCast(origin, direction, distance, mask, hitTriggers, out hit);
+
+    /// <summary>The same ray cast, giving the hit record (a miss has no collider).</summary>
+    public RayHit RayCast(Vector2 origin, Vector2 direction, float distance, LayerMask mask, bool hitTriggers = false)
+    {
+        queries.RayCast(origin, direction, distance, mask, hitTriggers, out var hit);
+        return hit;
+    }
+
+    /// <summary>A collider on a layer of the mask that contains the point, or null; trigger areas only with <paramref name="hitTriggers"/>.</summary>
+    public Collider? OverlapPoint(Vector2 point, LayerMask mask, bool hitTriggers = false) => queries.OverlapPoint(point, mask, hitTriggers);
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> each collider on a layer of the mask that overlaps the axis-aligned box
+    /// (once, however many of its shapes overlap); returns how many it added. Trigger areas only with <paramref name="hitTriggers"/>.
+    /// </summary>
+    public int OverlapBox(Vector2 centre, Vector2 size, LayerMask mask, List<Collider> into, bool hitTriggers = false) =>
+        queries.OverlapBox(centre, size, mask, hitTriggers, into);
+
+    /// <summary>Adds every shape in the world, in world space, to <paramref name="into"/> (for the debug overlay).</summary>
+    public void CollectShapes(List<ColliderShape> into)
+    {
+        foreach (var c in colliders)
+        {
+            foreach (var f in c.Fixtures)
+            {
+                f.Body.GetTransform(out var xf);
+                if (f.Shape is CircleShape circle)
+                {
+                    var centre = Transform.Multiply(circle.Position, ref xf).ToNumerics();
+                    into.Add(new ColliderShape(c, true, centre, circle.Radius, centre, centre, centre, centre));
+                }
+                else if (f.Shape is PolygonShape { Vertices.Count: 4 } box)
+                {
+                    var v = box.Vertices;
+                    var a = Transform.Multiply(v[0], ref xf).ToNumerics();
+                    var b = Transform.Multiply(v[1], ref xf).ToNumerics();
+                    var cc = Transform.Multiply(v[2], ref xf).ToNumerics();
+                    var d = Transform.Multiply(v[3], ref xf).ToNumerics();
+                    into.Add(new ColliderShape(c, false, (a + cc) / 2, 0f, a, b, cc, d));
+                }
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- stepping
+
+    internal void Step(float dt)
+    {
+        PickUpCodeChanges(dt);
+        world.Step(dt);
+        for (int i = 0; i < links.Count; i++)
+        {
+            links[i].CarryEntity();
+            links[i].Owner?.AfterStep();
+        }
+        ApplyDeferred();
+        StepCount++;
+        contacts.Report();
+    }
+
+    private void PickUpCodeChanges(float dt)
+    {
+        var gravity = Gravity;
+        for (int i = 0; i < links.Count; i++)
+        {
+            links[i].FollowEntity();
+            links[i].Owner?.BeforeStep(dt, gravity);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (ShapeFactory.Placement(c.Entity, c.Link!.Entity) != c.BuiltPlacement) Rebuild(c);
+            else if (c.Entity.Layer != c.BuiltLayer) Refilter(c);
+        }
+    }
+
+    /// <summary>A scene switch (after the old scene's entities are gone): contact state with them goes, unreported.</summary>
+    internal void SceneChanged() => contacts.DropDestroyed();
+
+    // ---------------------------------------------------------------- bodies and colliders
+
+    /// <summary>The nearest rigid body on the entity or up its chain, or null.</summary>
+    internal static RigidBody? FindHome(Entity entity)
+    {
+        for (var e = entity; e != null; e = e.Parent)
+        {
+            var components = e.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody rb && !rb.IsRemoved && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Puts the collider on the body it belongs on now, or takes it out of the world.</summary>
+    internal void RefreshCollider(Collider c)
+    {
+        if (Defer(c)) return;
+        var target = WantedLink(c);
+        if (target == c.Link) return;
+        Unlink(c);
+        if (target != null) Link(c, target);
+    }
+
+    /// <summary>Creates or removes the rigid body's library body to match its state; its colliders follow.</summary>
+    internal void RefreshBody(RigidBody rb)
+    {
+        if (Defer(rb)) return;
+        if (!rb.IsRemoved && rb.IsActiveAndEnabled)
+        {
+            EnsureLink(rb);
+        }
+        else if (rb.Link is { } link)
+        {
+            rb.CaptureMotion();
+            // removing the body takes its shapes out with it
+            foreach (var c in link.Colliders)
+            {
+                c.Fixtures.Clear();
+                c.Link = null;
+                RemoveFromList(c);
+            }
+            link.Colliders.Clear();
+            DropLink(link);
+        }
+        RefreshSubtree(rb.Entity);
+    }
+
+    internal void ParentChanged(Entity e) => RefreshSubtree(e);
+
+    internal void KindChanged(RigidBody rb)
+    {
+        if (!Defer(rb)) rb.ApplyKind();
+    }
+
+    /// <summary>Replaces the collider's shapes with ones built from its current settings and placement.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.Link is not { } link || Defer(c)) return;
+        RemoveFixtures(c);
+        BuildFixtures(c, link);
+        link.Owner?.ApplyMass();
+        link.WakeWithNeighbours();
+    }
+
+    private BodyLink? WantedLink(Collider c)
+    {
+        if (c.IsRemoved || !c.IsActiveAndEnabled) return null;
+        var home = FindHome(c.Entity);
+        if (home == null) return c.Link is { Owner: null } own ? own : AddLink(c.Entity, null, BodyType.Static);
+        return home.IsActiveAndEnabled ? EnsureLink(home) : null;
+    }
+
+    private BodyLink EnsureLink(RigidBody rb)
+    {
+        if (rb.Link != null) return rb.Link;
+        var link = AddLink(rb.Entity, rb, RigidBody.TypeOf(rb.Kind));
+        rb.Link = link;
+        rb.Configure(link.Body);
+        rb.ApplyMass();
+        return link;
+    }
+
+    private BodyLink AddLink(Entity entity, RigidBody? owner, BodyType type)
+    {
+        var body = world.CreateBody(entity.Position2D.ToAether(), entity.Angle * AetherConvert.DegToRad, type);
+        var link = new BodyLink(this, body, entity, owner) { Index = links.Count };
+        links.Add(link);
+        return link;
+    }
+
+    private void DropLink(BodyLink link)
+    {
+        world.Remove(link.Body);
+        var last = links[^1];
+        links[link.Index] = last;
+        last.Index = link.Index;
+        links.RemoveAt(links.Count - 1);
+        link.Index = -1;
+        if (link.Owner != null) link.Owner.Link = null;
+    }
+
+    private void Link(Collider c, BodyLink link)
+    {
+        if (c.Id == 0) c.Id = ++lastColliderId;
+        c.Link = link;
+        link.Colliders.Add(c);
+        c.ListIndex = colliders.Count;
+        colliders.Add(c);
+        BuildFixtures(c, link);
+        link.Owner?.ApplyMass();
+        link.WakeWithNeighbours();
+    }
+
+    private void Unlink(Collider c)
+    {
+        if (c.Link is not { } link) return;
+        RemoveFixtures(c);
+        link.Colliders.Remove(c);
+        RemoveFromList(c);
+        c.Link = null;
+        if (link.Owner == null)
+        {
+            DropLink(link);
+            return;
+        }
+        link.Owner.ApplyMass();
+        link.WakeWithNeighbours();
+    }
+
+    private void RemoveFromList(Collider c)
+    {
+        var last = colliders[^1];
+        colliders[c.ListIndex] = last;
+        last.ListIndex = c.ListIndex;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.ListIndex = -1;
+    }
+
+    private void RefreshSubtree(Entity e)
+    {
+        subtree.Clear();
+        e.GetAllInDescendants(subtree, includeInactive: true);
+        foreach (var c in subtree) RefreshCollider(c);
+        subtree.Clear();
+    }
+
+    private void BuildFixtures(Collider c, BodyLink link)
+    {
+        var placement = ShapeFactory.Placement(c.Entity, link.Entity);
+        c.BuiltPlacement = placement;
+        c.BuiltLayer = c.Entity.Layer;
+        if (MathF.Abs(placement.GetDeterminant()) < 1e-8f) return; // scaled down to nothing
+        Filter(c, out var category, out var collidesWith);
+        c.AddShapes(placement, shapes);
+        foreach (var shape in shapes)
+        {
+            if (c.IsTrigger) shape.Density = 0f;
+            var f = new Fixture(shape) { Tag = c, Friction = c.Friction, Restitution = c.Bounciness };
+            link.Body.Add(f);
+            f.CollisionCategories = category;
+            f.CollidesWith = collidesWith;
+            c.Fixtures.Add(f);
+        }
+        shapes.Clear();
+    }
+
+    private static void RemoveFixtures(Collider c)
+    {
+        var body = c.Link!.Body;
+        foreach (var f in c.Fixtures) body.Remove(f);
+        c.Fixtures.Clear();
+    }
+
+    private void Refilter(Collider c)
+    {
+        c.BuiltLayer = c.Entity.Layer;
+        Filter(c, out var category, out var collidesWith);
+        foreach (var f in c.Fixtures)
+        {
+            f.CollisionCategories = category;
+            f.CollidesWith = collidesWith;
+        }
+    }
+
+    private void Filter(Collider c, out Category category, out Category collidesWith)
+    {
+        int layer = c.BuiltLayer;
+        if (layer is < 0 or >= PhysicsLayers.MaxLayers)
+        {
+            Log.Error($"'{c.Entity.Name}' is on physics layer {layer}, outside 0 to {PhysicsLayers.MaxLayers - 1}; it collides as Default");
+            layer = 0;
+        }
+        category = (Category)(1 << layer);
+        collidesWith = (Category)Layers.CollisionMask(layer);
+    }
+
+    /// <summary>Inside the library's step the world is locked: the change waits until the step is over.</summary>
+    private bool Defer(Component c)
+    {
+        if (!world.IsLocked) return false;
+        if (!deferred.Contains(c)) deferred.Add(c);
+        return true;
+    }
+
+    private void ApplyDeferred()
+    {
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            switch (deferred[i])
+            {
+                case RigidBody rb:
+                    RefreshBody(rb);
+                    rb.ApplyKind();
+                    break;
+                case Collider c:
+                    RefreshCollider(c);
+                    Rebuild(c);
+                    break;
+            }
+        }
+        deferred.Clear();
+    }
 }

@@ -1,0 +1,11 @@
+using Platform;
+
+namespace Bench;
+
+/// <summary>Counts the stay reports of a trigger area, so contact reporting is part of every step.</summary>
+internal sealed class Watcher : Component
+{
+    public int Stays;
+
+    protected internal override void OnTriggerAreaStayed(Collider other) => Stays++;
+}

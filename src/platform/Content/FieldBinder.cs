@@ -1,0 +1,45 @@
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>
+/// Sets a component's public fields and public settable properties by name from JSON values: the exact name
+/// first, then the only one that matches ignoring case. Entity, component and placement references (and
+/// arrays or lists of them) wait in the context until <see cref="BindContext.ResolveReferences"/>.
+/// </summary>
+public static class FieldBinder
+{
+    public static void Bind(Component component, string field, JsonElement value, BindContext context)
+    {
+        var type = component.GetType();
+        var member = BindableMember.Find(type, field) ?? throw UnknownField(type, field, context);
+        if (ReferenceResolver.IsReference(member.Type))
+        {
+            context.Defer(component, member, value);
+            return;
+        }
+        string label = $"{type.Name}.{member.Name}";
+        object? converted;
+        try
+        {
+            converted = ValueConverter.Convert(value, member.Type, context);
+        }
+        catch (FieldValueException ex)
+        {
+            throw ContentError.Field(context.File, context.Subject, label, ex.Message);
+        }
+        catch (ContentException ex)
+        {
+            throw new ContentException($"{ContentError.Where(context.File, context.Subject)}: field {label}: {ex.Message}", ex);
+        }
+        member.Set(component, converted);
+    }
+
+    private static ContentException UnknownField(Type type, string field, BindContext context)
+    {
+        var names = new List<string>();
+        foreach (var m in BindableMember.Of(type)) names.Add(m.Name);
+        var suggestion = Names.DidYouMean(Names.Closest(field, names));
+        return ContentError.Field(context.File, context.Subject, $"{type.Name}.{field}", $"{type.Name} has no such public field{suggestion}");
+    }
+}

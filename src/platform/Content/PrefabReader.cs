@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>
+/// Reads a prefab file into a detached template tree. An entity node holds name, tag, layer, active, position,
+/// rotation, scale, components and children; an instance node holds "prefab" (a path) plus any of name, tag,
+/// layer, active, position, rotation, scale and "overrides" ({"Component.field": value, "Child:Component.field": value}).
+/// Reference paths in the file are read from the file's root entity.
+/// </summary>
+internal sealed class PrefabReader
+{
+    private static readonly string[] EntityKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] OwnKeys = { "tag", "layer", "active" };
+    private static readonly string[] InstanceKeys = { "prefab", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides" };
+
+    private readonly BindContext context;
+
+    private PrefabReader(BindContext context) => this.context = context;
+
+    public static Prefab Read(ContentLibrary library, string file, IReadOnlyList<string> chain)
+    {
+        var json = ContentJson.Parse(library.ReadText(file), file);
+        var context = new BindContext(library, file, [.. chain, file]);
+        var root = new PrefabReader(context).Node(json, "");
+        context.ResolveReferences(null);
+        return new Prefab(file, root);
+    }
+
+    private Entity Node(JsonElement node, string parentPath)
+    {
+        context.Subject = parentPath.Length == 0 ? "root entity" : $"entity under \"{parentPath}\"";
+        var fields = new JsonFields(node, context.File, context.Subject);
+        return fields.Has("prefab") ? Instance(fields, parentPath) : Plain(fields, parentPath);
+    }
+
+    private Entity Plain(JsonFields fields, string parentPath)
+    {
+        var entity = new Entity(fields.String("name", "Entity"));
+        var path = Enter(entity, parentPath);
+        CheckKeys(fields, EntityKeys);
+        ApplyOwn(entity, fields);
+        foreach (var item in fields.Array("components")) AddComponent(entity, new JsonFields(item, context.File, context.Subject));
+        foreach (var item in fields.Array("children"))
+        {
+            var child = Node(item, path);
+            entity.AddChildRaw(child);
+            context.Subject = Subject(path);
+        }
+        return entity;
+    }
+
+    private Entity Instance(JsonFields fields, string parentPath)
+    {
+        var nested = context.Library.LoadPrefab(fields.String("prefab"), context.File, context.PrefabChain);
+        var entity = EntityCopier.Copy(nested.Template);
+        if (fields.Has("name")) entity.Name = fields.String("name");
+        Enter(entity, parentPath);
+        CheckKeys(fields, InstanceKeys);
+        ApplyOwn(entity, fields);
+        if (fields.TryGet("overrides", out var overrides))
+        {
+            var overrideFields = new JsonFields(overrides, context.File, context.Subject);
+            foreach (var property in overrideFields.Element.EnumerateObject())
+                EntityOverrides.Apply(entity, property.Name, property.Value, context);
+        }
+        return entity;
+    }
+
+    /// <summary>Makes <paramref name="entity"/> the one errors name; the file's first entity is the root that paths start from.</summary>
+    private string Enter(Entity entity, string parentPath)
+    {
+        context.Scope ??= entity;
+        var path = parentPath.Length == 0 ? entity.Name : $"{parentPath}/{entity.Name}";
+        context.Subject = Subject(path);
+        return path;
+    }
+
+    private static string Subject(string path) => $"entity \"{path}\"";
+
+    private void ApplyOwn(Entity entity, JsonFields fields)
+    {
+        foreach (var own in OwnKeys)
+            if (fields.TryGet(own, out var value)) EntityOverrides.SetOwn(entity, own, value, own, context);
+        if (fields.TryGet("position", out var position)) entity.LocalPosition = Vector(fields, "position", position, 0f);
+        if (fields.TryGet("rotation", out var rotation))
+            entity.LocalRotation = rotation.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, rotation.GetSingle()) : Vector(fields, "rotation", rotation, 0f);
+        if (fields.TryGet("scale", out var scale))
+            entity.LocalScale = scale.ValueKind == JsonValueKind.Number ? new Vector3(scale.GetSingle()) : Vector(fields, "scale", scale, 1f);
+    }
+
+    private static Vector3 Vector(JsonFields fields, string name, JsonElement value, float z)
+    {
+        try
+        {
+            return ValueConverter.Vector3(value, z);
+        }
+        catch (FieldValueException ex)
+        {
+            throw fields.Error(name, ex.Message);
+        }
+    }
+
+    private void AddComponent(Entity entity, JsonFields fields)
+    {
+        var typeName = fields.String("type");
+        if (typeName.Length == 0) throw fields.Error("type", "is missing: each component names its class");
+        var type = ComponentTypes.Resolve(typeName, context.Where);
+        var component = entity.Add(ComponentTypes.Create(type, context.Where));
+        foreach (var property in fields.Element.EnumerateObject())
+            if (property.Name != "type") FieldBinder.Bind(component, property.Name, property.Value, context);
+    }
+
+    private void CheckKeys(JsonFields fields, string[] allowed)
+    {
+        foreach (var property in fields.Element.EnumerateObject())
+        {
+            if (Array.IndexOf(allowed, property.Name) >= 0) continue;
+            throw ContentError.At(context.File, context.Subject,
+                $"unknown key \"{property.Name}\"{Names.DidYouMean(Names.Closest(property.Name, allowed))} (keys: {string.Join(", ", allowed)})");
+        }
+    }
+}

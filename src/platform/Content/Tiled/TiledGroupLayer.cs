@@ -1,0 +1,7 @@
+namespace Platform;
+
+/// <summary>A folder of layers; its offset, opacity, tint and visibility apply to everything inside.</summary>
+public sealed class TiledGroupLayer : TiledLayer
+{
+    public required IReadOnlyList<TiledLayer> Layers { get; init; }
+}

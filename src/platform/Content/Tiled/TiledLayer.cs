@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>What every Tiled layer has. Offsets are in pixels, y down; they add up through group layers.</summary>
+public abstract class TiledLayer
+{
+    public required int Id { get; init; }
+    public required string Name { get; init; }
+    public bool Visible { get; init; } = true;
+    public float Opacity { get; init; } = 1f;
+    public Vector2 Offset { get; init; }
+    public Color Tint { get; init; } = Color.White;
+    public TiledProperties Properties { get; init; } = TiledProperties.Empty;
+
+    /// <summary>"layer 3 "Ground"", for messages.</summary>
+    public string Label => $"layer {Id} \"{Name}\"";
+}

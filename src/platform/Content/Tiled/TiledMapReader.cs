@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>Reads an orthogonal Tiled map (.tmj) with its layers, tilesets and templates.</summary>
+internal sealed class TiledMapReader
+{
+    private readonly ContentLibrary library;
+    private readonly string file;
+    private readonly TiledObjectReader objects;
+
+    private TiledMapReader(ContentLibrary library, string file, IReadOnlyList<TilesetRef> tilesets)
+    {
+        this.library = library;
+        this.file = file;
+        objects = new TiledObjectReader(library, file, tilesets);
+    }
+
+    public static TiledMap Read(ContentLibrary library, string file)
+    {
+        var fields = new JsonFields(ContentJson.Parse(library.ReadText(file), file), file, "");
+        if (fields.String("type", "map") != "map") throw fields.Error("type", "expected \"map\"");
+        var orientation = fields.String("orientation", "orthogonal");
+        if (orientation != "orthogonal") throw fields.Error("orientation", $"\"{orientation}\" maps are not supported; make the map orthogonal");
+        int tileWidth = fields.Int("tilewidth"), tileHeight = fields.Int("tileheight");
+        if (tileWidth <= 0 || tileHeight <= 0) throw fields.Error("tilewidth", "tile sizes must be positive");
+        var tilesets = Tilesets(fields, library);
+        var reader = new TiledMapReader(library, file, tilesets);
+        Color? background = null;
+        if (fields.Has("backgroundcolor"))
+            background = Color.TryParse(fields.String("backgroundcolor"), out var c) ? c : throw fields.Expected("backgroundcolor", "a colour", fields.Required("backgroundcolor"));
+        return new TiledMap
+        {
+            File = file,
+            Width = fields.Int("width"),
+            Height = fields.Int("height"),
+            TileWidth = tileWidth,
+            TileHeight = tileHeight,
+            Infinite = fields.Bool("infinite", false),
+            BackgroundColor = background,
+            Layers = reader.Layers(fields),
+            Tilesets = tilesets,
+            Properties = TiledPropertyReader.Read(fields),
+        };
+    }
+
+    private static List<TilesetRef> Tilesets(JsonFields map, ContentLibrary library)
+    {
+        var list = new List<TilesetRef>();
+        foreach (var item in map.Array("tilesets"))
+        {
+            var fields = new JsonFields(item, map.File, "tileset");
+            int firstGid = fields.Int("firstgid");
+            if (firstGid <= 0) throw fields.Error("firstgid", "must be 1 or more");
+            var tileset = fields.Has("source")
+                ? library.Load<Tileset>(fields.String("source"), map.File)
+                : TilesetReader.Parse(new JsonFields(item, map.File, $"tileset \"{fields.String("name")}\""), library);
+            list.Add(new TilesetRef(firstGid, tileset));
+        }
+        list.Sort((a, b) => a.FirstGid.CompareTo(b.FirstGid));
+        return list;
+    }
+
+    private List<TiledLayer> Layers(JsonFields owner)
+    {
+        var list = new List<TiledLayer>();
+        foreach (var item in owner.Array("layers")) list.Add(Layer(new JsonFields(item, file, "a layer")));
+        return list;
+    }
+
+    private TiledLayer Layer(JsonFields raw)
+    {
+        int id = raw.Int("id");
+        var name = raw.String("name");
+        var fields = new JsonFields(raw.Element, file, $"layer {id} \"{name}\"");
+        var type = fields.String("type");
+        var tint = Color.White;
+        if (fields.Has("tintcolor") && !Color.TryParse(fields.String("tintcolor"), out tint))
+            throw fields.Expected("tintcolor", "a colour", fields.Required("tintcolor"));
+        var offset = new Vector2(fields.Float("offsetx"), fields.Float("offsety"));
+        var visible = fields.Bool("visible", true);
+        var opacity = fields.Float("opacity", 1f);
+        var properties = TiledPropertyReader.Read(fields);
+        switch (type)
+        {
+            case "tilelayer":
+                var grid = Grid(fields);
+                return new TiledTileLayer
+                {
+                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Properties = properties,
+                    X = grid.X, Y = grid.Y, Width = grid.Width, Height = grid.Height, Gids = grid.Gids,
+                };
+            case "objectgroup":
+                var list = new List<TiledObject>();
+                foreach (var item in fields.Array("objects")) list.Add(objects.Read(item, fields.Subject));
+                return new TiledObjectLayer
+                {
+                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Properties = properties,
+                    Objects = list,
+                };
+            case "group":
+                return new TiledGroupLayer
+                {
+                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Properties = properties,
+                    Layers = Layers(fields),
+                };
+            default:
+                throw fields.Error("type", $"\"{type}\" layers are not supported (use tile, object and group layers)");
+        }
+    }
+
+    /// <summary>A tile layer's ids as one grid; an infinite map's chunks are joined into their bounding grid.</summary>
+    private static (int X, int Y, int Width, int Height, uint[] Gids) Grid(JsonFields layer)
+    {
+        var encoding = layer.String("encoding");
+        var compression = layer.String("compression");
+        if (!layer.Has("chunks"))
+        {
+            int width = layer.Int("width"), height = layer.Int("height");
+            return (layer.Int("x"), layer.Int("y"), width, height, TileDataDecoder.Decode(layer, encoding, compression, width * height));
+        }
+        var chunks = new List<(int X, int Y, int Width, int Height, uint[] Gids)>();
+        foreach (var item in layer.Array("chunks"))
+        {
+            var chunk = new JsonFields(item, layer.File, layer.Subject);
+            int width = chunk.Int("width"), height = chunk.Int("height");
+            chunks.Add((chunk.Int("x"), chunk.Int("y"), width, height, TileDataDecoder.Decode(chunk, encoding, compression, width * height)));
+        }
+        if (chunks.Count == 0) return (0, 0, 0, 0, Array.Empty<uint>());
+        int left = int.MaxValue, top = int.MaxValue, right = int.MinValue, bottom = int.MinValue;
+        foreach (var c in chunks)
+        {
+            left = Math.Min(left, c.X);
+            top = Math.Min(top, c.Y);
+            right = Math.Max(right, c.X + c.Width);
+            bottom = Math.Max(bottom, c.Y + c.Height);
+        }
+        int gridWidth = right - left;
+        var gids = new uint[gridWidth * (bottom - top)];
+        foreach (var c in chunks)
+            for (int row = 0; row < c.Height; row++)
+                Array.Copy(c.Gids, row * c.Width, gids, (c.Y - top + row) * gridWidth + (c.X - left), c.Width);
+        return (left, top, gridWidth, bottom - top, gids);
+    }
+}

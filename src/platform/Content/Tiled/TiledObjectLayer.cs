@@ -1,0 +1,7 @@
+namespace Platform;
+
+/// <summary>An object layer: the objects that become entities.</summary>
+public sealed class TiledObjectLayer : TiledLayer
+{
+    public required IReadOnlyList<TiledObject> Objects { get; init; }
+}

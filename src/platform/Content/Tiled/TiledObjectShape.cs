@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum TiledObjectShape { Rectangle, Point, Ellipse, Polygon, Polyline, Tile, Text }

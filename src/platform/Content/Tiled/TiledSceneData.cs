@@ -1,0 +1,38 @@
+namespace Platform;
+
+/// <summary>
+/// A map read off the main thread into detached entity trees, ready to be put into a scene. Building moves the
+/// trees into the scene, so one read builds once.
+/// </summary>
+public sealed class TiledSceneData : ISceneData
+{
+    private bool built;
+
+    internal TiledSceneData(string name, TiledMap map, IReadOnlyList<Entity> entities, Rect bounds)
+    {
+        Name = name;
+        Map = map;
+        Entities = entities;
+        Bounds = bounds;
+    }
+
+    public string Name { get; }
+    public TiledMap Map { get; }
+
+    /// <summary>The map's custom properties (music, background colour and the like, for the game to read).</summary>
+    public TiledProperties Properties => Map.Properties;
+
+    /// <summary>The map's rectangle in world units.</summary>
+    public Rect Bounds { get; }
+
+    /// <summary>The root entities, in map order: tile layers and placed objects.</summary>
+    public IReadOnlyList<Entity> Entities { get; }
+
+    public void Build(Engine engine, Scene scene)
+    {
+        if (built) throw new InvalidOperationException($"Scene {Name} was already built from this read; read it again");
+        built = true;
+        scene.Bounds = Bounds;
+        foreach (var entity in Entities) engine.Adopt(entity, scene);
+    }
+}

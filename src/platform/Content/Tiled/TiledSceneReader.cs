@@ -1,0 +1,241 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>
+/// Turns a map into entity trees. Tile layers become a <see cref="TileLayer"/> (and, when solid, a
+/// <see cref="TileCollider"/>) on an entity named after the layer. Each object of an object layer becomes a copy
+/// of its prefab: class Box uses prefabs/Box.json, or a "prefab" property names any prefab relative to the map.
+/// The copy sits at the bottom-centre of the object's box, takes the object's name, rotation and properties,
+/// and a rectangle sizes the root's trigger box collider. References between objects are set last.
+/// </summary>
+internal sealed class TiledSceneReader
+{
+    private const string PrefabProperty = "prefab";
+    /// <summary>The part of the progress bar that reading the map, its tilesets and templates fills.</summary>
+    private const float ReadShare = 0.2f;
+    private static readonly string[] TileLayerProperties = { "solid", "layer", "tag" };
+    private static readonly string[] ObjectLayerProperties = { "notes" };
+
+    private readonly ContentLibrary library;
+    private readonly TiledMap map;
+    private readonly MapCoordinates coordinates;
+    private readonly BindContext context;
+    private readonly List<Entity> entities = new();
+    private readonly Dictionary<int, Entity> byId = new();
+    private readonly Action<float>? progress;
+    private readonly int objectCount;
+    private int placed;
+    private int drawOrder;
+
+    private TiledSceneReader(ContentLibrary library, TiledMap map, Action<float>? progress)
+    {
+        this.library = library;
+        this.map = map;
+        this.progress = progress;
+        coordinates = MapCoordinates.Of(map);
+        context = new BindContext(library, map.File);
+        objectCount = CountObjects(map.Layers);
+    }
+
+    public static TiledSceneData Read(ContentLibrary library, string name, Action<float>? progress)
+    {
+        progress?.Invoke(0f);
+        var map = TiledMapReader.Read(library, ContentLibrary.ScenePath(name));
+        progress?.Invoke(ReadShare);
+        var reader = new TiledSceneReader(library, map, progress);
+        reader.Walk(map.Layers, LayerState.Map);
+        reader.context.Subject = "";
+        reader.context.ResolveReferences(id => reader.byId.GetValueOrDefault(id));
+        progress?.Invoke(1f);
+        return new TiledSceneData(name, map, reader.entities, reader.coordinates.Bounds);
+    }
+
+    private void Walk(IReadOnlyList<TiledLayer> layers, LayerState outer)
+    {
+        foreach (var layer in layers)
+        {
+            var state = outer.Enter(layer);
+            switch (layer)
+            {
+                case TiledGroupLayer group:
+                    Walk(group.Layers, state);
+                    break;
+                case TiledTileLayer tiles:
+                    AddTileLayer(tiles, state);
+                    drawOrder++;
+                    break;
+                case TiledObjectLayer objects:
+                    PlaceObjects(objects, state);
+                    drawOrder++;
+                    break;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- tile layers
+
+    private void AddTileLayer(TiledTileLayer layer, LayerState state)
+    {
+        context.Subject = layer.Label;
+        CheckProperties(layer.Properties, TileLayerProperties);
+        var entity = new Entity(layer.Name);
+        var origin = coordinates.ToWorld(coordinates.CellToPixels(layer.X, layer.Y + layer.Height) + state.Offset);
+        var gids = BottomRowFirst(layer);
+        entity.Add(new TileLayer
+        {
+            Width = layer.Width,
+            Height = layer.Height,
+            Origin = origin,
+            Gids = gids,
+            Tilesets = map.Tilesets,
+            DrawOrder = drawOrder,
+            Opacity = state.Opacity,
+            Tint = state.Tint,
+            Visible = state.Visible,
+        });
+        foreach (var property in layer.Properties)
+            if (property.Name != "solid") EntityOverrides.SetOwn(entity, property.Name, property.Value, property.Name, context);
+        if (IsSolid(layer))
+        {
+            var cells = new bool[gids.Length];
+            for (int i = 0; i < gids.Length; i++) cells[i] = TileGid.Id(gids[i]) != 0;
+            entity.Add(new TileCollider()).SetCells(cells, layer.Width, layer.Height, origin, 1f);
+        }
+        entities.Add(entity);
+    }
+
+    private static uint[] BottomRowFirst(TiledTileLayer layer)
+    {
+        var gids = new uint[layer.Gids.Length];
+        for (int row = 0; row < layer.Height; row++)
+            Array.Copy(layer.Gids, (layer.Height - 1 - row) * layer.Width, gids, row * layer.Width, layer.Width);
+        return gids;
+    }
+
+    private bool IsSolid(TiledTileLayer layer)
+    {
+        if (!layer.Properties.TryGet("solid", out var solid)) return false;
+        if (solid.Type != "bool") throw ContentError.Field(map.File, layer.Label, "solid", $"expected a bool property, got a {solid.Type}");
+        return solid.Value.GetBoolean();
+    }
+
+    // ---------------------------------------------------------------- objects
+
+    private void PlaceObjects(TiledObjectLayer layer, LayerState state)
+    {
+        context.Subject = layer.Label;
+        CheckProperties(layer.Properties, ObjectLayerProperties);
+        bool notes = layer.Properties.GetBool("notes");
+        foreach (var obj in layer.Objects)
+        {
+            if (!notes) Place(obj, state);
+            placed++;
+            progress?.Invoke(ReadShare + (1f - ReadShare) * placed / Math.Max(1, objectCount));
+        }
+    }
+
+    private void Place(TiledObject obj, LayerState state)
+    {
+        context.Subject = obj.Label;
+        var entity = EntityCopier.Copy(PrefabOf(obj).Template);
+        context.Scope = entity;
+        if (obj.Name.Length > 0) entity.Name = obj.Name;
+        var position = coordinates.ToWorld(BottomCentre(obj) + state.Offset);
+        entity.LocalPosition = new Vector3(position, entity.LocalPosition.Z);
+        entity.LocalRotation = entity.LocalRotation with { Z = entity.LocalRotation.Z - obj.Rotation };
+        if (!obj.Visible || !state.Visible) entity.ActiveSelf = false;
+        SizeTriggerArea(obj, entity);
+        foreach (var property in obj.Properties)
+            if (property.Name != PrefabProperty) EntityOverrides.Apply(entity, property.Name, property.Value, context);
+        byId[obj.Id] = entity;
+        entities.Add(entity);
+    }
+
+    private Prefab PrefabOf(TiledObject obj)
+    {
+        string path;
+        string? relativeTo = null;
+        if (obj.Properties.TryGet(PrefabProperty, out var named))
+        {
+            if (named.Value.ValueKind != JsonValueKind.String || named.Value.GetString()!.Length == 0)
+                throw ContentError.Field(map.File, obj.Label, PrefabProperty, "expected the path of a prefab file");
+            path = named.Value.GetString()!;
+            relativeTo = map.File;
+        }
+        else if (obj.Class.Length > 0)
+        {
+            path = $"prefabs/{obj.Class}.json";
+            if (!library.Exists(path))
+                throw ContentError.At(map.File, obj.Label, $"class \"{obj.Class}\" names {path}, which does not exist{Names.DidYouMean(Names.Closest(obj.Class, PrefabNames()))}");
+        }
+        else
+        {
+            throw ContentError.At(map.File, obj.Label,
+                "has no class: give it the class of a prefab (class Box uses prefabs/Box.json) or a prefab property, or put it on a layer whose property notes is true");
+        }
+        try
+        {
+            return library.LoadPrefab(path, relativeTo);
+        }
+        catch (ContentException ex)
+        {
+            throw new ContentException($"{ContentError.Where(map.File, obj.Label)}: {ex.Message}", ex);
+        }
+    }
+
+    private IEnumerable<string> PrefabNames()
+    {
+        var folder = Path.Combine(library.Root, "prefabs");
+        if (!Directory.Exists(folder)) yield break;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json")) yield return Path.GetFileNameWithoutExtension(file);
+    }
+
+    /// <summary>Where the entity goes: the middle of the box's bottom edge (rotated with it), or the object's own point.</summary>
+    private static Vector2 BottomCentre(TiledObject obj)
+    {
+        if (obj.Shape is TiledObjectShape.Point or TiledObjectShape.Polygon or TiledObjectShape.Polyline) return new Vector2(obj.X, obj.Y);
+        // rectangles hang from their top-left corner, tile objects stand on their bottom-left one
+        var local = new Vector2(obj.Width / 2, obj.Shape == TiledObjectShape.Tile ? 0 : obj.Height);
+        var (sin, cos) = MathF.SinCos(obj.Rotation * (MathF.PI / 180f));
+        return new Vector2(obj.X + local.X * cos - local.Y * sin, obj.Y + local.X * sin + local.Y * cos);
+    }
+
+    /// <summary>A drawn rectangle sizes the first trigger box collider on the prefab's root; properties may still override it.</summary>
+    private void SizeTriggerArea(TiledObject obj, Entity entity)
+    {
+        if (obj.Width <= 0 || obj.Height <= 0 || obj.Shape is TiledObjectShape.Point or TiledObjectShape.Polygon or TiledObjectShape.Polyline) return;
+        foreach (var component in entity.Components)
+        {
+            if (component is not BoxCollider { IsTrigger: true } box) continue;
+            var size = coordinates.ToWorldSize(new Vector2(obj.Width, obj.Height));
+            box.Size = size;
+            box.Offset = new Vector2(0, size.Y / 2);
+            return;
+        }
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private void CheckProperties(TiledProperties properties, string[] allowed)
+    {
+        foreach (var property in properties)
+        {
+            if (Array.IndexOf(allowed, property.Name) >= 0) continue;
+            throw ContentError.At(map.File, context.Subject,
+                $"property \"{property.Name}\" means nothing here{Names.DidYouMean(Names.Closest(property.Name, allowed))} (use {string.Join(", ", allowed)})");
+        }
+    }
+
+    private static int CountObjects(IReadOnlyList<TiledLayer> layers)
+    {
+        int count = 0;
+        foreach (var layer in layers)
+        {
+            if (layer is TiledObjectLayer objects) count += objects.Objects.Count;
+            else if (layer is TiledGroupLayer group) count += CountObjects(group.Layers);
+        }
+        return count;
+    }
+}

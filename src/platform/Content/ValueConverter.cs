@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Platform;
+
+/// <summary>
+/// Turns JSON values into field values: numbers, bools, strings, enums by name, vectors, colours, layer masks,
+/// assets and prefabs by path, and arrays or lists of those. A string that holds JSON ("[2, 1]", as Tiled
+/// string properties carry it) counts as that JSON for fields that do not take strings.
+/// </summary>
+internal static class ValueConverter
+{
+    public static object? Convert(JsonElement value, Type type, BindContext context)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (value.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType && underlying == null) throw Expected(Describe(type), value);
+            return null;
+        }
+        type = underlying ?? type;
+        if (type != typeof(string) && ContentJson.HoldsJson(value, out var inner)) value = inner;
+
+        if (type == typeof(int)) return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : throw Expected("a whole number", value);
+        if (type == typeof(float)) return (float)Number(value);
+        if (type == typeof(double)) return Number(value);
+        if (type == typeof(bool)) return Bool(value);
+        if (type == typeof(string)) return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Expected("a string", value);
+        if (type.IsEnum) return Enum(value, type);
+        if (type == typeof(Vector2)) return Vector2(value);
+        if (type == typeof(Vector3)) return Vector3(value, 0f);
+        if (type == typeof(Color)) return Colour(value);
+        if (type == typeof(LayerMask)) return Mask(value, context.Layers);
+        if (type == typeof(Prefab) || context.Library.CanLoad(type)) return Asset(value, type, context);
+        if (type.IsArray) return Array(value, type.GetElementType()!, context);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(value, type, context);
+        throw new FieldValueException($"fields of type {type.Name} cannot be set from content");
+    }
+
+    /// <summary>A vector from [x, y], [x, y, z] or {"x":..,"y":..,"z":..}; a missing z is <paramref name="z"/>.</summary>
+    public static Vector3 Vector3(JsonElement value, float z)
+    {
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() is 2 or 3 && AllNumbers(value))
+            return new Vector3(value[0].GetSingle(), value[1].GetSingle(), value.GetArrayLength() == 3 ? value[2].GetSingle() : z);
+        if (value.ValueKind == JsonValueKind.Object && TryMember(value, "x", out float x) && TryMember(value, "y", out float y))
+            return new Vector3(x, y, TryMember(value, "z", out float oz) ? oz : z);
+        throw Expected("[x, y] or [x, y, z]", value);
+    }
+
+    private static Vector2 Vector2(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2 && AllNumbers(value))
+            return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+        if (value.ValueKind == JsonValueKind.Object && TryMember(value, "x", out float x) && TryMember(value, "y", out float y))
+            return new Vector2(x, y);
+        throw Expected("[x, y]", value);
+    }
+
+    private static Color Colour(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String && Color.TryParse(value.GetString()!, out var parsed)) return parsed;
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() is 3 or 4 && AllNumbers(value))
+            return new Color(value[0].GetSingle(), value[1].GetSingle(), value[2].GetSingle(), value.GetArrayLength() == 4 ? value[3].GetSingle() : 1f);
+        throw Expected("a colour \"#RRGGBB\", \"#AARRGGBB\" or [r, g, b, a] from 0 to 1", value);
+    }
+
+    private static LayerMask Mask(JsonElement value, PhysicsLayers layers)
+    {
+        uint bits = 0;
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            // "Ground, Platforms", as a Tiled string property writes a list
+            foreach (var name in value.GetString()!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                bits |= LayerBit(name, layers);
+            return new LayerMask(bits);
+        }
+        if (value.ValueKind != JsonValueKind.Array) throw Expected("a layer name or an array of layer names", value);
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String) throw Expected("a layer name", item);
+            bits |= LayerBit(item.GetString()!, layers);
+        }
+        return new LayerMask(bits);
+    }
+
+    private static uint LayerBit(string name, PhysicsLayers layers) => 1u << LayerNames.IndexOf(name, layers);
+
+    private static object? Asset(JsonElement value, Type type, BindContext context)
+    {
+        if (value.ValueKind != JsonValueKind.String) throw Expected("a content path", value);
+        var path = value.GetString()!;
+        if (path.Length == 0) return null; // Tiled writes a cleared file property as ""
+        return type == typeof(Prefab)
+            ? context.Library.LoadPrefab(path, context.File, context.PrefabChain)
+            : context.Library.LoadAsset(type, path, context.File);
+    }
+
+    private static Array Array(JsonElement value, Type elementType, BindContext context)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw Expected("an array", value);
+        var array = System.Array.CreateInstance(elementType, value.GetArrayLength());
+        int index = 0;
+        foreach (var item in value.EnumerateArray()) array.SetValue(Item(item, elementType, context, index), index++);
+        return array;
+    }
+
+    private static IList List(JsonElement value, Type listType, BindContext context)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw Expected("an array", value);
+        var elementType = listType.GetGenericArguments()[0];
+        var list = (IList)Activator.CreateInstance(listType)!;
+        int index = 0;
+        foreach (var item in value.EnumerateArray()) list.Add(Item(item, elementType, context, index++));
+        return list;
+    }
+
+    private static object? Item(JsonElement item, Type elementType, BindContext context, int index)
+    {
+        try
+        {
+            return Convert(item, elementType, context);
+        }
+        catch (FieldValueException ex)
+        {
+            throw new FieldValueException($"item {index}: {ex.Message}");
+        }
+    }
+
+    private static double Number(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number ? value.GetDouble() : throw Expected("a number", value);
+
+    private static bool Bool(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Expected("true or false", value),
+    };
+
+    private static object Enum(JsonElement value, Type type)
+    {
+        var names = System.Enum.GetNames(type);
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            var text = value.GetString()!;
+            foreach (var name in names)
+                if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return System.Enum.Parse(type, name);
+        }
+        throw Expected($"one of {string.Join(", ", names)}", value);
+    }
+
+    private static bool AllNumbers(JsonElement array)
+    {
+        foreach (var item in array.EnumerateArray())
+            if (item.ValueKind != JsonValueKind.Number) return false;
+        return true;
+    }
+
+    private static bool TryMember(JsonElement obj, string name, out float number)
+    {
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (!string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+            if (property.Value.ValueKind != JsonValueKind.Number) break;
+            number = property.Value.GetSingle();
+            return true;
+        }
+        number = 0;
+        return false;
+    }
+
+    private static string Describe(Type type) => type == typeof(Vector2) ? "[x, y]" : $"a {type.Name}";
+
+    private static FieldValueException Expected(string what, JsonElement got) => new($"expected {what}, got {ContentJson.Describe(got)}");
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Platform;
+
+/// <summary>
+/// A library body and the entity whose pose it shares: the body of a <see cref="RigidBody"/>, or the internal
+/// static body of a collider with no rigid body up its entity chain. Remembers the pose both last agreed on, so
+/// that a move by code (entity changed) and a move by the simulation (body changed) can be told apart.
+/// </summary>
+internal sealed class BodyLink
+{
+    private Vector2 entityPosition;
+    private float entityAngle;
+    private AVector2 bodyPosition;
+    private float bodyRotation;
+
+    public BodyLink(PhysicsWorld world, Body body, Entity entity, RigidBody? owner)
+    {
+        World = world;
+        Body = body;
+        Entity = entity;
+        Owner = owner;
+        Remember();
+    }
+
+    public PhysicsWorld World { get; }
+    public Body Body { get; }
+    public Entity Entity { get; }
+
+    /// <summary>The rigid body this is the body of; null for a lone collider's internal static body.</summary>
+    public RigidBody? Owner { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Position in the world's list of links, for removal without a search.</summary>
+    public int Index = -1;
+
+    /// <summary>Before a step: when code moved the entity, the body jumps there and whatever touches it wakes up.</summary>
+    public void FollowEntity()
+    {
+        var position = Entity.Position2D;
+        float angle = Entity.Angle;
+        if (position == entityPosition && angle == entityAngle) return;
+        Body.SetTransform(position.ToAether(), angle * AetherConvert.DegToRad);
+        WakeWithNeighbours();
+        Remember();
+    }
+
+    /// <summary>After a step: a body the simulation moved carries its entity along.</summary>
+    public void CarryEntity()
+    {
+        if (Body.BodyType == BodyType.Static) return;
+        var position = Body.Position;
+        float rotation = Body.Rotation;
+        if (position == bodyPosition && rotation == bodyRotation) return;
+        Entity.Position2D = position.ToNumerics();
+        if (rotation != bodyRotation)
+        {
+            var r = Entity.Rotation;
+            Entity.Rotation = new Vector3(r.X, r.Y, rotation * AetherConvert.RadToDeg);
+        }
+        Remember();
+    }
+
+    /// <summary>Moves entity and body together at once.</summary>
+    public void Teleport(Vector2 position)
+    {
+        Entity.Position2D = position;
+        Body.SetTransform(position.ToAether(), Body.Rotation);
+        WakeWithNeighbours();
+        Remember();
+    }
+
+    /// <summary>Moving a body by hand does not wake it, nor what rests on it; a sleeping box would hang in the air.</summary>
+    public void WakeWithNeighbours()
+    {
+        if (Body.BodyType != BodyType.Static) Body.Awake = true;
+        for (var edge = Body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+    }
+
+    /// <summary>Contacts mix friction and bounciness when they begin; a change applies to the ones already touching too.</summary>
+    public void RemixContactMaterials()
+    {
+        for (var edge = Body.ContactList; edge != null; edge = edge.Next)
+        {
+            edge.Contact.ResetFriction();
+            edge.Contact.ResetRestitution();
+        }
+    }
+
+    private void Remember()
+    {
+        entityPosition = Entity.Position2D;
+        entityAngle = Entity.Angle;
+        bodyPosition = Body.Position;
+        bodyRotation = Body.Rotation;
+    }
+}

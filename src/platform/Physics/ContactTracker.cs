@@ -1,0 +1,204 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Platform;
+
+/// <summary>
+/// Records contacts while the library steps (its events fire inside the locked step) and reports them after it:
+/// trigger entered / stayed / left and solid collision begun, to both sides. Each side's report goes to the
+/// enabled components of the collider's entity and, when the collider rides on an ancestor's body, of that
+/// entity too. Stayed comes once per step for every overlapping trigger pair, the entering step included.
+/// <para>
+/// Trigger areas are solid shapes to the library whose contacts are switched off before the solver sees them.
+/// The library's own sensors allocate on every step for every awake body inside one, and a new sensor contact
+/// does not wake a sleeping body, so a trigger moved or enabled onto one would never be entered.
+/// </para>
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Dictionary<ulong, ContactPair> byKey = new();
+    private readonly List<ContactPair> pairs = new();
+    private readonly Stack<ContactPair> pool = new();
+    private readonly List<Component> receivers = new();
+    private readonly Collision collision = new();
+    private readonly Action<Component> entered, stayed, left, begun;
+    private Collider other = null!;
+
+    public ContactTracker()
+    {
+        entered = c => c.OnTriggerAreaEntered(other);
+        stayed = c => c.OnTriggerAreaStayed(other);
+        left = c => c.OnTriggerAreaLeft(other);
+        begun = c => c.OnCollisionBegun(collision);
+        OnBegin = Begin;
+        OnEnd = End;
+        OnPreSolve = PassThroughTriggers;
+    }
+
+    public BeginContactDelegate OnBegin { get; }
+    public EndContactDelegate OnEnd { get; }
+    public PreSolveDelegate OnPreSolve { get; }
+
+    /// <summary>Pairs being tracked, touching or waiting for their leave report.</summary>
+    public int PairCount => pairs.Count;
+
+    private bool Begin(Contact contact)
+    {
+        var a = (Collider)contact.FixtureA.Tag;
+        var b = (Collider)contact.FixtureB.Tag;
+        var pair = Find(a, b);
+        if (pair.Touching++ == 0)
+        {
+            pair.FirstBodyEntity = pair.First.AttachedEntity;
+            pair.SecondBodyEntity = pair.Second.AttachedEntity;
+            if (!pair.Reported && !a.IsTrigger && !b.IsTrigger) RecordImpact(pair, contact, a);
+        }
+        return true;
+    }
+
+    private void End(Contact contact)
+    {
+        var a = (Collider)contact.FixtureA.Tag;
+        var b = (Collider)contact.FixtureB.Tag;
+        if (byKey.TryGetValue(KeyOf(a, b), out var pair) && pair.Touching > 0) pair.Touching--;
+    }
+
+    /// <summary>Runs for every touching contact each step, before the solver.</summary>
+    private static void PassThroughTriggers(Contact contact, ref Manifold oldManifold)
+    {
+        if (((Collider)contact.FixtureA.Tag).IsTrigger || ((Collider)contact.FixtureB.Tag).IsTrigger) contact.Enabled = false;
+    }
+
+    private static void RecordImpact(ContactPair pair, Contact contact, Collider a)
+    {
+        contact.GetWorldManifold(out var normal, out var points);
+        int count = contact.Manifold.PointCount;
+        var point = Vector2.Zero;
+        for (int i = 0; i < count; i++) point += points[i].ToNumerics();
+        bool aFirst = a == pair.First;
+        var va = contact.FixtureA.Body.LinearVelocity.ToNumerics();
+        var vb = contact.FixtureB.Body.LinearVelocity.ToNumerics();
+        pair.Normal = aFirst ? normal.ToNumerics() : -normal.ToNumerics();
+        pair.Point = count > 0 ? point / count : Vector2.Zero;
+        pair.FirstVelocity = aFirst ? va : vb;
+        pair.SecondVelocity = aFirst ? vb : va;
+    }
+
+    /// <summary>Tells the components what changed during the step, then forgets pairs that are over.</summary>
+    public void Report()
+    {
+        for (int i = 0; i < pairs.Count; i++) Report(pairs[i]);
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.Touching > 0 || p.Reported) pairs[kept++] = p;
+            else Release(p);
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    private void Report(ContactPair p)
+    {
+        bool trigger = p.First.IsTrigger || p.Second.IsTrigger;
+        if (p.Reported && p.ReportedAsTrigger != trigger)
+        {
+            // the trigger flag changed while touching: the old contact ends, a new one begins
+            p.Reported = false;
+            if (p.ReportedAsTrigger) Both(p, left, LifecycleCalls.TriggerLeft, "trigger left");
+        }
+        if (p.Touching > 0 && !p.Reported)
+        {
+            p.Reported = true;
+            p.ReportedAsTrigger = trigger;
+            if (trigger) Both(p, entered, LifecycleCalls.TriggerEntered, "trigger entered");
+            else BothCollided(p);
+        }
+        else if (p.Touching == 0 && p.Reported)
+        {
+            p.Reported = false;
+            if (p.ReportedAsTrigger) Both(p, left, LifecycleCalls.TriggerLeft, "trigger left");
+        }
+        if (p.Touching > 0 && p.Reported && p.ReportedAsTrigger) Both(p, stayed, LifecycleCalls.TriggerStayed, "trigger stayed");
+    }
+
+    /// <summary>A scene switch: pairs with a collider of the unloaded scene go without reports.</summary>
+    public void DropDestroyed()
+    {
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.First.IsDestroyed || p.Second.IsDestroyed || p.First.Entity.IsDestroyed || p.Second.Entity.IsDestroyed) Release(p);
+            else pairs[kept++] = p;
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    private void Both(ContactPair p, Action<Component> call, LifecycleCalls flag, string what)
+    {
+        other = p.Second;
+        Deliver(p.First, p.FirstBodyEntity, call, flag, what);
+        other = p.First;
+        Deliver(p.Second, p.SecondBodyEntity, call, flag, what);
+    }
+
+    private void BothCollided(ContactPair p)
+    {
+        collision.Self = p.First;
+        collision.Collider = p.Second;
+        collision.Normal = -p.Normal;
+        collision.Point = p.Point;
+        collision.RelativeVelocity = p.FirstVelocity - p.SecondVelocity;
+        Deliver(p.First, p.FirstBodyEntity, begun, LifecycleCalls.CollisionBegun, "collision");
+        collision.Self = p.Second;
+        collision.Collider = p.First;
+        collision.Normal = p.Normal;
+        collision.Point = p.Point;
+        collision.RelativeVelocity = p.SecondVelocity - p.FirstVelocity;
+        Deliver(p.Second, p.SecondBodyEntity, begun, LifecycleCalls.CollisionBegun, "collision");
+    }
+
+    private void Deliver(Collider self, Entity bodyEntity, Action<Component> call, LifecycleCalls flag, string what)
+    {
+        DeliverTo(self.Entity, call, flag, what);
+        if (bodyEntity != self.Entity) DeliverTo(bodyEntity, call, flag, what);
+    }
+
+    private void DeliverTo(Entity entity, Action<Component> call, LifecycleCalls flag, string what)
+    {
+        if (entity.IsDestroyed || entity.IsDestroyPending) return;
+        // a call may add or remove components: go through the ones there now
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++)
+            if ((components[i].Overrides & flag) != 0) receivers.Add(components[i]);
+        for (int i = 0; i < receivers.Count; i++)
+            if (receivers[i].IsActiveAndEnabled) Engine.Guard(receivers[i], call, what);
+        receivers.Clear();
+    }
+
+    private ContactPair Find(Collider a, Collider b)
+    {
+        ulong key = KeyOf(a, b);
+        if (byKey.TryGetValue(key, out var pair)) return pair;
+        pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
+        if (a.Id < b.Id) pair.Reset(key, a, b);
+        else pair.Reset(key, b, a);
+        byKey.Add(key, pair);
+        pairs.Add(pair);
+        return pair;
+    }
+
+    private void Release(ContactPair p)
+    {
+        byKey.Remove(p.Key);
+        p.First = p.Second = null!;
+        p.FirstBodyEntity = p.SecondBodyEntity = null!;
+        pool.Push(p);
+    }
+
+    private static ulong KeyOf(Collider a, Collider b) =>
+        a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
+}

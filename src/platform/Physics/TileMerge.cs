@@ -1,0 +1,43 @@
+namespace Platform;
+
+/// <summary>Merges solid grid cells into few axis-aligned rectangles, so bodies slide along floors without snagging on tile seams.</summary>
+public static class TileMerge
+{
+    /// <summary>
+    /// Cells are row-major with row 0 at the bottom. Scanning from the top row down and left to right, each
+    /// free solid cell starts a rectangle that runs right as far as the row is solid, then grows down while the
+    /// whole run below is solid too. Long top surfaces stay whole, which is what characters walk on.
+    /// </summary>
+    public static List<RectI> Merge(bool[] cells, int width, int height)
+    {
+        if (width < 0 || height < 0 || cells.Length != width * height)
+            throw new ArgumentException($"a {width}x{height} grid needs {Math.Max(0, width) * Math.Max(0, height)} cells, got {cells.Length}");
+        var taken = new bool[cells.Length];
+        var rects = new List<RectI>();
+        for (int y = height - 1; y >= 0; y--)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                if (!Free(cells, taken, x + y * width)) continue;
+                int run = 1;
+                while (x + run < width && Free(cells, taken, x + run + y * width)) run++;
+                int bottom = y;
+                while (bottom > 0 && RowFree(cells, taken, x, run, (bottom - 1) * width)) bottom--;
+                for (int yy = bottom; yy <= y; yy++)
+                    Array.Fill(taken, true, x + yy * width, run);
+                rects.Add(new RectI(x, bottom, run, y - bottom + 1));
+                x += run - 1;
+            }
+        }
+        return rects;
+    }
+
+    private static bool Free(bool[] cells, bool[] taken, int i) => cells[i] && !taken[i];
+
+    private static bool RowFree(bool[] cells, bool[] taken, int x, int run, int rowStart)
+    {
+        for (int i = rowStart + x, end = i + run; i < end; i++)
+            if (!Free(cells, taken, i)) return false;
+        return true;
+    }
+}

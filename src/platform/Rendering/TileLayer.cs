@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// A grid of tiles to draw, made from a Tiled tile layer. Cells are row-major with row 0 at the bottom (world y
+/// up); each cell is one world unit and holds a global tile id with Tiled's flip flags (see <see cref="TileGid"/>).
+/// </summary>
+public sealed class TileLayer : Component
+{
+    public int Width { get; set; }
+    public int Height { get; set; }
+
+    /// <summary>World position of the lower-left corner of cell (0, 0).</summary>
+    public Vector2 Origin { get; set; }
+
+    public uint[] Gids { get; set; } = Array.Empty<uint>();
+
+    /// <summary>The map's tilesets, sorted by first id.</summary>
+    public IReadOnlyList<TilesetRef> Tilesets { get; set; } = Array.Empty<TilesetRef>();
+
+    /// <summary>Position of the layer in the map: later layers draw over earlier ones.</summary>
+    public int DrawOrder { get; set; }
+
+    public float Opacity { get; set; } = 1f;
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>False for a layer hidden in Tiled: it is not drawn, but still collides if solid.</summary>
+    public bool Visible { get; set; } = true;
+
+    public uint GidAt(int column, int row) => Gids[row * Width + column];
+
+    /// <summary>The tileset and local tile id of a cell's global id; false for an empty cell.</summary>
+    public bool TryGetTile(uint gid, out TilesetRef tileset, out int localId) => TilesetRef.TryFind(Tilesets, gid, out tileset, out localId);
+}
