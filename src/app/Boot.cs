@@ -62,7 +62,7 @@ public sealed class Boot(BootContext context)
             Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
             Preferences = PreferenceStore.Open(dataFolder),
         });
-        // TODO(integrator): register the game's components here, e.g. ComponentTypes.Register(typeof(SomeGameComponent).Assembly);
+        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
         engine.Input.ShowTouchControls = options.Touch;
         engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;
@@ -70,7 +70,7 @@ public sealed class Boot(BootContext context)
         if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
 
         string level = ChooseLevel(options, replay, engine.Scenes);
-        if (!engine.Scenes.LoadNow(level)) throw new ContentException(engine.Scenes.LastError ?? $"Scene '{level}' did not load");
+        if (!engine.Scenes.LoadNow(level)) return Failed; // the scene manager has logged why
 
         IInputSource? source = replay ?? host.InputDevice;
         using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)

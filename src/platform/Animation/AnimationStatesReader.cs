@@ -9,7 +9,6 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
     private const float DefaultFrameRate = 12f;
     private const string AnyState = "*";
 
-    private readonly Dictionary<string, SpriteSheet> sheets = new(StringComparer.Ordinal);
     private readonly List<AnimationParameter> parameters = new();
     private readonly List<AnimationClip> clips = new();
     private readonly List<AnimationState> states = new();
@@ -120,11 +119,7 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
         return frames;
     }
 
-    private SpriteSheet Sheet(string path)
-    {
-        if (!sheets.TryGetValue(path, out var sheet)) sheets[path] = sheet = SpriteSheet.Load(content, path);
-        return sheet;
-    }
+    private SpriteSheet Sheet(string path) => content.Load<SpriteSheet>(path);
 
     private AnimationTrack ReadTrack(JsonElement t, string where, float frameRate, float length)
     {

@@ -19,7 +19,7 @@ internal sealed class AssetReader
     public string Path { get; }
     public JsonElement Root { get; }
 
-    public static AssetReader Open(ContentLibrary content, string path) => Parse(path, ReadText(content, path));
+    public static AssetReader Open(ContentLibrary content, string path) => Parse(path, content.ReadText(path));
 
     public static AssetReader Parse(string path, string json)
     {
@@ -33,21 +33,6 @@ internal sealed class AssetReader
         catch (JsonException ex)
         {
             throw new ContentException($"{path}: bad JSON at line {ex.LineNumber + 1}: {ex.Message}", ex);
-        }
-    }
-
-    private static string ReadText(ContentLibrary content, string path)
-    {
-        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(content.Root, path));
-        if (!full.StartsWith(content.Root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            throw new ContentException($"{path}: the path leaves the content folder");
-        try
-        {
-            return File.ReadAllText(full);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{path}: cannot be read ({ex.Message})", ex);
         }
     }
 

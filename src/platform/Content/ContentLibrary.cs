@@ -24,6 +24,10 @@ public sealed class ContentLibrary
         realRoot = ContentPaths.RealPath(Root);
         AddLoader(TilesetReader.Read);
         AddLoader(TiledTemplateReader.Read);
+        AddLoader(SpriteSheet.Load);
+        AddLoader(Sprite.Load);
+        AddLoader(AnimationStates.Load);
+        AddLoader(static (lib, path) => AudioClip.Load(lib.Resolve(path), path));
     }
 
     /// <summary>Opens a content folder and reads its build list; a missing folder or a broken list is a <see cref="ContentException"/>.</summary>

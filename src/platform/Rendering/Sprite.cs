@@ -32,7 +32,7 @@ public sealed class Sprite
         int hash = reference.LastIndexOf('#');
         if (hash <= 0 || hash == reference.Length - 1)
             throw new ContentException($"Sprite reference '{reference}': write it as SHEET#FRAME, such as \"art/box.sheet.json#idle_0\"");
-        return SpriteSheet.Load(content, reference[..hash]).Frame(reference[(hash + 1)..]);
+        return content.Load<SpriteSheet>(reference[..hash]).Frame(reference[(hash + 1)..]);
     }
 
     public override string ToString() => $"{Sheet.Path}#{Name}";
