@@ -6,7 +6,7 @@ namespace Platform;
 
 /// <summary>
 /// Turns JSON values into field values: numbers, bools, strings, enums by name, vectors, colours, layer masks,
-/// assets and prefabs by path, and arrays or lists of those. A string that holds JSON ("[2, 1]", as Tiled
+/// assets and prefabs by path, groups of values (structs such as a layout) from objects, and arrays or lists of those. A string that holds JSON ("[2, 1]", as Tiled
 /// string properties carry it) counts as that JSON for fields that do not take strings.
 /// </summary>
 internal static class ValueConverter
@@ -35,6 +35,7 @@ internal static class ValueConverter
         if (type == typeof(Prefab) || context.Library.CanLoad(type)) return Asset(value, type, context);
         if (type.IsArray) return Array(value, type.GetElementType()!, context);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(value, type, context);
+        if (type.IsValueType && value.ValueKind == JsonValueKind.Object) return Struct(value, type, context);
         throw new FieldValueException($"fields of type {type.Name} cannot be set from content");
     }
 
@@ -125,6 +126,26 @@ internal static class ValueConverter
         {
             throw new FieldValueException($"item {index}: {ex.Message}");
         }
+    }
+
+    /// <summary>A group of values such as a widget's layout: an object naming its fields, the others left at their defaults.</summary>
+    private static object Struct(JsonElement value, Type type, BindContext context)
+    {
+        var boxed = Activator.CreateInstance(type)!;
+        foreach (var property in value.EnumerateObject())
+        {
+            var member = BindableMember.Find(type, property.Name)
+                ?? throw new FieldValueException($"{type.Name} has no field \"{property.Name}\"");
+            try
+            {
+                member.Set(boxed, Convert(property.Value, member.Type, context));
+            }
+            catch (FieldValueException ex)
+            {
+                throw new FieldValueException($"{property.Name}: {ex.Message}");
+            }
+        }
+        return boxed;
     }
 
     private static double Number(JsonElement value) =>
