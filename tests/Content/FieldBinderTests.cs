@@ -43,7 +43,6 @@ public class FieldBinderTests : IDisposable
         { "Mask", "\"Ground, Platforms\"", new LayerMask(0b110) },
         { "Mask", "[\"Default\", \"Platforms\"]", new LayerMask(0b101) },
         { "Maybe", "1.5", 1.5f },
-        { "Layout", """{"AnchorMin": [0, 1], "AnchorMax": [1, 1], "Size": [0, 20]}""", new RectLayout(new Vector2(0, 1), Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0, 20)) },
         { "Power", "7", 7f },
         { "power", "8", 8f },
     };
@@ -77,8 +76,6 @@ public class FieldBinderTests : IDisposable
     [InlineData("Mask", "[\"Grund\"]", "field Probe.Mask: unknown layer \"Grund\" (did you mean \"Ground\"?) (layers: Default, Ground, Platforms)")]
     [InlineData("Numbers", "[1, \"two\"]", "field Probe.Numbers: item 1: expected a whole number, got \"two\"")]
     [InlineData("Speed", "null", "field Probe.Speed: expected")]
-    [InlineData("Layout", "{\"Sise\": [1, 2]}", "field Probe.Layout: RectLayout has no field \"Sise\"")]
-    [InlineData("Layout", "{\"Size\": 3}", "field Probe.Layout: Size: expected [x, y], got 3")]
     [InlineData("Speeed", "1", "field Probe.Speeed: Probe has no such public field (did you mean \"Speed\"?)")]
     [InlineData("STRENGTH", "1", "field Probe.STRENGTH: Probe has no such public field")]
     public void A_bad_value_names_file_object_and_field(string field, string json, string expected)

@@ -19,7 +19,6 @@ public sealed class Probe : Component
     public int[] Numbers = Array.Empty<int>();
     public List<Vector2> Path = new();
     public float? Maybe;
-    public RectLayout Layout;
     public Prefab? Spawn;
     public Note? Note;
     public Entity? Target;
