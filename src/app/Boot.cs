@@ -72,7 +72,7 @@ public sealed class Boot(BootContext context)
         if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
 
         string level = ChooseLevel(options, replay, engine.Scenes);
-        if (!engine.Scenes.LoadNow(level)) throw new ContentException(engine.Scenes.LastError ?? $"Scene '{level}' did not load");
+        if (!engine.Scenes.LoadNow(level)) return Failed; // the scene manager has logged why
 
         IInputSource? source = replay ?? host.InputDevice;
         using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
