@@ -17,9 +17,9 @@ public class BitmapFontTests
         var font = BitmapFont.Parse("fonts/pixel.font.json", Font);
         Assert.Equal("fonts/pixel.png", font.ImagePath);
         Assert.True(font.TryGetGlyph('A', out var a));
-        Assert.Equal(new BitmapFont.Glyph(12, 0, 6), a);
+        Assert.Equal(new BitmapGlyph(12, 0, 6), a);
         Assert.True(font.TryGetGlyph('ñ', out var n));
-        Assert.Equal(new BitmapFont.Glyph(6, 12, 5), n);
+        Assert.Equal(new BitmapGlyph(6, 12, 5), n);
         Assert.Equal(13, font.LineHeight);
     }
 

@@ -19,7 +19,6 @@ public class SpriteGeometryTests
         Assert.Equal(new Vector2(256, 119), Camera.ToPicture(new Vector2(1, 1)));
         var moved = new PictureProjection(new Vector2(10, -2), 480, 270);
         Assert.Equal(new Vector2(240, 135), moved.ToPicture(new Vector2(10, -2)));
-        Assert.Equal(new Vector2(3, 5), moved.ToWorld(moved.ToPicture(new Vector2(3, 5))));
     }
 
     [Fact]

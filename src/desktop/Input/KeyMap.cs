@@ -10,9 +10,6 @@ public static class KeyMap
 
     public static KeyboardKey ToRaylib(Key key) => Keys[(int)key];
 
-    /// <summary>Every key we know, with its Raylib code, in enum order.</summary>
-    public static ReadOnlySpan<KeyboardKey> AllKeys => Keys;
-
     public static Raylib_cs.GamepadButton ToRaylib(Platform.GamepadButton button) => button switch
     {
         Platform.GamepadButton.South => Raylib_cs.GamepadButton.RightFaceDown,

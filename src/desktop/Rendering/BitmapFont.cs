@@ -9,11 +9,9 @@ namespace Desktop;
 /// </summary>
 public sealed class BitmapFont
 {
-    public readonly record struct Glyph(int X, int Y, int Advance);
-
     private const char Fallback = '?';
-    private readonly Glyph?[] latin = new Glyph?[256];
-    private readonly Dictionary<char, Glyph> others = new();
+    private readonly BitmapGlyph?[] latin = new BitmapGlyph?[256];
+    private readonly Dictionary<char, BitmapGlyph> others = new();
 
     private BitmapFont(string path, string imagePath, int cellWidth, int cellHeight, int lineHeight, int baseline)
     {
@@ -34,7 +32,7 @@ public sealed class BitmapFont
     public int Baseline { get; }
 
     /// <summary>The glyph drawn for a character: its own, else the fallback's, else none.</summary>
-    public bool TryGetGlyph(char c, out Glyph glyph)
+    public bool TryGetGlyph(char c, out BitmapGlyph glyph)
     {
         if (Find(c, out glyph)) return true;
         return Find(Fallback, out glyph);
@@ -49,9 +47,9 @@ public sealed class BitmapFont
         return width;
     }
 
-    private bool Find(char c, out Glyph glyph)
+    private bool Find(char c, out BitmapGlyph glyph)
     {
-        Glyph? found = c < latin.Length ? latin[c] : others.TryGetValue(c, out var g) ? g : null;
+        BitmapGlyph? found = c < latin.Length ? latin[c] : others.TryGetValue(c, out var g) ? g : null;
         glyph = found ?? default;
         return found.HasValue;
     }
@@ -88,7 +86,7 @@ public sealed class BitmapFont
             if (entry.Value.ValueKind != JsonValueKind.Object) throw Fail($"glyphs.{entry.Name}", "must be {\"index\": n, \"advance\": a}");
             int index = Number(entry.Value, "index", 0, $"glyphs.{entry.Name}.");
             int advance = Number(entry.Value, "advance", 0, $"glyphs.{entry.Name}.");
-            var glyph = new Glyph(margin + index % columns * (cellWidth + spacing), margin + index / columns * (cellHeight + spacing), advance);
+            var glyph = new BitmapGlyph(margin + index % columns * (cellWidth + spacing), margin + index / columns * (cellHeight + spacing), advance);
             char c = entry.Name[0];
             if (c < font.latin.Length) font.latin[c] = glyph;
             else font.others[c] = glyph;

@@ -43,13 +43,17 @@ internal sealed class GameRenderer : IDisposable
         Raylib.ClearBackground(Primitives.ToRaylib(camera?.BackgroundColor ?? Platform.Color.Black));
         // mirrored sprites turn their quads over; nothing here has a back side
         Rlgl.DisableBackfaceCulling();
-        var projection = new PictureProjection(camera?.Position ?? Vector2.Zero, width, height);
+        var projection = new PictureProjection(camera?.Position ?? FallbackView(engine), width, height);
         world.Draw(engine, projection);
         ui.Draw(engine);
         Overlay.Draw(engine, projection, frameSeconds, framesPerSecond);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Without a camera the level's middle is shown, or the world's origin when the level has no bounds.</summary>
+    private static Vector2 FallbackView(Engine engine) =>
+        engine.ActiveScene.Bounds is { } b ? new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2) : Vector2.Zero;
 
     private static Camera? LiveCamera(Engine engine)
     {

@@ -27,9 +27,6 @@ public readonly struct PictureProjection
     public int PictureWidth { get; }
     public int PictureHeight { get; }
 
-    /// <summary>The world point at the picture's centre, after snapping.</summary>
-    public Vector2 Centre => new(cameraX / PixelsPerUnit, cameraY / PixelsPerUnit);
-
     /// <summary>The world rectangle the picture shows: left, bottom, right, top.</summary>
     public (float Left, float Bottom, float Right, float Top) View =>
         ((cameraX - halfWidth) / PixelsPerUnit, (cameraY - halfHeight) / PixelsPerUnit,
@@ -40,10 +37,6 @@ public readonly struct PictureProjection
 
     /// <summary>A world vector (a size or an offset) in picture pixels.</summary>
     public static Vector2 ToPictureVector(Vector2 world) => new(world.X * PixelsPerUnit, -world.Y * PixelsPerUnit);
-
-    /// <summary>The world point under a picture pixel.</summary>
-    public Vector2 ToWorld(Vector2 picture) =>
-        new((picture.X + cameraX - halfWidth) / PixelsPerUnit, (cameraY + halfHeight - picture.Y) / PixelsPerUnit);
 
     /// <summary>Rounds half up, the same way on both sides of zero, so a moving sprite never jumps by two pixels.</summary>
     public static float Snap(float pixels) => MathF.Floor(pixels + 0.5f);

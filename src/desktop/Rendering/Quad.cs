@@ -19,14 +19,6 @@ public struct Quad
     public static Quad Rect(float x, float y, float width, float height) =>
         new(new(x, y), new(x + width, y), new(x + width, y + height), new(x, y + height));
 
-    public readonly Vector2 this[int corner] => corner switch
-    {
-        0 => TopLeft,
-        1 => TopRight,
-        2 => BottomRight,
-        _ => BottomLeft,
-    };
-
     /// <summary>Whether any part of the quad's bounding box lies inside a picture of this size.</summary>
     public readonly bool Touches(float width, float height)
     {
