@@ -106,6 +106,7 @@ public sealed class Boot(BootContext context)
                 Frames = options.Frames ?? replay?.FrameCount ?? 0,
                 ScreenshotPath = options.Screenshot,
                 DebugOverlay = options.DebugOverlay,
+                Title = Game.GameInfo.Title,
             });
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs the desktop window; ignored in a headless run");
