@@ -58,6 +58,7 @@ public sealed class Camera : Component
     {
         if (Follow.IsLive()) Position = Follow!.Position2D;
         Position = Clamp(Position);
+        if (Engine.MainCamera == this) Engine.Audio.ListenerPosition = Position;
     }
 
     protected internal override void OnFrame()
@@ -73,6 +74,8 @@ public sealed class Camera : Component
         }
         position = Clamp(position);
         if (position != Position) Position = position;
+        // sounds pan by where they play relative to what the player sees
+        if (Engine.MainCamera == this) Engine.Audio.ListenerPosition = position;
     }
 
     /// <summary>The nearest centre that puts the target inside the dead zone.</summary>
