@@ -1,0 +1,15 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>Scene buttons that pick a fixed track of the audio manager's playlist, or stop it.</summary>
+public sealed class MusicaparaScenas : Component
+{
+    public void musicanivel1() => AudioManager.sss1();
+
+    public void musicanivel2() => AudioManager.sss2();
+
+    public void musicanivel3() => AudioManager.sss3();
+
+    public void pararmusicas() => AudioManager.pararmusica();
+}

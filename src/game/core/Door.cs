@@ -1,0 +1,23 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>The level's locked door; its "Open" animation takes the barrier away.</summary>
+public sealed class Door : Component
+{
+    private AnimationStateMachine? anim;
+    private int openParameterID;
+
+    protected override void OnFirstFrame()
+    {
+        anim = Get<AnimationStateMachine>();
+        openParameterID = AnimationStateMachine.ParameterId("Open");
+        GameManager.RegisterDoor(this);
+    }
+
+    public void Open()
+    {
+        anim?.SetTrigger(openParameterID);
+        AudioManager.PlayDoorOpenAudio();
+    }
+}

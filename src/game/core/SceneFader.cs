@@ -1,0 +1,22 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The level's screen fade. Its animation decides the look: "Fade" fades to black, and a newly loaded scene's
+/// fader starts black and fades in.
+/// </summary>
+public sealed class SceneFader : Component
+{
+    private AnimationStateMachine? anim;
+    private int fadeParamID;
+
+    protected override void OnFirstFrame()
+    {
+        anim = Get<AnimationStateMachine>();
+        fadeParamID = AnimationStateMachine.ParameterId("Fade");
+        GameManager.RegisterSceneFader(this);
+    }
+
+    public void FadeSceneOut() => anim?.SetTrigger(fadeParamID);
+}

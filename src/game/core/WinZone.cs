@@ -1,0 +1,25 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>The end of the level: the player entering it wins, and <see cref="siguten"/> (the end-of-level panel) shows.</summary>
+public sealed class WinZone : Component
+{
+    private int playerLayer;
+
+    /// <summary>The entity revealed when the level is won; hidden until then.</summary>
+    public Entity? siguten;
+
+    protected override void OnFirstFrame()
+    {
+        siguten?.SetActive(false);
+        playerLayer = PlayerLayer.IndexFor(this);
+    }
+
+    protected override void OnTriggerAreaEntered(Collider other)
+    {
+        if (other.Entity.Layer != playerLayer) return;
+        GameManager.PlayerWon();
+        siguten?.SetActive(true);
+    }
+}
