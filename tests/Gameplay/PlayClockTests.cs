@@ -1,0 +1,94 @@
+using System.Text.Json;
+using Game;
+
+namespace Tests.Gameplay;
+
+[Collection(GameSingletons.Name)]
+public sealed class PlayClockTests : IDisposable
+{
+    private readonly GameRig rig = new();
+
+    public PlayClockTests()
+    {
+        rig.AddLevel("L1", orbs: 0);
+        rig.Game.Run(1);
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(7f, "00:07")]
+    [InlineData(59.6f, "00:59")]
+    [InlineData(60f, "01:00")]
+    [InlineData(65.2f, "01:05")]
+    [InlineData(6000f, "100:00")]
+    [InlineData(7439.9f, "123:59")]
+    public void The_time_shows_minutes_and_whole_seconds(float seconds, string shown)
+    {
+        UIManager.UpdateTimeUI(seconds);
+        Assert.Equal(shown, rig.TimeText);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(1234)]
+    public void Orbs_and_deaths_show_in_plain_digits(int count)
+    {
+        UIManager.UpdateOrbUI(count);
+        UIManager.UpdateDeathUI(count);
+        Assert.Equal(count.ToString(), rig.OrbText);
+        Assert.Equal(count.ToString(), rig.DeathText);
+    }
+
+    [Fact]
+    public void The_clock_runs_with_game_time_and_stands_still_while_paused()
+    {
+        float start = rig.Manager.totalGameTime;
+        rig.Game.RunFor(2f);
+        Assert.Equal(start + 2f, rig.Manager.totalGameTime, 3);
+        Assert.Equal("00:02", rig.TimeText);
+
+        rig.Engine.Time.TimeScale = 0;
+        rig.Game.RunFor(5f);
+        Assert.Equal(start + 2f, rig.Manager.totalGameTime, 3);
+    }
+
+    [Fact]
+    public void The_clock_stops_once_the_level_is_won()
+    {
+        rig.Touch(rig.Current.WinZone);
+        float stopped = rig.Manager.totalGameTime;
+        rig.Game.RunFor(3f);
+        Assert.Equal(stopped, rig.Manager.totalGameTime);
+    }
+
+    [Fact]
+    public void The_clock_keeps_running_through_a_death_and_the_reload()
+    {
+        GameManager.PlayerDied();
+        float start = rig.Manager.totalGameTime;
+        rig.Game.RunFor(3f);
+        Assert.Equal(start + 3f, rig.Manager.totalGameTime, 2);
+    }
+
+    [Fact]
+    public void The_report_carries_the_game_state_while_a_manager_lives()
+    {
+        rig.Game.RunFor(1f);
+        rig.Manager.numberOfDeaths = 4;
+        rig.Touch(rig.Current.WinZone);
+        using var report = JsonDocument.Parse(rig.Engine.Report.ToJsonLine(rig.Engine));
+        var root = report.RootElement;
+        Assert.Equal(0, root.GetProperty("orbsLeft").GetInt32());
+        Assert.Equal(4, root.GetProperty("deaths").GetInt32());
+        Assert.True(root.GetProperty("gameOver").GetBoolean());
+        Assert.Equal(rig.Manager.totalGameTime, root.GetProperty("totalGameTime").GetSingle(), 3);
+
+        rig.Manager.Entity.Destroy();
+        rig.Game.Run(1);
+        using var after = JsonDocument.Parse(rig.Engine.Report.ToJsonLine(rig.Engine));
+        Assert.False(after.RootElement.TryGetProperty("orbsLeft", out _));
+    }
+}

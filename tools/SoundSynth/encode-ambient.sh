@@ -1,0 +1,13 @@
+#!/usr/bin/env bash
+# Renders the songs named ambient_* and encodes them to mono OGG Vorbis in content/sound: as WAV the playlist
+# would be ten times larger. Needs vorbis-tools (apt-get install vorbis-tools); the game only decodes.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+tmp="$(mktemp -d)"
+trap 'rm -rf "$tmp"' EXIT
+dotnet run --project tools/SoundSynth -c Release -- "$tmp" >/dev/null
+for wav in "$tmp"/ambient_*.wav; do
+    ogg="content/sound/$(basename "${wav%.wav}").ogg"
+    oggenc --quiet --downmix --quality 2 --serial 1 -o "$ogg" "$wav"
+    echo "$ogg: $(( $(stat -c %s "$ogg") / 1024 )) KB"
+done
