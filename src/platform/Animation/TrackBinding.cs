@@ -9,14 +9,16 @@ internal sealed class TrackBinding
     private readonly Entity target;
     private readonly SpriteRenderer? renderer;
     private readonly Collider? collider;
+    private readonly UiElement? widget;
     private readonly Vector3 restPosition;
 
-    private TrackBinding(AnimationTrack track, Entity target, SpriteRenderer? renderer, Collider? collider)
+    private TrackBinding(AnimationTrack track, Entity target, SpriteRenderer? renderer, Collider? collider, UiElement? widget = null)
     {
         this.track = track;
         this.target = target;
         this.renderer = renderer;
         this.collider = collider;
+        this.widget = widget;
         restPosition = target.LocalPosition;
     }
 
@@ -29,7 +31,10 @@ internal sealed class TrackBinding
         {
             case TrackKind.Alpha:
                 var renderer = target == owner ? ownRenderer : target.Get<SpriteRenderer>();
-                return renderer != null ? new TrackBinding(track, target, renderer, null) : Drop($"{where}: '{target.Name}' has no sprite renderer");
+                if (renderer != null) return new TrackBinding(track, target, renderer, null);
+                // a screen overlay (a fader) fades a picture or a panel instead
+                var widget = (UiElement?)target.Get<UiImage>() ?? target.Get<Panel>();
+                return widget != null ? new TrackBinding(track, target, null, null, widget) : Drop($"{where}: '{target.Name}' has no sprite renderer, UI image or panel");
             case TrackKind.ColliderEnabled:
                 var collider = target.Get<Collider>();
                 return collider != null ? new TrackBinding(track, target, null, collider) : Drop($"{where}: '{target.Name}' has no collider");
@@ -51,7 +56,7 @@ internal sealed class TrackBinding
         switch (track.Kind)
         {
             case TrackKind.Alpha:
-                renderer!.Color = renderer.Color.WithAlpha(value.X);
+                SetAlpha(value.X);
                 break;
             case TrackKind.Offset:
                 var position = restPosition + new Vector3(value, 0);
@@ -64,5 +69,12 @@ internal sealed class TrackBinding
                 target.ActiveSelf = value.X != 0;
                 break;
         }
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (renderer != null) renderer.Color = renderer.Color.WithAlpha(alpha);
+        else if (widget is UiImage image) image.Color = image.Color.WithAlpha(alpha);
+        else if (widget is Panel panel) panel.Background = panel.Background with { Color = panel.Background.Color.WithAlpha(alpha) };
     }
 }

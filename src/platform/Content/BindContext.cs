@@ -42,8 +42,8 @@ public sealed class BindContext
 
     internal string Where => ContentError.Where(File, Subject);
 
-    internal void Defer(Component component, BindableMember member, JsonElement value) =>
-        references.Add(new PendingReference(component, member, value, Scope, Subject));
+    internal void Defer(object owner, BindableMember member, JsonElement value) =>
+        references.Add(new PendingReference(owner, member, value, Scope, Subject));
 
     /// <summary>
     /// Sets every collected reference. Numbers are scene object ids, looked up through <paramref name="objectById"/>

@@ -28,6 +28,8 @@ internal sealed class BindableMember
     public string Name { get; }
     public Type Type { get; }
 
+    public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetMethod is { IsPublic: true } ? property.GetValue(target) : null;
+
     public void Set(object target, object? value)
     {
         if (field != null) field.SetValue(target, value);

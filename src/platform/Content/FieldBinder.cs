@@ -5,7 +5,9 @@ namespace Platform;
 /// <summary>
 /// Sets a component's public fields and public settable properties by name from JSON values: the exact name
 /// first, then the only one that matches ignoring case. Entity, component and placement references (and
-/// arrays or lists of them) wait in the context until <see cref="BindContext.ResolveReferences"/>.
+/// arrays or lists of them) wait in the context until <see cref="BindContext.ResolveReferences"/>. A JSON
+/// object sets the members of a plain class or struct field (a widget's layout, a button's calls) the same
+/// way; a struct starts from the field's current value, so members left out keep their defaults.
 /// </summary>
 public static class FieldBinder
 {
@@ -22,7 +24,7 @@ public static class FieldBinder
         object? converted;
         try
         {
-            converted = ValueConverter.Convert(value, member.Type, context);
+            converted = ValueConverter.Convert(value, member.Type, context, member.Type.IsValueType ? member.Get(component) : null);
         }
         catch (FieldValueException ex)
         {

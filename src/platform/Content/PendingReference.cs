@@ -2,5 +2,5 @@ using System.Text.Json;
 
 namespace Platform;
 
-/// <summary>A reference-typed field waiting for the entity it names to exist.</summary>
-internal sealed record PendingReference(Component Component, BindableMember Member, JsonElement Value, Entity? Scope, string Subject);
+/// <summary>A reference-typed field waiting for the entity it names to exist; its owner is a component or an object inside one's field.</summary>
+internal sealed record PendingReference(object Owner, BindableMember Member, JsonElement Value, Entity? Scope, string Subject);

@@ -24,11 +24,11 @@ internal static class ReferenceResolver
         var member = reference.Member;
         try
         {
-            member.Set(reference.Component, Convert(reference.Value, member.Type, reference, objectById));
+            member.Set(reference.Owner, Convert(reference.Value, member.Type, reference, objectById));
         }
         catch (FieldValueException ex)
         {
-            throw ContentError.Field(file, reference.Subject, $"{reference.Component.GetType().Name}.{member.Name}", ex.Message);
+            throw ContentError.Field(file, reference.Subject, $"{reference.Owner.GetType().Name}.{member.Name}", ex.Message);
         }
     }
 

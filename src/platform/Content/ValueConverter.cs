@@ -11,7 +11,8 @@ namespace Platform;
 /// </summary>
 internal static class ValueConverter
 {
-    public static object? Convert(JsonElement value, Type type, BindContext context)
+    /// <param name="current">For a struct set from a JSON object: the value whose members the object changes.</param>
+    public static object? Convert(JsonElement value, Type type, BindContext context, object? current = null)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (value.ValueKind == JsonValueKind.Null)
@@ -35,7 +36,39 @@ internal static class ValueConverter
         if (type == typeof(Prefab) || context.Library.CanLoad(type)) return Asset(value, type, context);
         if (type.IsArray) return Array(value, type.GetElementType()!, context);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(value, type, context);
+        if (value.ValueKind == JsonValueKind.Object && IsPlainObject(type)) return Members(value, type, context, current);
         throw new FieldValueException($"fields of type {type.Name} cannot be set from content");
+    }
+
+    /// <summary>A struct, or a class made with no arguments, that is not something content refers to by path.</summary>
+    private static bool IsPlainObject(Type type) =>
+        !ReferenceResolver.IsReference(type) && !type.IsAbstract && !type.IsPrimitive
+        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
+
+    /// <summary>An object whose public fields and settable properties are set by name, like a component's.</summary>
+    private static object Members(JsonElement value, Type type, BindContext context, object? current)
+    {
+        var target = current ?? Activator.CreateInstance(type)!; // a boxed struct takes the changes in place
+        foreach (var property in value.EnumerateObject())
+        {
+            var member = BindableMember.Find(type, property.Name)
+                ?? throw new FieldValueException($"{type.Name} has no public field {property.Name}");
+            if (ReferenceResolver.IsReference(member.Type))
+            {
+                if (type.IsValueType) throw new FieldValueException($"{type.Name}.{member.Name}: a reference cannot be set inside a struct");
+                context.Defer(target, member, property.Value);
+                continue;
+            }
+            try
+            {
+                member.Set(target, Convert(property.Value, member.Type, context, member.Type.IsValueType ? member.Get(target) : null));
+            }
+            catch (FieldValueException ex)
+            {
+                throw new FieldValueException($"{member.Name}: {ex.Message}");
+            }
+        }
+        return target;
     }
 
     /// <summary>A vector from [x, y], [x, y, z] or {"x":..,"y":..,"z":..}; a missing z is <paramref name="z"/>.</summary>
