@@ -1,0 +1,67 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The player's hearts, 0 to 5. A new trigger contact with a collider on the layer "Traps" (or a damage call)
+/// costs hearts, a pickup tagged "vida" refills them, and the first physics step that finds none left runs the
+/// death: effect, the player switched off, the game manager told, the death sounds.
+/// </summary>
+public sealed class PlayerHealth : Component, IDamageable
+{
+    public const int MaxHealth = 5;
+
+    public Prefab? deathVFXPrefab;
+    public Prefab? heridas;
+    public int ourHealth;
+
+    private int daño;
+    private int dañon = 1;
+    private bool isAlive = true;
+    private int trapsLayer;
+
+    /// <summary>False once the death sequence has run.</summary>
+    public bool IsAlive => isAlive;
+
+    protected override void OnCreated() => Engine.Report.AddContributor(PlayerReport.Name, PlayerReport.Write);
+
+    protected override void OnFirstFrame()
+    {
+        ourHealth = MaxHealth;
+        trapsLayer = Engine.Physics.Layers.IndexOf("Traps");
+        daño = dañon;
+    }
+
+    protected override void OnTriggerAreaEntered(Collider other)
+    {
+        if (other.Entity.Layer == trapsLayer) Damage(daño);
+        if (other.CompareTag("vida")) ourHealth = MaxHealth;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (ourHealth <= 0) personajemurio();
+    }
+
+    public void Damage(int damage)
+    {
+        ourHealth -= damage;
+        SpawnAtPlayer(heridas);
+    }
+
+    public void golpes() => SpawnAtPlayer(heridas);
+
+    private void personajemurio()
+    {
+        isAlive = false;
+        SpawnAtPlayer(deathVFXPrefab);
+        Entity.SetActive(false);
+        GameManager.PlayerDied();
+        AudioManager.PlayDeathAudio();
+    }
+
+    private void SpawnAtPlayer(Prefab? effect)
+    {
+        if (effect != null) Engine.Spawn(effect, Entity.Position, Entity.Rotation);
+    }
+}

@@ -1,0 +1,38 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The hearts display of a level's HUD: one image showing a picture per heart count (index n for n hearts), which
+/// also keeps the player's count within 0 to 5. It finds the player once, before its first frame.
+/// </summary>
+public sealed class Uivida : Component
+{
+    public string[] Heartsprite = Array.Empty<string>();
+    public PlayerHealth? player;
+    public UiImage? Heart;
+
+    private bool warnedMissingPicture;
+
+    protected override void OnFirstFrame()
+    {
+        player = Engine.FindWithTag("Player")?.Get<PlayerHealth>();
+    }
+
+    /// <summary>With no player there is nothing to show; a count without its picture keeps the last one shown.</summary>
+    protected override void OnFrame()
+    {
+        if (player == null) return;
+        if (player.ourHealth > PlayerHealth.MaxHealth) player.ourHealth = PlayerHealth.MaxHealth;
+        if (player.ourHealth < 0) player.ourHealth = 0;
+        if (Heart == null) return;
+        if (player.ourHealth < Heartsprite.Length)
+        {
+            Heart.SpritePath = Heartsprite[player.ourHealth];
+            return;
+        }
+        if (warnedMissingPicture) return;
+        warnedMissingPicture = true;
+        Log.Warning($"{this}: Heartsprite has {Heartsprite.Length} pictures, none for {player.ourHealth} hearts (it needs {PlayerHealth.MaxHealth + 1})");
+    }
+}
