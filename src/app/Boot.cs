@@ -107,6 +107,8 @@ public sealed class Boot(BootContext context)
                 ScreenshotPath = options.Screenshot,
                 DebugOverlay = options.DebugOverlay,
                 Title = Game.GameInfo.Title,
+                // recorded and replayed runs step like a headless run, or a replay would drift from its recording
+                FixedFrameTime = options.Replay != null || options.Record != null ? HeadlessHost.FrameTime : 0,
             });
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs the desktop window; ignored in a headless run");

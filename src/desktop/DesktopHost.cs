@@ -36,6 +36,7 @@ public sealed class DesktopHost : IHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
             // vertical sync paces the loop on a real screen; where it has no effect (a virtual screen) this does
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            if (options.FixedFrameTime > 0) refresh = (int)MathF.Round(1f / options.FixedFrameTime);
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             string root = engine.Options.Content?.Root ?? Path.GetFullPath("content");
@@ -89,7 +90,7 @@ public sealed class DesktopHost : IHost
                 renderer.PrepareFrame(engine);
 
                 // a stalled window (dragging, a slow first frame) must not fast-forward the game
-                float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+                float dt = options.FixedFrameTime > 0 ? options.FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 engine.RunFrame(dt);
                 FramesRun++;
 

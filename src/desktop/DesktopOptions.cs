@@ -17,4 +17,7 @@ public sealed class DesktopOptions
     /// <summary>Start with the debug overlay showing (for screenshots of it).</summary>
     public bool DebugOverlay { get; init; }
     public string Title { get; init; } = "Orb Runner";
+    /// <summary>When above 0, every frame advances the game by exactly this many seconds and the loop is paced to
+    /// it, so that a recorded run plays back the same in the window as headless.</summary>
+    public float FixedFrameTime { get; init; }
 }
