@@ -102,13 +102,14 @@ public sealed class MovingPlatformTests
     }
 
     [Fact]
-    public void Without_a_designated_platform_a_carrying_surface_carries_nothing_and_says_so_once()
+    public void Without_a_designated_platform_a_carrying_surface_carries_nothing_and_logs_nothing()
     {
         using var log = Log.Capture();
         using var rig = new PlayerRig(r => r.Block(-10, -1, 10, 0, tag: "Paradito"));
         rig.Step(15);
         Assert.Equal(0f, rig.Player.Position2D.X);
-        Assert.Single(log.Warnings);
+        Assert.True(rig.Movement.isOnGround);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

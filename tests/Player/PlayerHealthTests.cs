@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game;
 using Platform;
+using Tests.Fixtures;
 using Tests.Gameplay;
 
 namespace Tests.Player;
@@ -113,7 +114,7 @@ public sealed class PlayerHealthTests : IDisposable
     }
 
     [Fact]
-    public void A_display_short_of_pictures_keeps_the_last_one_and_warns_once()
+    public void A_display_short_of_pictures_keeps_the_last_one_and_logs_nothing()
     {
         using var log = Log.Capture();
         display.Heartsprite = Pictures[..3];
@@ -122,7 +123,26 @@ public sealed class PlayerHealthTests : IDisposable
         Health.ourHealth = 4;
         rig.Step(3);
         Assert.Equal(Pictures[2], display.Heart!.SpritePath);
-        Assert.Single(log.Warnings);
+        Assert.Equal(4, Health.ourHealth);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_display_in_a_level_without_a_player_shows_what_it_had_and_logs_nothing()
+    {
+        using var log = Log.Capture();
+        var level = new TestGame();
+        UiImage heart = null!;
+        level.Load("NoPlayer", e =>
+        {
+            var canvas = e.CreateEntity("Hud").Add(new Canvas());
+            heart = e.CreateEntity("Hearts", canvas.Entity).Add(new UiImage { SpritePath = Pictures[5] });
+            heart.Entity.Add(new Uivida { Heartsprite = Pictures, Heart = heart });
+        });
+        level.Run(5);
+        Assert.Equal(Pictures[5], heart.SpritePath);
+        Assert.Null(heart.Entity.Get<Uivida>()!.player);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -150,12 +170,13 @@ public sealed class PlayerHealthTests : IDisposable
     }
 
     [Fact]
-    public void A_hazard_volume_without_its_player_hurts_nobody_and_says_so_once()
+    public void A_hazard_volume_without_its_player_hurts_nobody_and_logs_nothing()
     {
         using var log = Log.Capture();
         rig.Block(1f, 0f, 3f, 3f, layer: "Default", trigger: true).Add(new Dañopersonaje { daño = 3 });
         WalkIn();
         Assert.Equal(5, Health.ourHealth);
-        Assert.Single(log.Warnings);
+        Assert.Equal(0, Count("HurtEffect"));
+        Assert.Empty(log.Lines);
     }
 }

@@ -171,6 +171,23 @@ public sealed class PlayerInputTests : IDisposable
     }
 
     [Fact]
+    public void On_the_desktop_a_shown_touch_control_is_not_asked_until_the_test_switch_is_on()
+    {
+        rig.Engine.Ui.ShowTouchControls = true; // the button can take a press, but the program is not on a phone
+        Frames(2, 0.02f);
+        rig.Script.State.PointerHeld = true;
+        rig.Script.State.PointerPosition = JumpAt;
+        Frames(1, 0.02f);
+        rig.Script.State.PointerHeld = false;
+        Frames(3, 0.02f);
+        Assert.DoesNotContain(probe.Seen, s => s.JumpPressed);
+
+        rig.Input.testTouchControlsInEditor = true; // the press is still in the button
+        Frames(1, 0.02f);
+        Assert.True(Input.jumpPressed);
+    }
+
+    [Fact]
     public void After_the_game_is_over_the_latch_empties_at_the_first_frame_after_a_step_and_stays_neutral()
     {
         Frames(2, HalfStep);

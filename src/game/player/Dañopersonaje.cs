@@ -8,22 +8,10 @@ public sealed class Dañopersonaje : Component
     public PlayerHealth? player;
     public int daño;
 
-    private bool warnedNoPlayer;
-
+    /// <summary>A volume whose player field was left unset hurts nobody.</summary>
     protected override void OnTriggerAreaEntered(Collider other)
     {
-        if (!other.CompareTag("Player"))
-        {
-            other.Entity.Destroy();
-            return;
-        }
-        if (player != null)
-        {
-            player.Damage(daño);
-            return;
-        }
-        if (warnedNoPlayer) return;
-        warnedNoPlayer = true;
-        Log.Warning($"{this}: its player field is not set, so the player entering it is not hurt");
+        if (!other.CompareTag("Player")) other.Entity.Destroy();
+        else player?.Damage(daño);
     }
 }

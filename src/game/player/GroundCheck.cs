@@ -14,32 +14,18 @@ public sealed class GroundCheck : Component
     public MovingPlat? mov;
     public System.Numerics.Vector3 movep;
 
-    private bool warnedNoPlatform;
-
     protected override void OnFirstFrame()
     {
         player = Entity.GetInAncestors<PlayerMovement>();
     }
 
+    /// <summary>Without a designated platform there is no step to carry by: the player stays put.</summary>
     protected override void OnTriggerAreaStayed(Collider other)
     {
-        if (!other.CompareTag("Paradito") || player == null) return;
-        if (mov == null)
-        {
-            WarnNoPlatform();
-            return;
-        }
+        if (!other.CompareTag("Paradito") || player == null || mov == null) return;
         var playerEntity = player.Entity;
         movep = playerEntity.Position;
         movep.X = mov.speed * CarryFactor + movep.X;
         playerEntity.Position = movep;
-    }
-
-    /// <summary>Without a designated platform there is no step to carry by: the player stays put.</summary>
-    private void WarnNoPlatform()
-    {
-        if (warnedNoPlatform) return;
-        warnedNoPlatform = true;
-        Log.Warning($"{this}: touches a \"Paradito\" surface but its mov field names no platform, so it carries nothing");
     }
 }

@@ -11,7 +11,6 @@ namespace Game;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
-    private const float smallAmount = 0.05f;
     private static readonly Vector2 Down = -Vector2.UnitY;
 
     public bool drawDebugRaycasts = true;
@@ -58,6 +57,8 @@ public sealed class PlayerMovement : Component
     private Vector2 colliderStandOffset;
     private Vector2 colliderCrouchSize;
     private Vector2 colliderCrouchOffset;
+
+    private const float smallAmount = 0.05f;
 
     /// <summary>Facing: 1 is right, -1 is left.</summary>
     public int Direction => direction;

@@ -12,8 +12,6 @@ public sealed class Uivida : Component
     public PlayerHealth? player;
     public UiImage? Heart;
 
-    private bool warnedMissingPicture;
-
     protected override void OnFirstFrame()
     {
         player = Engine.FindWithTag("Player")?.Get<PlayerHealth>();
@@ -25,14 +23,6 @@ public sealed class Uivida : Component
         if (player == null) return;
         if (player.ourHealth > PlayerHealth.MaxHealth) player.ourHealth = PlayerHealth.MaxHealth;
         if (player.ourHealth < 0) player.ourHealth = 0;
-        if (Heart == null) return;
-        if (player.ourHealth < Heartsprite.Length)
-        {
-            Heart.SpritePath = Heartsprite[player.ourHealth];
-            return;
-        }
-        if (warnedMissingPicture) return;
-        warnedMissingPicture = true;
-        Log.Warning($"{this}: Heartsprite has {Heartsprite.Length} pictures, none for {player.ourHealth} hearts (it needs {PlayerHealth.MaxHealth + 1})");
+        if (Heart != null && player.ourHealth < Heartsprite.Length) Heart.SpritePath = Heartsprite[player.ourHealth];
     }
 }
