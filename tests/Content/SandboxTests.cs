@@ -6,18 +6,11 @@ namespace Tests.Content;
 
 public class SandboxTests
 {
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("no Game.slnx above the test binary");
-    }
-
     [Fact]
     public void The_sandbox_loads_headless_with_its_ground_boxes_and_trigger_area()
     {
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly); // the sandbox's crates and panel are the game's
-        var content = ContentLibrary.Open(ContentFolder());
+        var content = ContentLibrary.Open(RepoContent.Folder());
         content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         Assert.Equal("Sandbox", content.BuildList[0]);
         var game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers });

@@ -18,16 +18,6 @@ public static class WindowRun
             ? null
             : "no DISPLAY and no xvfb-run";
 
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return dir.FullName;
-            throw new InvalidOperationException("Game.slnx not found above " + AppContext.BaseDirectory);
-        }
-    }
-
     public static (int ExitCode, string Output) Game(string dataFolder, params string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "OrbRunner.dll");

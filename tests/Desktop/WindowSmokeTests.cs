@@ -10,7 +10,7 @@ public class WindowSmokeTests
         using var folder = new TempFolder();
         string shot = folder.File("sandbox.png");
         var (code, output) = WindowRun.Game(folder.File("data"),
-            "--level", "Sandbox", "--frames", "120", "--screenshot", shot, "--content", Path.Combine(WindowRun.RepoRoot, "content"));
+            "--level", "Sandbox", "--frames", "120", "--screenshot", shot, "--content", RepoContent.Folder());
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), output);

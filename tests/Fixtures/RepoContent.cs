@@ -5,12 +5,15 @@ namespace Tests.Fixtures;
 /// <summary>The repository's own content folder and its configuration, as the game ships them.</summary>
 public static class RepoContent
 {
-    public static string Folder()
+    /// <summary>The repository: the first folder above the test binary that holds Game.slnx.</summary>
+    public static string Root()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return dir.FullName;
         throw new DirectoryNotFoundException("no Game.slnx above the test binary");
     }
+
+    public static string Folder() => Path.Combine(Root(), "content");
 
     public static PhysicsLayers Layers() => PhysicsLayers.Parse(File.ReadAllText(ConfigPath("physics.json")), "config/physics.json");
 

@@ -15,7 +15,7 @@ public sealed class DemoLevelTests : IDisposable
     {
         GameRig.ResetSingletons();
         ComponentTypes.Register(typeof(GameManager).Assembly);
-        content = ContentLibrary.Open(RepoContent());
+        content = ContentLibrary.Open(RepoContent.Folder());
         content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         game = new TestGame(new EngineOptions
         {
@@ -26,13 +26,6 @@ public sealed class DemoLevelTests : IDisposable
     }
 
     public void Dispose() => GameRig.ResetSingletons();
-
-    private static string RepoContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("no Game.slnx above the test binary");
-    }
 
     private void LoadDemo() => Assert.True(game.Engine.Scenes.LoadNow("Demo_Orbs"), game.Engine.Scenes.LastError);
 

@@ -13,7 +13,7 @@ public class SandboxBoxTests
     /// <summary>A floor along y = 0 and one crate, animated by the shipped crate states, standing at <paramref name="height"/>.</summary>
     private static (TestGame Game, AnimationStateMachine Crate) Drop(float height)
     {
-        var content = ContentLibrary.Open(Path.Combine(WindowRun.RepoRoot, "content"));
+        var content = ContentLibrary.Open(RepoContent.Folder());
         var states = content.Load<AnimationStates>("animations/box.anim.json");
         AnimationStateMachine crate = null!;
         var game = new TestGame(new EngineOptions { Content = content }).Load("Drop", e =>

@@ -1,11 +1,12 @@
 using ArtGen;
+using Tests.Fixtures;
 
 namespace Tests.Tools;
 
 /// <summary>The art sources in the repository and the generated files committed beside them.</summary>
 public sealed class ShippedArtTests : IDisposable
 {
-    private static readonly string Repo = FindRepo();
+    private static readonly string Repo = RepoContent.Root();
     private static readonly string Sheets = Path.Combine(Repo, "tools", "ArtGen", "sheets");
     private readonly string output = Directory.CreateTempSubdirectory("artgen-shipped-").FullName;
 
@@ -49,12 +50,5 @@ public sealed class ShippedArtTests : IDisposable
             .Where(c => !names.Contains(c));
         Assert.Empty(missing);
         Assert.All("0123456789", d => Assert.Equal(font.Find("0")!.Advance, font.Find(d.ToString())!.Advance));
-    }
-
-    private static string FindRepo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("Game.slnx not found above " + AppContext.BaseDirectory);
     }
 }
