@@ -21,10 +21,8 @@ internal static class SpritesBenchmark
 
     public static int Run()
     {
-        string contentRoot = FindContent();
-        var content = ContentLibrary.Open(contentRoot);
-        content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        string contentRoot = ShippedContent.Folder();
+        var content = ShippedContent.Open(contentRoot);
         var engine = new Engine(new EngineOptions { Content = content, Layers = content.Layers });
         if (!engine.Scenes.LoadNow("Sandbox")) return Fail(engine.Scenes.LastError);
         engine.RunFrame(1f / 60f);
@@ -141,12 +139,5 @@ internal static class SpritesBenchmark
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, Width * 2, Height * 2), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("Game.slnx not found above " + AppContext.BaseDirectory);
     }
 }

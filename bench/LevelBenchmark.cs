@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Platform;
+
+namespace Bench;
+
+/// <summary>
+/// A headless frame loop over a shipped level with the game's own components, played by a shipped replay: the
+/// player runs, jumps, hangs and rides through it while the HUD, the audio desk and the mixer run. The first pass
+/// warms up; the level is then loaded afresh and the replay's frames are timed. Prints the time and the bytes
+/// allocated per frame, and the share of a 60 fps frame the game takes.
+/// </summary>
+internal static class LevelBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+    private const int Passes = 5;
+
+    public static int Run(string level, string replayFile)
+    {
+        string root = ShippedContent.Folder();
+        var content = ShippedContent.Open(root);
+        var engine = new Engine(new EngineOptions
+        {
+            Content = content,
+            Layers = content.Layers,
+            InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
+            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+        });
+        engine.Audio.Muted = true;
+
+        Play(engine, level, Path.Combine(root, replayFile)); // warm-up
+        var clock = new Stopwatch();
+        long bytes = 0;
+        int frames = 0;
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            var replay = Load(engine, level, Path.Combine(root, replayFile));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Start();
+            frames += RunOut(engine, replay);
+            clock.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        double micros = clock.Elapsed.TotalMicroseconds / frames;
+        Console.WriteLine($"level {level}, replay {replayFile}: {frames} frames in {Passes} passes after one warm-up pass ({engine.Physics.StepCount} physics steps in all)");
+        Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
+        Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in all)");
+        return 0;
+    }
+
+    private static void Play(Engine engine, string level, string replayFile) => RunOut(engine, Load(engine, level, replayFile));
+
+    private static InputReplay Load(Engine engine, string level, string replayFile)
+    {
+        var replay = InputReplay.Load(replayFile);
+        if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
+        engine.Input.SetSource(replay);
+        return replay;
+    }
+
+    private static int RunOut(Engine engine, InputReplay replay)
+    {
+        int frames = 0;
+        while (!replay.IsFinished)
+        {
+            engine.RunFrame(FrameTime);
+            frames++;
+        }
+        return frames;
+    }
+}
