@@ -17,6 +17,7 @@ internal static class LevelBenchmark
     public static int Run(string level, string replayFile)
     {
         string root = ShippedContent.Folder();
+        string replayPath = Path.Combine(root, replayFile);
         var content = ShippedContent.Open(root);
         var engine = new Engine(new EngineOptions
         {
@@ -27,13 +28,13 @@ internal static class LevelBenchmark
         });
         engine.Audio.Muted = true;
 
-        Play(engine, level, Path.Combine(root, replayFile)); // warm-up
+        RunOut(engine, Load(engine, level, replayPath)); // warm-up
         var clock = new Stopwatch();
         long bytes = 0;
         int frames = 0;
         for (int pass = 0; pass < Passes; pass++)
         {
-            var replay = Load(engine, level, Path.Combine(root, replayFile));
+            var replay = Load(engine, level, replayPath);
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Start();
             frames += RunOut(engine, replay);
@@ -47,8 +48,6 @@ internal static class LevelBenchmark
         Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in all)");
         return 0;
     }
-
-    private static void Play(Engine engine, string level, string replayFile) => RunOut(engine, Load(engine, level, replayFile));
 
     private static InputReplay Load(Engine engine, string level, string replayFile)
     {

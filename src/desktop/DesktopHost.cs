@@ -35,8 +35,9 @@ public sealed class DesktopHost : IHost
             Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
             // vertical sync paces the loop on a real screen; where it has no effect (a virtual screen) this does
-            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            if (options.FixedFrameTime > 0) refresh = (int)MathF.Round(1f / options.FixedFrameTime);
+            int refresh = options.FixedFrameTime > 0
+                ? (int)MathF.Round(1f / options.FixedFrameTime)
+                : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             string root = engine.Options.Content?.Root ?? Path.GetFullPath("content");

@@ -20,22 +20,8 @@ internal static class Primitives
     private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>Draws the texture rectangle <paramref name="source"/> (pixels) onto <paramref name="quad"/>.</summary>
-    public static void TexturedQuad(Texture2D texture, in Quad quad, float sx, float sy, float sw, float sh, Raylib_cs.Color tint)
-    {
-        float u0 = sx / texture.Width, v0 = sy / texture.Height;
-        float u1 = (sx + sw) / texture.Width, v1 = (sy + sh) / texture.Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture((uint)texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.Normal3f(0, 0, 1);
-        Vertex(quad.TopLeft, u0, v0);
-        Vertex(quad.BottomLeft, u0, v1);
-        Vertex(quad.BottomRight, u1, v1);
-        Vertex(quad.TopRight, u1, v0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    public static void TexturedQuad(Texture2D texture, in Quad quad, float sx, float sy, float sw, float sh, Raylib_cs.Color tint) =>
+        TileQuad(texture, quad, sx, sy, sw, sh, 0, tint); // a gid without flip bits maps every corner to itself
 
     /// <summary>Like <see cref="TexturedQuad"/>, but each drawn corner takes the texture corner that <see cref="TileFlip"/> gives for <paramref name="gid"/>.</summary>
     public static void TileQuad(Texture2D texture, in Quad quad, float sx, float sy, float sw, float sh, uint gid, Raylib_cs.Color tint)
