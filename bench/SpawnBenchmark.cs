@@ -6,9 +6,9 @@ namespace Bench;
 
 /// <summary>
 /// The stress case for spawning: every frame 100 shots (a pooled template with a sprite, a mover and a child) are
-/// spawned and as many destroyed, among a crowd of live entities with an every-frame component each, while an
-/// emitter keeps 1,000 particles alive. Headless. Measured with 2,000 and with 8,000 live entities, the two runs
-/// interleaved, so the growth of the cost with the live count shows.
+/// spawned and as many destroyed, among a crowd of live entities (sprites that do nothing per frame, so the crowd
+/// itself costs nothing), while an emitter keeps 1,000 particles alive. Headless. Measured with 2,000 and with
+/// 8,000 live entities, the two runs interleaved: spawning and destroying should not cost more among more.
 /// </summary>
 internal static class SpawnBenchmark
 {
@@ -23,6 +23,7 @@ internal static class SpawnBenchmark
 
     public static int Run()
     {
+        Measure(2_000); // lets the JIT settle before anything counts
         var small = new Figures[Rounds];
         var large = new Figures[Rounds];
         for (int round = 0; round < Rounds; round++)
@@ -71,7 +72,8 @@ internal static class SpawnBenchmark
         {
             var e = engine.CreateEntity("Crowd");
             e.Position2D = new Vector2(i % 100, i / 100);
-            e.Add(new Ticker());
+            e.Tag = "crowd";
+            e.Add(new SpriteRenderer());
         }
         var sparks = engine.CreateEntity("Sparks");
         sparks.Add(new ParticleEffect { MaxParticles = 1_000, Burst = 1_000, EmissionRate = 1_000, LifetimeMin = 1f, LifetimeMax = 1f, Loop = true });

@@ -70,7 +70,7 @@ public sealed class Engine
     /// <summary>Entities that survive scene loads.</summary>
     public Scene Survivors { get; }
 
-    /// <summary>Every live entity, in creation order.</summary>
+    /// <summary>Every live entity, in creation order. (While destroyed calls run, the entities destroyed so far this frame are still in it, marked destroyed.)</summary>
     public IReadOnlyList<Entity> Entities => entities;
 
     /// <summary>Set by a component to ask the host to end the run (a quit button, the end of a replay).</summary>

@@ -17,6 +17,8 @@ namespace Platform;
 ///    routines; then pending destructions (<see cref="OnDestroyed"/>); then a requested scene switch.
 /// Only enabled components on active entities get the per-frame, per-step and contact calls.
 /// An entity waiting for destruction gets no further calls but its destroyed call.
+/// A reused copy of a pooled template (<see cref="Entity.PoolCopies"/>) starts each life with fields reset from
+/// the template and gets the same calls, in the same order, as a fresh copy.
 /// </summary>
 public abstract class Component : ILifeCounted
 {
