@@ -460,6 +460,7 @@ public sealed class Engine
     {
         c.Flags |= ComponentFlags.Destroyed;
         c.Life++;
+        if (c.Entity.Engine != this) return; // a template's component is in no list
         if ((c.Overrides & LifecycleCalls.Frame) != 0) index.Stale(frameCalls);
         if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) index.Stale(stepCalls);
         index.Removed(c);

@@ -105,6 +105,18 @@ public class LookupTests
         Assert.Equal(expected.Where(e => e.Tag == "even"), evens);
     }
 
+    [Fact]
+    public void A_component_of_a_template_can_be_destroyed_without_a_scene()
+    {
+        var game = Game();
+        var template = new Entity("T");
+        var marked = template.Add(new MarkedA());
+        game.Engine.DestroyComponent(marked);
+        Assert.True(marked.IsDestroyed);
+        Assert.Empty(template.Components);
+        Assert.Null(game.Engine.FindComponent<MarkedA>());
+    }
+
     private sealed class Holder : Component
     {
         public Entity? Inside;
