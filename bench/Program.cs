@@ -10,6 +10,8 @@ public static class Program
                 return FrameBenchmark.Run(keepAwake: args.Contains("--awake"));
             case "sprites":
                 return SpritesBenchmark.Run();
+            case "spawn":
+                return SpawnBenchmark.Run();
             case "level":
                 return LevelBenchmark.Run(args.ElementAtOrDefault(1) ?? "Demo_Player", args.ElementAtOrDefault(2) ?? "replays/Demo_Player.json");
             default:
@@ -17,6 +19,7 @@ public static class Program
                 Console.Error.WriteLine("  --awake  keeps every box awake, so contacts are solved and reported every step");
                 Console.Error.WriteLine("   or: xvfb-run -a dotnet run -c Release --project bench -- sprites");
                 Console.Error.WriteLine("   or: dotnet run -c Release --project bench -- level [LEVEL [REPLAY]]  (default: the player demo and its replay)");
+                Console.Error.WriteLine("   or: dotnet run -c Release --project bench -- spawn  (100 shots a frame among 2,000 and 8,000 live entities)");
                 return 2;
         }
     }

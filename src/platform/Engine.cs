@@ -10,17 +10,21 @@ namespace Platform;
 public sealed class Engine
 {
     private readonly List<Entity> entities = new();
-    private readonly List<Component> frameCalls = new();
-    private readonly List<Component> stepCalls = new();
+    private readonly StaleList<Component> frameCalls = new();
+    private readonly StaleList<Component> stepCalls = new();
+    private readonly EntityIndex index = new();
+    private readonly EntityPools pools = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
     private readonly List<Component> createdBatch = new();
     private readonly List<Entity> destroyQueue = new();
-    private readonly List<(Entity Entity, double Due)> delayedDestroys = new();
+    private readonly List<(Entity Entity, int Life)> delayedDestroys = new();
     private readonly List<Component> scratch = new();
     private readonly UiInputReader uiInput;
     private int batchDepth;
-    private bool callListsDirty;
+    private long lastSerial;
+    /// <summary>The lowest slot of <see cref="entities"/> emptied this frame; the list closes up from there.</summary>
+    private int firstGoneSlot = int.MaxValue;
 
     public Engine(EngineOptions? options = null)
     {
@@ -66,7 +70,7 @@ public sealed class Engine
     /// <summary>Entities that survive scene loads.</summary>
     public Scene Survivors { get; }
 
-    /// <summary>Every live entity, in creation order.</summary>
+    /// <summary>Every live entity, in creation order. (While destroyed calls run, the entities destroyed so far this frame are still in it, marked destroyed.)</summary>
     public IReadOnlyList<Entity> Entities => entities;
 
     /// <summary>Set by a component to ask the host to end the run (a quit button, the end of a replay).</summary>
@@ -104,8 +108,8 @@ public sealed class Engine
 
         for (int i = 0, n = frameCalls.Count; i < n; i++)
         {
-            var c = frameCalls[i];
-            if (c.IsActiveAndEnabled && (c.Flags & ComponentFlags.Started) != 0) Guard(c, static c => c.OnFrame(), "frame");
+            var c = frameCalls.LiveAt(i);
+            if (c != null && c.IsActiveAndEnabled && (c.Flags & ComponentFlags.Started) != 0) Guard(c, static c => c.OnFrame(), "frame");
         }
 
         if (Time.TimeScale > 0)
@@ -115,7 +119,7 @@ public sealed class Engine
         }
 
         RunDestructions();
-        CompactCallLists();
+        CompactLists();
         Scenes.ApplyPending();
         Audio.Advance(Time.UnscaledFrameTime);
     }
@@ -124,8 +128,8 @@ public sealed class Engine
     {
         for (int i = 0, n = stepCalls.Count; i < n; i++)
         {
-            var c = stepCalls[i];
-            if (c.IsActiveAndEnabled && (c.Flags & ComponentFlags.Started) != 0) Guard(c, static c => c.OnPhysicsStep(), "physics step");
+            var c = stepCalls.LiveAt(i);
+            if (c != null && c.IsActiveAndEnabled && (c.Flags & ComponentFlags.Started) != 0) Guard(c, static c => c.OnPhysicsStep(), "physics step");
         }
         Physics.Step(Time.PhysicsStep);
     }
@@ -173,11 +177,17 @@ public sealed class Engine
 
     /// <summary>
     /// Copies a template (a prefab's entity tree or an entity of a scene) with its children and components, at a
-    /// world position and rotation, into the active scene, and runs the copies' created calls at once.
+    /// world position and rotation, into the active scene, and runs the copies' created calls at once. A template
+    /// marked <see cref="Entity.PoolCopies"/> reuses a destroyed copy when there is one.
     /// </summary>
     public Entity Spawn(Entity template, Vector3 position, Vector3 rotation, Entity? parent = null)
     {
-        var copy = EntityCopier.Copy(template);
+        var copy = template.PoolCopies ? pools.Take(template) : null;
+        if (copy == null)
+        {
+            copy = EntityCopier.Copy(template);
+            if (template.PoolCopies) copy.PooledFrom = template;
+        }
         copy.ActiveSelf = template.ActiveSelf;
         if (parent != null)
         {
@@ -228,9 +238,14 @@ public sealed class Engine
         e.Engine = this;
         e.Scene = scene;
         if (scene == Survivors) e.SurvivesSceneLoads = true;
+        e.Serial = ++lastSerial;
+        e.Slot = entities.Count;
         entities.Add(e);
-        foreach (var c in e.Components) Register(c);
-        foreach (var child in e.Children) AdoptTree(child, scene);
+        index.Added(e);
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++) Register(components[i]);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) AdoptTree(children[i], scene);
     }
 
     private void Register(Component c)
@@ -238,6 +253,7 @@ public sealed class Engine
         c.Overrides = LifecycleOverrides.Of(c.GetType());
         if ((c.Overrides & LifecycleCalls.Frame) != 0) frameCalls.Add(c);
         if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) stepCalls.Add(c);
+        index.Added(c);
         if (c.Entity.ActiveInHierarchy) QueueCreated(c);
     }
 
@@ -323,14 +339,13 @@ public sealed class Engine
     {
         Physics.ParentChanged(e);
         if (e.Parent != null && e.Parent.Scene != e.Scene && e.Parent.Scene != null) SetSceneOfTree(e, e.Parent.Scene);
-        if (e.Parent == null && e.Scene != null && !e.Scene.Roots.Contains(e)) e.Scene.AddRoot(e);
-        if (e.Parent != null) e.Scene?.RemoveRoot(e);
+        if (e.Parent == null) e.Scene?.AddRoot(e);
+        else e.RootOf?.RemoveRoot(e);
         if (wasActive != e.ActiveInHierarchy) ActiveInHierarchyChanged(e);
     }
 
     internal void MoveToSurvivors(Entity root)
     {
-        root.Scene?.RemoveRoot(root);
         Survivors.AddRoot(root);
         SetSceneOfTree(root, Survivors);
     }
@@ -338,13 +353,26 @@ public sealed class Engine
     private static void SetSceneOfTree(Entity e, Scene scene)
     {
         e.Scene = scene;
-        foreach (var c in e.Children) SetSceneOfTree(c, scene);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) SetSceneOfTree(children[i], scene);
     }
 
     private static void CollectComponents(Entity e, List<Component> into)
     {
-        into.AddRange(e.Components);
-        foreach (var child in e.Children) CollectComponents(child, into);
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) CollectComponents(children[i], into);
+    }
+
+    internal void TagChanged(Entity e, string old)
+    {
+        if (!e.IsDestroyed) index.TagChanged(e, old);
+    }
+
+    internal void NameChanged(Entity e, string old)
+    {
+        if (!e.IsDestroyed) index.NameChanged(e, old);
     }
 
     // ---------------------------------------------------------------- destroying
@@ -359,13 +387,8 @@ public sealed class Engine
         if (delay > 0)
         {
             double due = Time.GameTimeExact + delay;
-            for (int i = 0; i < delayedDestroys.Count; i++)
-            {
-                if (delayedDestroys[i].Entity != entity) continue;
-                if (due < delayedDestroys[i].Due) delayedDestroys[i] = (entity, due);
-                return;
-            }
-            delayedDestroys.Add((entity, due));
+            if (double.IsPositiveInfinity(entity.DestroyDue)) delayedDestroys.Add((entity, entity.Life));
+            if (due < entity.DestroyDue) entity.DestroyDue = due;
             return;
         }
         MarkPending(entity);
@@ -375,26 +398,35 @@ public sealed class Engine
     private static void MarkPending(Entity e)
     {
         e.IsDestroyPending = true;
-        foreach (var c in e.Children) MarkPending(c);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) MarkPending(children[i]);
     }
 
     private void RunDestructions()
     {
-        if (delayedDestroys.Count > 0)
-        {
-            double now = Time.GameTimeExact;
-            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
-            {
-                var (e, due) = delayedDestroys[i];
-                if (e.IsDestroyed) { delayedDestroys.RemoveAt(i); continue; }
-                if (due > now + 1e-9) continue;
-                delayedDestroys.RemoveAt(i);
-                Destroy(e);
-            }
-        }
+        if (delayedDestroys.Count > 0) RunDelayedDestroys();
         // destroyed calls may destroy more; loop until the queue is empty
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
+    }
+
+    /// <summary>Queues the delayed destructions that are due (latest asked first), and drops those of entities gone meanwhile.</summary>
+    private void RunDelayedDestroys()
+    {
+        double now = Time.GameTimeExact;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (e, life) = delayedDestroys[i];
+            if (e.Life != life || e.IsDestroyed) { delayedDestroys[i] = default; continue; }
+            if (e.DestroyDue > now + 1e-9) continue;
+            delayedDestroys[i] = default;
+            e.DestroyDue = double.PositiveInfinity;
+            Destroy(e);
+        }
+        int kept = 0;
+        for (int i = 0; i < delayedDestroys.Count; i++)
+            if (delayedDestroys[i].Entity != null) delayedDestroys[kept++] = delayedDestroys[i];
+        delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
     }
 
     /// <summary>Destroys an entity tree at once: destroyed calls, then its timed calls, routines and bodies go.</summary>
@@ -405,30 +437,47 @@ public sealed class Engine
         CallDestroyed(root);
         root.Parent?.RemoveChildRaw(root);
         root.DetachRaw();
-        root.Scene?.RemoveRoot(root);
+        root.RootOf?.RemoveRoot(root);
         Forget(root);
-        callListsDirty = true;
     }
 
     private void CallDestroyed(Entity e)
     {
-        foreach (var child in e.Children) CallDestroyed(child);
-        foreach (var c in e.Components)
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) CallDestroyed(children[i]);
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             if ((c.Flags & ComponentFlags.Created) != 0) Guard(c, static c => c.OnDestroyed(), "destroyed");
-            c.Flags |= ComponentFlags.Destroyed;
-            TimedCalls.DropOwner(c);
-            Routines.DropOwner(c);
+            EndLife(c);
         }
+    }
+
+    /// <summary>Marks the component destroyed; its list entries, timed calls and routines go stale with its life.</summary>
+    private void EndLife(Component c)
+    {
+        c.Flags |= ComponentFlags.Destroyed;
+        c.Life++;
+        if (c.Entity.Engine != this) return; // a template's component is in no list
+        if ((c.Overrides & LifecycleCalls.Frame) != 0) index.Stale(frameCalls);
+        if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) index.Stale(stepCalls);
+        index.Removed(c);
     }
 
     private void Forget(Entity e)
     {
-        foreach (var child in e.Children) Forget(child);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) Forget(children[i]);
+        index.Removed(e);
+        e.Life++;
         e.IsDestroyed = true;
+        e.DestroyDue = double.PositiveInfinity;
         e.Engine = null;
-        entities.Remove(e);
+        // the slot stays empty until the end of the frame, when the list closes up
+        if (e.Slot < firstGoneSlot) firstGoneSlot = e.Slot;
+        if (e.PooledFrom != null) pools.Returned(e);
     }
 
     /// <summary>Removes a single component (at once; it gets its destroyed call).</summary>
@@ -436,19 +485,28 @@ public sealed class Engine
     {
         if (c.IsDestroyed) return;
         if ((c.Flags & ComponentFlags.Created) != 0) Guard(c, static c => c.OnDestroyed(), "destroyed");
-        c.Flags |= ComponentFlags.Destroyed;
-        TimedCalls.DropOwner(c);
-        Routines.DropOwner(c);
+        EndLife(c);
         c.Entity.RemoveComponentRaw(c);
-        callListsDirty = true;
     }
 
-    private void CompactCallLists()
+    /// <summary>After the frame's destructions: the lists close up over what was destroyed, and pooled copies become free.</summary>
+    private void CompactLists()
     {
-        if (!callListsDirty) return;
-        callListsDirty = false;
-        frameCalls.RemoveAll(static c => c.IsDestroyed);
-        stepCalls.RemoveAll(static c => c.IsDestroyed);
+        index.Compact();
+        if (firstGoneSlot < entities.Count)
+        {
+            int kept = firstGoneSlot;
+            for (int i = firstGoneSlot; i < entities.Count; i++)
+            {
+                var e = entities[i];
+                if (e.IsDestroyed) continue;
+                e.Slot = kept;
+                entities[kept++] = e;
+            }
+            entities.RemoveRange(kept, entities.Count - kept);
+        }
+        firstGoneSlot = int.MaxValue;
+        pools.Flush();
     }
 
     /// <summary>Destroys every entity of the loaded scenes except the survivors (a scene switch).</summary>
@@ -458,45 +516,20 @@ public sealed class Engine
         foreach (var e in entities)
             if (e.Parent == null && !e.SurvivesSceneLoads) roots.Add(e);
         foreach (var r in roots) DestroyNow(r);
-        delayedDestroys.RemoveAll(static d => d.Entity.IsDestroyed);
-        CompactCallLists();
+        CompactLists();
+        pools.DropDestroyedTemplates();
     }
 
     // ---------------------------------------------------------------- finding
 
-    /// <summary>The first active entity with this tag, or null.</summary>
-    public Entity? FindWithTag(string tag)
-    {
-        for (int i = 0; i < entities.Count; i++)
-        {
-            var e = entities[i];
-            if (e.Tag == tag && e.ActiveInHierarchy && !e.IsDestroyPending) return e;
-        }
-        return null;
-    }
+    /// <summary>The first active entity with this tag, in creation order, or null.</summary>
+    public Entity? FindWithTag(string tag) => index.FirstWithTag(tag);
 
-    public void FindAllWithTag(string tag, List<Entity> into)
-    {
-        foreach (var e in entities)
-            if (e.Tag == tag && e.ActiveInHierarchy && !e.IsDestroyPending) into.Add(e);
-    }
+    /// <summary>Appends every active entity with this tag to <paramref name="into"/>, in creation order.</summary>
+    public void FindAllWithTag(string tag, List<Entity> into) => index.AllWithTag(tag, into);
 
-    /// <summary>The first active component of this type in any loaded scene, or null.</summary>
-    public T? FindComponent<T>() where T : class
-    {
-        foreach (var e in entities)
-        {
-            if (!e.ActiveInHierarchy || e.IsDestroyPending) continue;
-            var c = e.Get<T>();
-            if (c != null) return c;
-        }
-        return null;
-    }
+    /// <summary>The first active component of this type in any loaded scene (on the earliest created entity), or null.</summary>
+    public T? FindComponent<T>() where T : class => index.FirstWithComponent(typeof(T))?.Get<T>();
 
-    public Entity? FindByName(string name)
-    {
-        foreach (var e in entities)
-            if (e.Name == name && !e.IsDestroyPending) return e;
-        return null;
-    }
+    public Entity? FindByName(string name) => index.FirstNamed(name);
 }

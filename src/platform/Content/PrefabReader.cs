@@ -11,9 +11,9 @@ namespace Platform;
 /// </summary>
 internal sealed class PrefabReader
 {
-    private static readonly string[] EntityKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] EntityKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "pooled" };
     private static readonly string[] OwnKeys = { "tag", "layer", "active" };
-    private static readonly string[] InstanceKeys = { "prefab", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides" };
+    private static readonly string[] InstanceKeys = { "prefab", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides", "pooled" };
 
     private readonly BindContext context;
 
@@ -32,7 +32,14 @@ internal sealed class PrefabReader
     {
         context.Subject = parentPath.Length == 0 ? "root entity" : $"entity under \"{parentPath}\"";
         var fields = new JsonFields(node, context.File, context.Subject);
-        return fields.Has("prefab") ? Instance(fields, parentPath) : Plain(fields, parentPath);
+        var entity = fields.Has("prefab") ? Instance(fields, parentPath) : Plain(fields, parentPath);
+        if (fields.Has("pooled"))
+        {
+            // only whole spawned trees go back to a pool
+            if (parentPath.Length > 0) throw fields.Error("pooled", "only the root entity of a prefab can be pooled");
+            entity.PoolCopies = fields.Bool("pooled", false);
+        }
+        return entity;
     }
 
     private Entity Plain(JsonFields fields, string parentPath)

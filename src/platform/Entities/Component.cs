@@ -17,13 +17,19 @@ namespace Platform;
 ///    routines; then pending destructions (<see cref="OnDestroyed"/>); then a requested scene switch.
 /// Only enabled components on active entities get the per-frame, per-step and contact calls.
 /// An entity waiting for destruction gets no further calls but its destroyed call.
+/// A reused copy of a pooled template (<see cref="Entity.PoolCopies"/>) starts each life with fields reset from
+/// the template and gets the same calls, in the same order, as a fresh copy.
 /// </summary>
-public abstract class Component
+public abstract class Component : ILifeCounted
 {
     private bool enabled = true;
 
     internal ComponentFlags Flags;
     internal LifecycleCalls Overrides;
+    /// <summary>Counts this component's lives: bumped when it is destroyed, so list entries, timed calls and routines of an earlier life go stale.</summary>
+    internal int Life;
+    /// <summary>The lists and arrays the copier made for this copy, reused when a pooled copy is reset.</summary>
+    internal object?[]? CopiedCollections;
 
     /// <summary>The entity this component belongs to.</summary>
     public Entity Entity { get; internal set; } = null!;
@@ -69,6 +75,13 @@ public abstract class Component
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
+    /// <summary>A pooled copy starts over: the template's enabled flag, no lifecycle calls run yet.</summary>
+    internal void ResetFrom(Component template)
+    {
+        enabled = template.enabled;
+        Flags = ComponentFlags.None;
+    }
+
     // Convenience wrappers used by most game components.
 
     public T? Get<T>() where T : class => Entity.Get<T>();
@@ -92,6 +105,9 @@ public abstract class Component
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on '{Entity?.Name}'";
+
+    int ILifeCounted.CurrentLife => Life;
+    long ILifeCounted.Order => Entity.Serial;
 }
 
 [Flags]

@@ -7,7 +7,7 @@ namespace Platform;
 /// its components. World position, rotation and scale derive from the parent chain (2D: rotation about z,
 /// scale in x and y; the depth z adds up).
 /// </summary>
-public sealed class Entity
+public sealed class Entity : ILifeCounted
 {
     private readonly List<Component> components = new();
     private readonly List<Entity> children = new();
@@ -21,14 +21,37 @@ public sealed class Entity
     private float worldAngle;
     private bool worldDirty = true;
     private Placement? placement;
+    private string name;
+    private string tag = "";
 
     public Entity(string name = "Entity")
     {
-        Name = name;
+        this.name = name;
     }
 
-    public string Name { get; set; }
-    public string Tag { get; set; } = "";
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (name == value) return;
+            var old = name;
+            name = value;
+            Engine?.NameChanged(this, old);
+        }
+    }
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            var old = tag;
+            tag = value;
+            Engine?.TagChanged(this, old);
+        }
+    }
     /// <summary>Physics layer index (see <see cref="PhysicsLayers"/>); 0 is "Default".</summary>
     public int Layer { get; set; }
 
@@ -42,6 +65,27 @@ public sealed class Entity
 
     /// <summary>Set once the created calls of this entity's components have run.</summary>
     internal bool CreatedCallsDone;
+
+    /// <summary>Counts this entity's lives: bumped when it is destroyed, so index entries of an earlier life go stale.</summary>
+    internal int Life;
+    /// <summary>Place in the engine's creation order; larger is later.</summary>
+    internal long Serial;
+    /// <summary>Index in the engine's entity list.</summary>
+    internal int Slot = -1;
+    /// <summary>The scene that lists this entity among its roots, and where.</summary>
+    internal Scene? RootOf;
+    internal int RootSlot = -1;
+    /// <summary>Game time at which a delayed destruction is due; infinity when none is asked for.</summary>
+    internal double DestroyDue = double.PositiveInfinity;
+    /// <summary>The template a pooled copy came from (set on the copy's root only).</summary>
+    internal Entity? PooledFrom;
+
+    /// <summary>
+    /// Set on a template that is spawned often (shots, effects, pickups): a destroyed copy goes back to a pool and the
+    /// next spawn reuses it, reset to the template and run through the same lifecycle calls as a fresh copy. A
+    /// reference kept to a destroyed copy may then see it live again as the new one.
+    /// </summary>
+    public bool PoolCopies { get; set; }
 
     public IReadOnlyList<Component> Components => components;
     public IReadOnlyList<Entity> Children => children;
@@ -118,6 +162,23 @@ public sealed class Entity
     internal void RemoveChildRaw(Entity child) => children.Remove(child);
 
     internal void DetachRaw() => parent = null;
+
+    /// <summary>A pooled copy leaves its old life: a destroyed parent lets go of it.</summary>
+    internal void Revive()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+        Revive(this);
+
+        static void Revive(Entity e)
+        {
+            e.IsDestroyed = false;
+            e.IsDestroyPending = false;
+            e.SurvivesSceneLoads = false;
+            e.Scene = null;
+            for (int i = 0; i < e.children.Count; i++) Revive(e.children[i]);
+        }
+    }
 
     // ---- transform ----
 
@@ -384,6 +445,9 @@ public sealed class Entity
     }
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    int ILifeCounted.CurrentLife => Life;
+    long ILifeCounted.Order => Serial;
 
     public override string ToString() => Name;
 }

@@ -1,40 +1,64 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Platform;
 
 /// <summary>
-/// Copies an entity tree with its components. Component fields that point into the copied tree (entities,
-/// components, placements, and arrays or lists of them) are pointed at the copies; arrays and lists are never
-/// shared between original and copy.
+/// Copies an entity tree with its components, or resets an earlier copy (a pooled one) to its template again.
+/// Component fields that point into the copied tree (entities, components, placements, and arrays or lists of
+/// them) are pointed at the copies; arrays and lists are never shared between original and copy (see
+/// <see cref="ComponentCopier"/>).
 /// </summary>
 internal static class EntityCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> CopyFields = new();
+    // content loads copy on their own threads; each thread keeps one map
+    [ThreadStatic] private static Dictionary<object, object>? sharedMap;
 
     public static Entity Copy(Entity template)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(template, null, map);
-        foreach (var pair in map)
-            if (pair.Value is Component c) Remap(c, map);
-        foreach (var pair in map)
-            if (pair.Value is Component c) c.OnCopied();
+        FinishCopy(template, map);
         return root;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="copy"/>, a detached earlier copy of <paramref name="template"/> whose tree still has the
+    /// template's shape (see <see cref="SameShape"/>), equal to a fresh copy again, reusing its objects.
+    /// </summary>
+    public static void Reset(Entity template, Entity copy)
+    {
+        var map = sharedMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        try
+        {
+            ResetTree(template, copy, map);
+            FinishCopy(template, map);
+        }
+        finally
+        {
+            map.Clear();
+        }
+    }
+
+    /// <summary>Whether <paramref name="copy"/> still has the entities and component types of <paramref name="template"/>, in the same places.</summary>
+    public static bool SameShape(Entity template, Entity copy)
+    {
+        var components = template.Components;
+        var copies = copy.Components;
+        int n = 0;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsDestroyed) continue;
+            if (n >= copies.Count || copies[n].GetType() != components[i].GetType()) return false;
+            n++;
+        }
+        if (n != copies.Count || template.Children.Count != copy.Children.Count) return false;
+        for (int i = 0; i < copy.Children.Count; i++)
+            if (!SameShape(template.Children[i], copy.Children[i])) return false;
+        return true;
     }
 
     private static Entity CopyTree(Entity source, Entity? parent, Dictionary<object, object> map)
     {
-        var e = new Entity(source.Name)
-        {
-            Tag = source.Tag,
-            Layer = source.Layer,
-            LocalPosition = source.LocalPosition,
-            LocalRotation = source.LocalRotation,
-            LocalScale = source.LocalScale,
-        };
-        e.ActiveSelf = source.ActiveSelf;
+        var e = new Entity(source.Name);
+        CopyEntityFields(source, e);
         map[source] = e;
         map[source.Placement] = e.Placement;
         parent?.AddChildRaw(e);
@@ -44,6 +68,8 @@ internal static class EntityCopier
             var copy = c.CloneShallow();
             copy.Entity = null!;
             copy.Flags = ComponentFlags.None;
+            copy.Life = 0;
+            copy.CopiedCollections = null;
             map[c] = copy;
             e.Add(copy);
         }
@@ -51,48 +77,64 @@ internal static class EntityCopier
         return e;
     }
 
-    private static void Remap(Component c, Dictionary<object, object> map)
+    private static void ResetTree(Entity source, Entity e, Dictionary<object, object> map)
     {
-        foreach (var f in CopyFields.GetOrAdd(c.GetType(), FieldsToFix))
+        e.Name = source.Name;
+        CopyEntityFields(source, e);
+        map[source] = e;
+        map[source.Placement] = e.Placement;
+        var components = source.Components;
+        var copies = e.Components;
+        for (int i = 0, n = 0; i < components.Count; i++)
         {
-            var value = f.GetValue(c);
-            switch (value)
-            {
-                case null:
-                    break;
-                case Array array:
-                    var arrayCopy = (Array)array.Clone();
-                    for (int i = 0; i < arrayCopy.Length; i++)
-                        if (arrayCopy.GetValue(i) is { } item && map.TryGetValue(item, out var mapped)) arrayCopy.SetValue(mapped, i);
-                    f.SetValue(c, arrayCopy);
-                    break;
-                case IList list when value.GetType().IsGenericType:
-                    var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list) listCopy.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
-                    f.SetValue(c, listCopy);
-                    break;
-                default:
-                    if (map.TryGetValue(value, out var target)) f.SetValue(c, target);
-                    break;
-            }
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            var copy = copies[n++];
+            copy.ResetFrom(c);
+            map[c] = copy;
         }
-        if (c is ICopyRemapped remapped) remapped.RemapCopied(map);
+        var children = source.Children;
+        for (int i = 0; i < children.Count; i++) ResetTree(children[i], e.Children[i], map);
     }
 
-    /// <summary>Instance fields that may hold references into the tree, or collections that must not be shared.</summary>
-    private static FieldInfo[] FieldsToFix(Type type)
+    private static void CopyEntityFields(Entity source, Entity e)
     {
-        var list = new List<FieldInfo>();
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        e.Tag = source.Tag;
+        e.Layer = source.Layer;
+        e.LocalPosition = source.LocalPosition;
+        e.LocalRotation = source.LocalRotation;
+        e.LocalScale = source.LocalScale;
+        e.ActiveSelf = source.ActiveSelf;
+    }
+
+    /// <summary>Copies the fields of every component in the tree, in tree order, then lets each drop what must not be shared.</summary>
+    private static void FinishCopy(Entity template, Dictionary<object, object> map)
+    {
+        CopyComponents(template, map);
+        CallCopied(template, map);
+    }
+
+    private static void CopyComponents(Entity source, Dictionary<object, object> map)
+    {
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var ft = f.FieldType;
-                bool reference = ft == typeof(Entity) || ft == typeof(Placement) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(object);
-                bool collection = ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>));
-                if ((reference || collection)) list.Add(f);
-            }
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            var copy = (Component)map[c];
+            ComponentCopier.For(c.GetType()).Copy(c, copy, map);
+            if (copy is ICopyRemapped remapped) remapped.RemapCopied(map);
         }
-        return list.ToArray();
+        var children = source.Children;
+        for (int i = 0; i < children.Count; i++) CopyComponents(children[i], map);
+    }
+
+    private static void CallCopied(Entity source, Dictionary<object, object> map)
+    {
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) ((Component)map[components[i]]).OnCopied();
+        var children = source.Children;
+        for (int i = 0; i < children.Count; i++) CallCopied(children[i], map);
     }
 }

@@ -18,6 +18,7 @@ public sealed class Scene
     /// <summary>Index in the build list, or -1 for a scene that is not in it.</summary>
     public int BuildIndex { get; }
     public string? Path { get; }
+    /// <summary>The entities of this scene that have no parent, in no particular order.</summary>
     public IReadOnlyList<Entity> Roots => roots;
 
     /// <summary>Bounds of the level in world units (set by the map loader), used by the camera.</summary>
@@ -25,11 +26,25 @@ public sealed class Scene
 
     internal void AddRoot(Entity e)
     {
-        if (!roots.Contains(e)) roots.Add(e);
         e.Scene = this;
+        if (e.RootOf == this) return;
+        e.RootOf?.RemoveRoot(e);
+        e.RootSlot = roots.Count;
+        e.RootOf = this;
+        roots.Add(e);
     }
 
-    internal void RemoveRoot(Entity e) => roots.Remove(e);
+    /// <summary>Takes a root out in constant time: the last root moves into its place.</summary>
+    internal void RemoveRoot(Entity e)
+    {
+        if (e.RootOf != this) return;
+        var last = roots[^1];
+        roots[e.RootSlot] = last;
+        last.RootSlot = e.RootSlot;
+        roots.RemoveAt(roots.Count - 1);
+        e.RootOf = null;
+        e.RootSlot = -1;
+    }
 
     public override string ToString() => Name;
 }

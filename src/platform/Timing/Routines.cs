@@ -36,15 +36,25 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        OwnerLife = owner.Life;
         Body = body;
     }
 
     public Component Owner { get; }
+    /// <summary>The owner's life when the routine started; it ends with that life.</summary>
+    internal int OwnerLife { get; }
     internal IEnumerator Body { get; }
     internal double ResumeAt;
     internal long ResumeFrame;
     internal IWaitCondition? Condition;
-    public bool IsDone { get; internal set; }
+    private bool done;
+
+    /// <summary>Finished, stopped, or gone with its component.</summary>
+    public bool IsDone
+    {
+        get => done || Owner.Life != OwnerLife;
+        internal set => done = value;
+    }
 }
 
 /// <summary>Runs multi-frame routines after the timed calls of each frame; they stand still while the time scale is 0.</summary>
@@ -55,7 +65,17 @@ public sealed class Routines
 
     internal Routines(Clock clock) => this.clock = clock;
 
-    public int RunningCount => running.Count;
+    /// <summary>Routines still running (those of destroyed components are not counted).</summary>
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < running.Count; i++)
+                if (!running[i].IsDone) n++;
+            return n;
+        }
+    }
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -121,6 +141,4 @@ public sealed class Routines
         // a routine resumes no earlier than the next frame
         r.ResumeFrame = clock.FrameCount + 1;
     }
-
-    internal void DropOwner(Component owner) => StopAll(owner);
 }

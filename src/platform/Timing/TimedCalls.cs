@@ -10,7 +10,17 @@ public sealed class TimedCalls
 
     internal TimedCalls(Clock clock) => this.clock = clock;
 
-    public int PendingCount => entries.Count;
+    /// <summary>Calls waiting to run (those of destroyed components are not counted).</summary>
+    public int PendingCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < entries.Count; i++)
+                if (!entries[i].Cancelled && !entries[i].IsStale) n++;
+            return n;
+        }
+    }
 
     internal void Schedule(Component owner, string methodName, float delay, float interval)
     {
@@ -22,7 +32,7 @@ public sealed class TimedCalls
         }
         if (owner.IsDestroyed) return;
         var action = method.CreateDelegate<Action>(owner);
-        entries.Add(new Entry(owner, methodName, action, clock.GameTimeExact + Math.Max(0f, delay), interval, sequence++));
+        entries.Add(new Entry(owner, owner.Life, methodName, action, clock.GameTimeExact + Math.Max(0f, delay), interval, sequence++));
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -36,7 +46,7 @@ public sealed class TimedCalls
     internal bool IsPending(Component owner, string methodName)
     {
         foreach (var e in entries)
-            if (e.Owner == owner && e.Method == methodName && !e.Cancelled) return true;
+            if (e.Owner == owner && e.Method == methodName && !e.Cancelled && !e.IsStale) return true;
         return false;
     }
 
@@ -45,15 +55,25 @@ public sealed class TimedCalls
     {
         double now = clock.GameTimeExact;
         due.Clear();
+        bool stale = false;
         for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Due <= now + 1e-9) due.Add(entries[i]);
-        if (due.Count == 0) return;
+        {
+            var e = entries[i];
+            // calls of a destroyed component go with it, even when it lives again from a pool
+            if (e.IsStale) { e.Cancelled = stale = true; continue; }
+            if (e.Due <= now + 1e-9) due.Add(e);
+        }
+        if (due.Count == 0)
+        {
+            if (stale) entries.RemoveAll(static e => e.Cancelled);
+            return;
+        }
         if (due.Count > 1) due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
         for (int i = 0; i < due.Count; i++)
         {
             var e = due[i];
             if (e.Cancelled) continue;
-            if (e.Owner.IsDestroyed || e.Owner.Entity.IsDestroyPending) { e.Cancelled = true; continue; }
+            if (e.IsStale || e.Owner.IsDestroyed || e.Owner.Entity.IsDestroyPending) { e.Cancelled = true; continue; }
             if (e.Interval > 0) e.Due += e.Interval;
             else e.Cancelled = true;
             try
@@ -68,18 +88,12 @@ public sealed class TimedCalls
         entries.RemoveAll(static e => e.Cancelled);
     }
 
-    /// <summary>Drops the calls of a component that is being destroyed.</summary>
-    internal void DropOwner(Component owner)
-    {
-        bool any = false;
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Owner == owner) { entries[i].Cancelled = true; any = true; }
-        if (any) entries.RemoveAll(static e => e.Cancelled);
-    }
-
-    private sealed class Entry(Component owner, string method, Action action, double due, float interval, long sequence)
+    private sealed class Entry(Component owner, int ownerLife, string method, Action action, double due, float interval, long sequence)
     {
         public Component Owner { get; } = owner;
+        /// <summary>The owner's life when the call was asked for; a later life does not get it.</summary>
+        public int OwnerLife { get; } = ownerLife;
+        public bool IsStale => Owner.Life != OwnerLife;
         public string Method { get; } = method;
         public Action Action { get; } = action;
         public double Due { get; set; } = due;

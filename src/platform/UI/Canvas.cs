@@ -66,6 +66,10 @@ public sealed class Canvas : Component, ICopyRemapped
         var all = new List<UiElement>();
         Entity.GetAllInDescendants(all, includeInactive: true);
         foreach (var element in all) element.ResolveCalls();
+        // room for every widget now, so gathering them in the first frame allocates nothing
+        elements.EnsureCapacity(all.Count);
+        selectables.EnsureCapacity(all.Count);
+        ticking.EnsureCapacity(all.Count);
     }
 
     protected internal override void OnEnabled() => Engine.Ui.Add(this);

@@ -1,0 +1,10 @@
+namespace Platform;
+
+/// <summary>A list that drops its stale entries at a moment when nobody walks it (the end of a frame).</summary>
+internal interface IStaleCompactable
+{
+    /// <summary>Set while the list waits in the engine's queue of lists to compact.</summary>
+    bool QueuedForCompaction { get; set; }
+
+    void CompactIfHalfStale();
+}

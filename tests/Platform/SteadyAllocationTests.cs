@@ -1,0 +1,104 @@
+using System.Numerics;
+using Game;
+using Platform;
+using Tests.Fixtures;
+using Tests.Gameplay;
+
+namespace Tests.Platform;
+
+/// <summary>Once warm, the frame loop allocates nothing: not while shots are spawned and destroyed, not in a level.</summary>
+[Collection(GameSingletons.Name)]
+public sealed class SteadyAllocationTests : IDisposable
+{
+    public void Dispose() => GameRig.ResetSingletons();
+
+    private sealed class Mover : Component
+    {
+        public float Speed = 3f;
+        public Entity? Glow;
+        protected internal override void OnFrame() => Entity.LocalPosition += new Vector3(Speed * Time.FrameTime, 0, 0);
+    }
+
+    /// <summary>Fires shots that live a few frames, some destroyed at once, some with a delay, some with a timed call.</summary>
+    private sealed class Gun : Component
+    {
+        public Entity Shot = null!;
+        private readonly List<Entity> flying = new();
+        private int frame;
+
+        protected internal override void OnFrame()
+        {
+            frame++;
+            if (flying.Count > 40)
+            {
+                for (int i = 0; i < 20; i++) flying[i].Destroy();
+                flying.RemoveRange(0, 20);
+            }
+            for (int i = 0; i < 20; i++)
+            {
+                var shot = Engine.Spawn(Shot, new Vector3(i, frame % 7, 0), Vector3.Zero);
+                if (i % 5 == 0) shot.Destroy(0.05f);
+                else flying.Add(shot);
+            }
+        }
+    }
+
+    [Fact]
+    public void Spawning_and_destroying_pooled_shots_allocates_nothing_once_warm()
+    {
+        var shot = new Entity("Shot") { Tag = "shot", PoolCopies = true };
+        shot.Add(new Mover());
+        var glow = new Entity("Glow");
+        glow.Add(new SpriteRenderer());
+        shot.AddChildRaw(glow);
+        shot.Get<Mover>()!.Glow = glow;
+        var game = new TestGame().Load("S", e =>
+        {
+            for (int i = 0; i < 300; i++) e.CreateEntity("crowd").Add(new Mover { Speed = 0 });
+            e.CreateEntity("gun").Add(new Gun { Shot = shot });
+        });
+        game.Run(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Run(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(game.Engine.FindWithTag("shot"));
+    }
+
+    [Fact]
+    public void A_frame_of_the_player_demo_allocates_nothing_on_a_second_run()
+    {
+        GameRig.ResetSingletons();
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        var content = RepoContent.Open();
+        var engine = new Engine(new EngineOptions
+        {
+            Content = content,
+            Layers = content.Layers,
+            InputBindings = RepoContent.Bindings(),
+            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+        });
+        engine.Audio.Muted = true;
+        string replay = Path.Combine(RepoContent.Folder(), "replays/Demo_Player.json");
+
+        Play(engine, replay, out _); // warm-up: the first run fills the caches and pools
+        long bytes = Play(engine, replay, out int frames);
+        Assert.True(frames > 600, $"the replay ran only {frames} frames");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Loads the level, plays the replay to its end, and returns the bytes allocated by its frames.</summary>
+    private static long Play(Engine engine, string replayFile, out int frames)
+    {
+        var replay = InputReplay.Load(replayFile);
+        Assert.True(engine.Scenes.LoadNow("Demo_Player"), engine.Scenes.LastError);
+        engine.Input.SetSource(replay);
+        frames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (!replay.IsFinished)
+        {
+            engine.RunFrame(TestGame.Frame);
+            frames++;
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
