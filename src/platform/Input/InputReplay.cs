@@ -12,12 +12,15 @@ public sealed class InputReplay : IInputSource
     private int record;
     private int usedOfRecord;
 
-    private InputReplay(int seed, string level, List<(InputFrame, int)> records)
+    /// <summary>The largest replay file read: far more than hours of play, far less than memory.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private InputReplay(int seed, string level, List<(InputFrame, int)> records, int frameCount)
     {
         Seed = seed;
         Level = level;
         this.records = records;
-        foreach (var (_, count) in records) FrameCount += count;
+        FrameCount = frameCount;
     }
 
     /// <summary>The seed the recorded run used.</summary>
@@ -33,12 +36,13 @@ public sealed class InputReplay : IInputSource
     /// <summary>True once every recorded frame has been read.</summary>
     public bool IsFinished => FramesPlayed >= FrameCount;
 
+    /// <summary>Reads a replay file named by the player; a fault names the file as given.</summary>
     public static InputReplay Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = System.Text.Encoding.UTF8.GetString(ReadBounded(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -47,12 +51,33 @@ public sealed class InputReplay : IInputSource
         return Parse(text, path);
     }
 
+    /// <summary>The bytes of a regular file of at most <see cref="MaxFileBytes"/>, read no further than that.</summary>
+    private static byte[] ReadBounded(string path)
+    {
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Folder: throw new ContentException($"{path}: is a folder, not a replay file");
+            case FileKind.Special: throw new ContentException($"{path}: is a device or a pipe, not a replay file");
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes) throw TooLarge(path);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        // a file that grew since its length was asked for is still bounded
+        if (stream.ReadByte() >= 0) throw TooLarge(path);
+        return bytes;
+    }
+
+    private static ContentException TooLarge(string path) =>
+        new($"{path}: the replay is larger than the limit of {MaxFileBytes / (1024 * 1024)} MB");
+
     /// <summary>Reads replay text; a fault names the file and the line.</summary>
     public static InputReplay Parse(string text, string file)
     {
         using var reader = new StringReader(text);
         (int Seed, string Level)? header = null;
         var records = new List<(InputFrame, int)>();
+        long frames = 0;
         int line = 0;
         while (reader.ReadLine() is string raw)
         {
@@ -61,15 +86,18 @@ public sealed class InputReplay : IInputSource
             using var doc = ParseLine(raw, file, line);
             if (header == null)
             {
-                header = ReplayFormat.ReadHeader(doc.RootElement, file);
+                header = ReplayFormat.ReadHeader(doc.RootElement, file, line);
                 continue;
             }
             var frame = new InputFrame();
             int count = ReplayFormat.ReadFrame(doc.RootElement, frame, file, line);
+            frames += count;
+            if (frames > int.MaxValue)
+                throw ReplayFormat.Fault(file, line, $"repeat: the replay runs past {int.MaxValue} frames");
             records.Add((frame, count));
         }
         if (header is not var (seed, level)) throw ReplayFormat.Fault(file, 1, "the replay is empty (expected a header line)");
-        return new InputReplay(seed, level, records);
+        return new InputReplay(seed, level, records, (int)frames);
     }
 
     public void Read(InputFrame into)
