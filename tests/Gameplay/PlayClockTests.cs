@@ -45,7 +45,7 @@ public sealed class PlayClockTests : IDisposable
     [Fact]
     public void The_clock_runs_with_game_time_and_stands_still_while_paused()
     {
-        float start = rig.Manager.totalGameTime;
+        double start = rig.Manager.totalGameTime;
         rig.Game.RunFor(2f);
         Assert.Equal(start + 2f, rig.Manager.totalGameTime, 3);
         Assert.Equal("00:02", rig.TimeText);
@@ -59,7 +59,7 @@ public sealed class PlayClockTests : IDisposable
     public void The_clock_stops_once_the_level_is_won()
     {
         rig.Touch(rig.Current.WinZone);
-        float stopped = rig.Manager.totalGameTime;
+        double stopped = rig.Manager.totalGameTime;
         rig.Game.RunFor(3f);
         Assert.Equal(stopped, rig.Manager.totalGameTime);
     }
@@ -68,7 +68,7 @@ public sealed class PlayClockTests : IDisposable
     public void The_clock_keeps_running_through_a_death_and_the_reload()
     {
         GameManager.PlayerDied();
-        float start = rig.Manager.totalGameTime;
+        double start = rig.Manager.totalGameTime;
         rig.Game.RunFor(3f);
         Assert.Equal(start + 3f, rig.Manager.totalGameTime, 2);
     }

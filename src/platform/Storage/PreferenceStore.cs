@@ -11,6 +11,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>A larger file is not preferences (a few integers): it is set aside unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private bool writeFailed;
 
@@ -46,21 +49,33 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        byte[] bytes;
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadBounded(path, kind);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Cannot read the preferences {path}: {ex.Message}; starting with none");
             return;
         }
-        string? problem = Read(bytes);
+        string? problem = bytes == null ? $"larger than {MaxFileBytes} bytes" : Read(bytes);
         if (problem == null) return;
         values.Clear();
         SetAside(path, problem);
+    }
+
+    /// <summary>The file's bytes, or null when it is too large to be preferences.</summary>
+    private static byte[]? ReadBounded(string path, FileKind kind)
+    {
+        if (kind != FileKind.Regular) throw new IOException(kind == FileKind.Folder ? "it is a folder" : "it is a device or a pipe");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>Fills the values from the file; returns what is wrong with it, or null.</summary>
@@ -73,28 +88,52 @@ public sealed class PreferenceStore
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    return $"'{p.Name}' is not an integer";
+                    return $"'{ContentText.Echo(p.Name)}' is not an integer";
                 values[p.Name] = v;
             }
             return null;
         }
         catch (JsonException ex)
         {
-            return ex.Message;
+            return ContentText.Echo(ex.Message);
         }
     }
 
+    /// <summary>
+    /// Moves the file to <c>preferences.json.corrupt-&lt;UTC time&gt;</c>, adding <c>-2</c>, <c>-3</c>... when a
+    /// copy set aside in the same second is there: an earlier copy is never overwritten.
+    /// </summary>
     private static void SetAside(string path, string problem)
     {
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        string stamp = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         try
         {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"The preferences {path} are corrupt ({problem}); moved to {aside}, starting with none");
+            for (int copy = 1; ; copy++)
+            {
+                string aside = copy == 1 ? stamp : $"{stamp}-{copy}";
+                if (!TryMoveTo(path, aside)) continue;
+                Log.Warning($"The preferences {path} are corrupt ({problem}); moved to {aside}, starting with none");
+                return;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The preferences {path} are corrupt ({problem}) and cannot be moved aside ({ex.Message}); starting with none");
+        }
+    }
+
+    /// <summary>Moves the file unless <paramref name="aside"/> is taken (then false); the move never replaces a file.</summary>
+    private static bool TryMoveTo(string path, string aside)
+    {
+        if (File.Exists(aside) || Directory.Exists(aside)) return false;
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(aside) && File.Exists(path))
+        {
+            return false; // taken between the look and the move
         }
     }
 
