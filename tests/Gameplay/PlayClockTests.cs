@@ -56,6 +56,18 @@ public sealed class PlayClockTests : IDisposable
     }
 
     [Fact]
+    public void An_hour_of_frames_shows_an_hour_on_the_clock_and_in_the_report()
+    {
+        double start = rig.Manager.totalGameTime;
+        rig.Game.Run(60 * 60 * 60);
+        // a float sum of 1/60 s frames reads 3597.2 s here
+        Assert.Equal(3600.0, rig.Manager.totalGameTime - start, 0.01);
+        Assert.Equal("60:00", rig.TimeText);
+        using var report = JsonDocument.Parse(rig.Engine.Report.ToJsonLine(rig.Engine));
+        Assert.Equal(rig.Manager.totalGameTime, report.RootElement.GetProperty("totalGameTime").GetDouble(), 3);
+    }
+
+    [Fact]
     public void The_clock_stops_once_the_level_is_won()
     {
         rig.Touch(rig.Current.WinZone);

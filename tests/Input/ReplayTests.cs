@@ -105,6 +105,11 @@ public class ReplayTests : IDisposable
     [InlineData("{\"keys\":[\"D\"]}", "line 1: expected a header")]
     [InlineData("{\"replay\":2}", "line 1: replay version 2 is not supported")]
     [InlineData("", "line 1: the replay is empty")]
+    [InlineData("{\"replay\":1,\"seed\":1,\"speed\":2}", "line 1: unknown field 'speed' in the header")]
+    [InlineData("\n\n{\"replay\":1,\"seed\":\"x\"}", "line 3: seed: expected a whole number")]
+    [InlineData("{\"replay\":1}\n{\"repeat\":2147483647}\n{\"repeat\":1}", "line 3: repeat: the replay runs past 2147483647 frames")]
+    [InlineData("{\"replay\":1}\n{\"repeat\":2147483648}", "line 2: repeat: expected a whole number")]
+    [InlineData("{\"replay\":1}\n{\"keys\":[\"\\u001b[2J\"]}", "line 2: keys: unknown key '?[2J'")]
     public void A_bad_replay_names_the_file_and_the_line(string text, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => InputReplay.Parse(text, "bad.replay"));

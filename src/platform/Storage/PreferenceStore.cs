@@ -81,6 +81,8 @@ public sealed class PreferenceStore
     /// <summary>Fills the values from the file; returns what is wrong with it, or null.</summary>
     private string? Read(byte[] bytes)
     {
+        // the JSON reader passes bad UTF-8 inside a key, and then reading the key throws
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return "not UTF-8 text";
         try
         {
             using var doc = JsonDocument.Parse(bytes);
