@@ -73,8 +73,8 @@ public class ReplayFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/dev/zero", "is a device or a pipe, not a replay file")]
-    [InlineData("folder", "is a folder, not a replay file")]
+    [InlineData("/dev/zero", "cannot read the replay: it is a device or a pipe")]
+    [InlineData("folder", "cannot read the replay: it is a folder")]
     [InlineData("missing.replay", "cannot read the replay")]
     public void A_replay_that_is_not_a_regular_file_is_refused(string name, string problem)
     {

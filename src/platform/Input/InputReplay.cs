@@ -42,30 +42,13 @@ public sealed class InputReplay : IInputSource
         string text;
         try
         {
-            text = System.Text.Encoding.UTF8.GetString(ReadBounded(path));
+            text = System.Text.Encoding.UTF8.GetString(BoundedFile.Read(path, MaxFileBytes) ?? throw TooLarge(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new ContentException($"{path}: cannot read the replay: {ex.Message}", ex);
         }
         return Parse(text, path);
-    }
-
-    /// <summary>The bytes of a regular file of at most <see cref="MaxFileBytes"/>, read no further than that.</summary>
-    private static byte[] ReadBounded(string path)
-    {
-        switch (FileKinds.Of(path))
-        {
-            case FileKind.Folder: throw new ContentException($"{path}: is a folder, not a replay file");
-            case FileKind.Special: throw new ContentException($"{path}: is a device or a pipe, not a replay file");
-        }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes) throw TooLarge(path);
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        // a file that grew since its length was asked for is still bounded
-        if (stream.ReadByte() >= 0) throw TooLarge(path);
-        return bytes;
     }
 
     private static ContentException TooLarge(string path) =>

@@ -49,12 +49,11 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing) return;
+        if (FileKinds.Of(path) == FileKind.Missing) return;
         byte[]? bytes;
         try
         {
-            bytes = ReadBounded(path, kind);
+            bytes = BoundedFile.Read(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -65,17 +64,6 @@ public sealed class PreferenceStore
         if (problem == null) return;
         values.Clear();
         SetAside(path, problem);
-    }
-
-    /// <summary>The file's bytes, or null when it is too large to be preferences.</summary>
-    private static byte[]? ReadBounded(string path, FileKind kind)
-    {
-        if (kind != FileKind.Regular) throw new IOException(kind == FileKind.Folder ? "it is a folder" : "it is a device or a pipe");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes) return null;
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
     }
 
     /// <summary>Fills the values from the file; returns what is wrong with it, or null.</summary>
