@@ -102,7 +102,7 @@ public sealed class InputReplay : IInputSource
         }
         catch (JsonException ex)
         {
-            throw ReplayFormat.Fault(file, line, $"not valid JSON: {ex.Message}");
+            throw ReplayFormat.Fault(file, line, $"not valid JSON: {ContentText.Printable(ex.Message)}");
         }
     }
 }

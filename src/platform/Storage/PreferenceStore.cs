@@ -85,7 +85,7 @@ public sealed class PreferenceStore
         }
         catch (JsonException ex)
         {
-            return ContentText.Echo(ex.Message);
+            return ContentText.Printable(ex.Message);
         }
     }
 
