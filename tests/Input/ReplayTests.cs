@@ -94,6 +94,22 @@ public class ReplayTests : IDisposable
         Assert.True(f.SameAs(new InputFrame()));
     }
 
+    [Fact]
+    public void Equal_records_in_a_row_play_as_one_run()
+    {
+        var replay = InputReplay.Parse("{\"replay\":1}\n{\"keys\":[\"D\"]}\n{\"keys\":[\"D\"],\"repeat\":2}\n{}\n{\"keys\":[\"D\"]}", "runs.replay");
+        Assert.Equal(5, replay.FrameCount);
+        var f = new InputFrame();
+        var held = new List<bool>();
+        for (int i = 0; i < 6; i++)
+        {
+            f.Clear();
+            replay.Read(f);
+            held.Add(f.IsKeyDown(Key.D));
+        }
+        Assert.Equal([true, true, true, false, true, false], held);
+    }
+
     [Theory]
     [InlineData("{\"replay\":1}\n{}\n{\"keys\":[\"D\",\"Spcae\"]}", "line 3: keys: unknown key 'Spcae'")]
     [InlineData("{\"replay\":1}\n{\"keys\":[\"1\"]}", "line 2: keys: unknown key '1'")]

@@ -60,6 +60,7 @@ public sealed class InputReplay : IInputSource
         using var reader = new StringReader(text);
         (int Seed, string Level)? header = null;
         var records = new List<(InputFrame, int)>();
+        var scratch = new InputFrame();
         long frames = 0;
         int line = 0;
         while (reader.ReadLine() is string raw)
@@ -72,11 +73,18 @@ public sealed class InputReplay : IInputSource
                 header = ReplayFormat.ReadHeader(doc.RootElement, file, line);
                 continue;
             }
-            var frame = new InputFrame();
-            int count = ReplayFormat.ReadFrame(doc.RootElement, frame, file, line);
+            int count = ReplayFormat.ReadFrame(doc.RootElement, scratch, file, line);
             frames += count;
             if (frames > int.MaxValue)
                 throw ReplayFormat.Fault(file, line, $"repeat: the replay runs past {int.MaxValue} frames");
+            // a run of equal records is one record: a file of millions of "{}" lines costs one frame of memory
+            if (records.Count > 0 && records[^1].Item1.SameAs(scratch))
+            {
+                records[^1] = (records[^1].Item1, records[^1].Item2 + count);
+                continue;
+            }
+            var frame = new InputFrame();
+            frame.CopyFrom(scratch);
             records.Add((frame, count));
         }
         if (header is not var (seed, level)) throw ReplayFormat.Fault(file, 1, "the replay is empty (expected a header line)");
