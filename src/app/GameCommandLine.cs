@@ -19,7 +19,7 @@ public static class GameCommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers (default: the replay's, else 0)", HelpName = "N" };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
-        var scale = new Option<int?>("--scale") { Description = "Window size as a whole multiple of the reference screen", HelpName = "N" };
+        var scale = new Option<int?>("--scale") { Description = "Window size as a whole multiple of the reference screen (1 up to what the monitor holds)", HelpName = "N" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls" };
         var noAds = new Option<bool>("--no-ads") { Description = "Switch the advertising off" };

@@ -114,6 +114,17 @@ public class OutputTargetTests : IDisposable
     }
 
     [Fact]
+    public void A_replaced_file_keeps_its_permissions()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        System.IO.File.WriteAllText(File("private.json"), "old");
+        System.IO.File.SetUnixFileMode(File("private.json"), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        var (code, _, error) = game.Run("--headless", "--frames", "2", "--report", File("private.json"));
+        Assert.True(code == 0, error);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, System.IO.File.GetUnixFileMode(File("private.json")));
+    }
+
+    [Fact]
     public void A_stale_temporary_link_is_removed_and_never_written_through()
     {
         string victim = File("victim.txt");

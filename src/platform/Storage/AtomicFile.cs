@@ -43,6 +43,8 @@ public static class AtomicFile
             throw;
         }
         temporary.Dispose();
+        // the new file takes the old one's permissions: a report kept private stays private
+        if (!OperatingSystem.IsWindows() && File.Exists(path)) File.SetUnixFileMode(temporary.Name, File.GetUnixFileMode(path));
         File.Move(temporary.Name, path, overwrite: true);
     }
 
