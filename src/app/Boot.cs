@@ -28,7 +28,7 @@ public sealed class Boot(BootContext context)
             context.Error.WriteLine($"error: {ex.Message}");
             return Failed;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or HostException)
         {
             context.Error.WriteLine($"error: {ex.Message}");
             return Failed;
@@ -41,6 +41,7 @@ public sealed class Boot(BootContext context)
 
     private int Play(LaunchOptions options)
     {
+        CheckOutputs(options);
         var content = ContentLibrary.Open(FindContent(options));
         string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
@@ -69,7 +70,6 @@ public sealed class Boot(BootContext context)
         engine.Input.ShowTouchControls = options.Touch;
         engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;
         engine.Audio.Muted = options.Mute;
-        if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
 
         string level = ChooseLevel(options, replay, engine.Scenes);
         if (!engine.Scenes.LoadNow(level)) return Failed; // the scene manager has logged why
@@ -80,6 +80,8 @@ public sealed class Boot(BootContext context)
             engine.Input.SetSource(recorder ?? source);
             try
             {
+                // nothing is mixed before the host runs, and a failed load must leave no recording half made
+                if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
                 host.Run(engine);
             }
             finally
@@ -90,6 +92,28 @@ public sealed class Boot(BootContext context)
 
         if (options.Report != null) engine.Report.WriteTo(options.Report, engine, context.Output);
         return Done;
+    }
+
+    /// <summary>Refuses, before anything runs, a file to write that cannot be written, so a long run is not lost at its end.</summary>
+    private static void CheckOutputs(LaunchOptions options)
+    {
+        CheckOutput("--report", options.Report == RunReport.StandardOutput ? null : options.Report);
+        CheckOutput("--record", options.Record);
+        CheckOutput("--record-audio", options.RecordAudio);
+        CheckOutput("--screenshot", options.Headless ? null : options.Screenshot);
+    }
+
+    private static void CheckOutput(string option, string? path)
+    {
+        if (path == null) return;
+        try
+        {
+            OutputFile.Check(path);
+        }
+        catch (IOException ex)
+        {
+            throw new IOException($"{option} {ex.Message}", ex);
+        }
     }
 
     /// <summary>The host for the requested mode, or null when a window is asked for and there is no display.</summary>

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace App;
 
@@ -18,7 +19,7 @@ public static class GameCommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers (default: the replay's, else 0)", HelpName = "N" };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
-        var scale = new Option<int?>("--scale") { Description = "Window size as a whole multiple of the reference screen", HelpName = "N" };
+        var scale = new Option<int?>("--scale") { Description = "Window size as a whole multiple of the reference screen (1 up to what the monitor holds)", HelpName = "N" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls" };
         var noAds = new Option<bool>("--no-ads") { Description = "Switch the advertising off" };
@@ -26,8 +27,11 @@ public static class GameCommandLine
         var report = new Option<string>("--report") { Description = "Write a JSON summary at exit to FILE, or to standard output for -", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "The content folder (default: found beside the program or above the current folder)", HelpName = "DIR" };
         var debugOverlay = new Option<bool>("--debug-overlay") { Description = "Start with the debug overlay on (F3 toggles it)", Hidden = true };
-        AtLeast(frames, 0);
-        AtLeast(scale, 1);
+        WholeNumber(frames, 0, int.MaxValue);
+        WholeNumber(seed, int.MinValue, int.MaxValue);
+        WholeNumber(scale, 1, Desktop.WindowScaler.MaxScale);
+        foreach (var (named, what) in new[] { (level, "scene name"), (screenshot, "file"), (record, "file"), (replay, "file"), (recordAudio, "file"), (report, "file"), (content, "folder") })
+            NotEmpty(named, what);
 
         var root = new RootCommand("A side-view action platformer.")
         {
@@ -57,10 +61,18 @@ public static class GameCommandLine
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    // the parser reports a value that is not a number itself; this only checks the range of one that is
-    private static void AtLeast(Option<int?> option, int minimum) => option.Validators.Add(result =>
+    /// <summary>Reads the value as a whole number in range, or says in plain words what was expected.</summary>
+    private static void WholeNumber(Option<int?> option, int minimum, int maximum) => option.CustomParser = result =>
     {
-        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int v) && v < minimum)
-            result.AddError($"{option.Name} must be at least {minimum}, not {v}");
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= minimum && v <= maximum)
+            return (int)v;
+        result.AddError($"{option.Name} must be a whole number from {minimum} to {maximum}, not {(text.Length == 0 ? "nothing" : text)}");
+        return null;
+    };
+
+    private static void NotEmpty(Option<string> option, string what) => option.Validators.Add(result =>
+    {
+        if (result.Tokens.Count == 1 && result.Tokens[0].Value.Length == 0) result.AddError($"{option.Name} needs a {what}, not an empty string");
     });
 }

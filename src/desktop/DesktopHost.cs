@@ -16,6 +16,8 @@ public sealed class DesktopHost : IHost
 
     public DesktopHost(DesktopOptions options)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(options.Scale);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(options.Scale, WindowScaler.MaxScale);
         this.options = options;
     }
 
@@ -27,11 +29,11 @@ public sealed class DesktopHost : IHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        int scale = options.Scale > 0 ? options.Scale : 2;
-        Raylib.InitWindow(options.TargetWidth * scale, options.TargetHeight * scale, options.Title);
+        // the monitor's size is known only once a window is open: open small, then size it
+        Raylib.InitWindow(options.TargetWidth, options.TargetHeight, options.Title);
         try
         {
-            if (options.Scale <= 0) FitToMonitor();
+            SizeToMonitor();
             Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
             // vertical sync paces the loop on a real screen; where it has no effect (a virtual screen) this does
@@ -67,14 +69,30 @@ public sealed class DesktopHost : IHost
         }
     }
 
-    private void FitToMonitor()
+    /// <summary>Sizes the window to the asked scale, or to the largest that fits the monitor, and centres it.</summary>
+    private void SizeToMonitor()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0) return;
-        // leave room for the desktop's panels
-        int s = Math.Max(1, Math.Min((mw - 64) / options.TargetWidth, (mh - 96) / options.TargetHeight));
-        Raylib.SetWindowSize(options.TargetWidth * s, options.TargetHeight * s);
+        if (mw <= 0 || mh <= 0)
+        {
+            if (options.Scale > 0) Raylib.SetWindowSize(options.TargetWidth * options.Scale, options.TargetHeight * options.Scale);
+            return;
+        }
+        int largest = WindowScaler.LargestFitting(mw, mh, options.TargetWidth, options.TargetHeight);
+        if (options.Scale > largest)
+        {
+            throw new HostException($"--scale {options.Scale} needs a {(long)options.TargetWidth * options.Scale}x{(long)options.TargetHeight * options.Scale} window; "
+                + $"this monitor is {mw}x{mh} and holds at most --scale {largest}");
+        }
+        // leave room for the desktop's panels when choosing for the player
+        int s = options.Scale > 0
+            ? options.Scale
+            : WindowScaler.LargestFitting(mw - 64, mh - 96, options.TargetWidth, options.TargetHeight);
+        int w = options.TargetWidth * s, h = options.TargetHeight * s;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     private void Loop(Engine engine, GameRenderer renderer)

@@ -8,6 +8,14 @@ public static class WindowScaler
 {
     public readonly record struct Fit(int Scale, int X, int Y, int Width, int Height);
 
+    /// <summary>The largest scale the command line takes: far past any monitor, and small enough that window
+    /// sizes never overflow. The monitor sets the real limit (<see cref="LargestFitting"/>).</summary>
+    public const int MaxScale = 64;
+
+    /// <summary>The largest whole scale at which the picture fits in a screen of the given size (at least 1).</summary>
+    public static int LargestFitting(int screenWidth, int screenHeight, int targetWidth, int targetHeight) =>
+        Math.Max(1, Math.Min(screenWidth / targetWidth, screenHeight / targetHeight));
+
     public static Fit Compute(int windowWidth, int windowHeight, int targetWidth, int targetHeight)
     {
         int scale = Math.Max(1, Math.Min(windowWidth / targetWidth, windowHeight / targetHeight));

@@ -7,40 +7,25 @@ namespace Tests.App;
 
 public class CommandLineTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly GameLaunch game = new();
+    private readonly TempFolder folder;
     private readonly string content;
-    private readonly List<ISceneData> scenes = new();
+    private readonly List<ISceneData> scenes;
 
     public CommandLineTests()
     {
-        content = Directory.CreateDirectory(folder.File("content")).FullName;
-        scenes.Add(new CodeScene("Sandbox", (e, _) => e.CreateEntity("ground")));
-        scenes.Add(new CodeScene("Cave", (e, _) => e.CreateEntity("rock")));
+        folder = game.Folder;
+        content = game.Content;
+        scenes = game.Scenes;
     }
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => game.Dispose();
 
-    private string DataFolder => folder.File("data");
+    private string DataFolder => game.DataFolder;
 
-    private (int Code, string Output, string Error) Launch(params string[] args) => LaunchOn(display: true, args);
+    private (int Code, string Output, string Error) Launch(params string[] args) => game.Run(args);
 
-    private (int Code, string Output, string Error) LaunchOn(bool display, params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var context = new BootContext
-        {
-            Output = output,
-            Error = error,
-            DataFolder = DataFolder,
-            ProgramFolder = folder.Path,
-            CurrentFolder = folder.Path,
-            CodeScenes = scenes,
-            DisplayAvailable = () => display,
-        };
-        int code = Program.Launch(args.Contains("--content") ? args : [.. args, "--content", content], context);
-        return (code, output.ToString(), error.ToString());
-    }
+    private (int Code, string Output, string Error) LaunchOn(bool display, params string[] args) => game.RunOn(display, args);
 
     private static JsonElement Report(string output) => JsonDocument.Parse(output).RootElement;
 

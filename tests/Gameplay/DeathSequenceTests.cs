@@ -128,7 +128,7 @@ public sealed class DeathSequenceTests : IDisposable
         rig.Game.RunFor(2f);
         Assert.True(GameManager.IsGameOver());
 
-        float clock = rig.Manager.totalGameTime;
+        double clock = rig.Manager.totalGameTime;
         rig.Game.RunFor(1f);
         Assert.Equal(clock, rig.Manager.totalGameTime);
 

@@ -45,7 +45,7 @@ public sealed class PlayClockTests : IDisposable
     [Fact]
     public void The_clock_runs_with_game_time_and_stands_still_while_paused()
     {
-        float start = rig.Manager.totalGameTime;
+        double start = rig.Manager.totalGameTime;
         rig.Game.RunFor(2f);
         Assert.Equal(start + 2f, rig.Manager.totalGameTime, 3);
         Assert.Equal("00:02", rig.TimeText);
@@ -56,10 +56,22 @@ public sealed class PlayClockTests : IDisposable
     }
 
     [Fact]
+    public void An_hour_of_frames_shows_an_hour_on_the_clock_and_in_the_report()
+    {
+        double start = rig.Manager.totalGameTime;
+        rig.Game.Run(60 * 60 * 60);
+        // a float sum of 1/60 s frames reads 3597.2 s here
+        Assert.Equal(3600.0, rig.Manager.totalGameTime - start, 0.01);
+        Assert.Equal("60:00", rig.TimeText);
+        using var report = JsonDocument.Parse(rig.Engine.Report.ToJsonLine(rig.Engine));
+        Assert.Equal(rig.Manager.totalGameTime, report.RootElement.GetProperty("totalGameTime").GetDouble(), 3);
+    }
+
+    [Fact]
     public void The_clock_stops_once_the_level_is_won()
     {
         rig.Touch(rig.Current.WinZone);
-        float stopped = rig.Manager.totalGameTime;
+        double stopped = rig.Manager.totalGameTime;
         rig.Game.RunFor(3f);
         Assert.Equal(stopped, rig.Manager.totalGameTime);
     }
@@ -68,7 +80,7 @@ public sealed class PlayClockTests : IDisposable
     public void The_clock_keeps_running_through_a_death_and_the_reload()
     {
         GameManager.PlayerDied();
-        float start = rig.Manager.totalGameTime;
+        double start = rig.Manager.totalGameTime;
         rig.Game.RunFor(3f);
         Assert.Equal(start + 3f, rig.Manager.totalGameTime, 2);
     }

@@ -41,7 +41,7 @@ public class RunReportTests
     public void The_report_goes_to_a_file_when_one_is_named()
     {
         using var folder = new TempFolder();
-        string path = Path.Combine(folder.Path, "out", "report.json");
+        string path = Path.Combine(Directory.CreateDirectory(folder.File("out")).FullName, "report.json");
         var engine = RanEngine();
         engine.Report.WriteTo(path, engine, TextWriter.Null);
         Assert.Equal(30, JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("frames").GetInt32());

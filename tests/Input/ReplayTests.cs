@@ -94,6 +94,22 @@ public class ReplayTests : IDisposable
         Assert.True(f.SameAs(new InputFrame()));
     }
 
+    [Fact]
+    public void Equal_records_in_a_row_play_as_one_run()
+    {
+        var replay = InputReplay.Parse("{\"replay\":1}\n{\"keys\":[\"D\"]}\n{\"keys\":[\"D\"],\"repeat\":2}\n{}\n{\"keys\":[\"D\"]}", "runs.replay");
+        Assert.Equal(5, replay.FrameCount);
+        var f = new InputFrame();
+        var held = new List<bool>();
+        for (int i = 0; i < 6; i++)
+        {
+            f.Clear();
+            replay.Read(f);
+            held.Add(f.IsKeyDown(Key.D));
+        }
+        Assert.Equal([true, true, true, false, true, false], held);
+    }
+
     [Theory]
     [InlineData("{\"replay\":1}\n{}\n{\"keys\":[\"D\",\"Spcae\"]}", "line 3: keys: unknown key 'Spcae'")]
     [InlineData("{\"replay\":1}\n{\"keys\":[\"1\"]}", "line 2: keys: unknown key '1'")]
@@ -105,6 +121,11 @@ public class ReplayTests : IDisposable
     [InlineData("{\"keys\":[\"D\"]}", "line 1: expected a header")]
     [InlineData("{\"replay\":2}", "line 1: replay version 2 is not supported")]
     [InlineData("", "line 1: the replay is empty")]
+    [InlineData("{\"replay\":1,\"seed\":1,\"speed\":2}", "line 1: unknown field 'speed' in the header")]
+    [InlineData("\n\n{\"replay\":1,\"seed\":\"x\"}", "line 3: seed: expected a whole number")]
+    [InlineData("{\"replay\":1}\n{\"repeat\":2147483647}\n{\"repeat\":1}", "line 3: repeat: the replay runs past 2147483647 frames")]
+    [InlineData("{\"replay\":1}\n{\"repeat\":2147483648}", "line 2: repeat: expected a whole number")]
+    [InlineData("{\"replay\":1}\n{\"keys\":[\"\\u001b[2J\"]}", "line 2: keys: unknown key '?[2J'")]
     public void A_bad_replay_names_the_file_and_the_line(string text, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => InputReplay.Parse(text, "bad.replay"));

@@ -69,6 +69,87 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Copies_set_aside_in_the_same_second_never_overwrite_each_other()
+    {
+        // earlier copies under every name this second and the next could take
+        var now = DateTime.UtcNow;
+        var earlier = new List<string>();
+        for (int s = -1; s <= 2; s++)
+        {
+            string stamp = $"{PrefsPath}.corrupt-{now.AddSeconds(s):yyyyMMdd'T'HHmmss'Z'}";
+            foreach (string name in new[] { stamp, stamp + "-2" })
+            {
+                File.WriteAllText(name, "earlier " + name);
+                earlier.Add(name);
+            }
+        }
+
+        foreach (string corrupt in new[] { "{\"first\": ", "{\"second\": " })
+        {
+            File.WriteAllText(PrefsPath, corrupt);
+            using var log = Log.Capture();
+            PreferenceStore.Open(folder.Path);
+            Assert.Contains(log.Warnings, w => w.Contains("moved to"));
+        }
+
+        foreach (string name in earlier) Assert.Equal("earlier " + name, File.ReadAllText(name));
+        var copies = Directory.GetFiles(folder.Path, PreferenceStore.FileName + ".corrupt-*").Select(File.ReadAllText).ToList();
+        Assert.Equal(earlier.Count + 2, copies.Count);
+        Assert.Contains("{\"first\": ", copies);
+        Assert.Contains("{\"second\": ", copies);
+    }
+
+    public static TheoryData<string, byte[]> CorruptStores => new()
+    {
+        { "wrong kinds", "{\"a\": [1], \"b\": {\"c\": 2}, \"d\": null}"u8.ToArray() },
+        { "a number too large", "{\"Level\": 1e400}"u8.ToArray() },
+        { "an integer past 32 bits", "{\"Level\": 2147483648}"u8.ToArray() },
+        { "truncated", "{\"Level\": 3, \"Vol"u8.ToArray() },
+        { "deep nesting", System.Text.Encoding.ASCII.GetBytes(new string('[', 100_000)) },
+        { "not UTF-8", new byte[] { (byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },
+        { "zero bytes", new byte[64] },
+        { "a terminal escape in a key", "{\"\\u001b[2J\": true}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptStores))]
+    public void A_corrupt_store_never_throws_out_of_open(string what, byte[] bytes)
+    {
+        File.WriteAllBytes(PrefsPath, bytes);
+        using var log = Log.Capture();
+        var store = PreferenceStore.Open(folder.Path);
+        Assert.False(store.HasKey("Level"), what);
+        string warning = Assert.Single(log.Warnings, w => w.Contains("corrupt"));
+        Assert.DoesNotContain(warning, char.IsControl);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, PreferenceStore.FileName + ".corrupt-*"))));
+    }
+
+    [Fact]
+    public void A_store_too_large_to_be_preferences_is_set_aside_unread()
+    {
+        using (var stream = File.Create(PrefsPath)) stream.SetLength(PreferenceStore.MaxFileBytes + 1); // sparse
+        using var log = Log.Capture();
+        Assert.False(PreferenceStore.Open(folder.Path).HasKey("Level"));
+        Assert.Contains(log.Warnings, w => w.Contains("corrupt") && w.Contains("larger than"));
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public async Task A_store_that_is_not_a_file_is_skipped_with_a_warning_without_waiting(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (kind == "folder") Directory.CreateDirectory(PrefsPath);
+        else System.Diagnostics.Process.Start("mkfifo", PrefsPath).WaitForExit();
+        using var log = Log.Capture();
+        // a pipe opened for reading waits for a writer forever
+        var store = await Task.Run(() => PreferenceStore.Open(folder.Path)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(store.HasKey("Level"));
+        Assert.Contains(log.Warnings, w => w.Contains("Cannot read the preferences"));
+    }
+
+    [Fact]
     public void An_unwritable_folder_keeps_values_in_memory_and_warns_once()
     {
         // a folder under a plain file cannot be created, even by root

@@ -24,7 +24,9 @@ public sealed class GameManager : Component
     /// <summary>Deaths counted in this run; a scene may give a start value.</summary>
     public int numberOfDeaths;
 
-    internal float totalGameTime;
+    /// <summary>Seconds of play in this run. A double: a float sum of frame times drifts by seconds within an
+    /// hour (each 1/60 s frame is rounded to the float's shrinking precision as the sum grows).</summary>
+    internal double totalGameTime;
     internal bool isGameOver;
 
     private Action<Scene>? sceneLoaded;

@@ -34,7 +34,7 @@ public sealed class UIManager : Component
 
     public static void UpdateDeathUI(int deathCount) => Live?.deathText?.SetNumber(deathCount);
 
-    public static void UpdateTimeUI(float time)
+    public static void UpdateTimeUI(double time)
     {
         if (Live?.timeText is not { } label) return;
         Span<char> text = stackalloc char[PlayClock.MaxLength];

@@ -3,11 +3,13 @@ using System.Buffers.Binary;
 namespace Platform;
 
 /// <summary>
-/// Writes float samples to a 16-bit PCM WAV file as they come; the header's sizes are fixed when it is disposed.
+/// Writes float samples to a 16-bit PCM WAV file as they come; the header's sizes are fixed when it is disposed,
+/// and only then does the file appear in place (see <see cref="OutputFile"/>).
 /// </summary>
 public sealed class WavRecorder : IDisposable
 {
     private const int HeaderBytes = 44;
+    private readonly OutputFile file;
     private readonly FileStream stream;
     private byte[] buffer = new byte[8192];
     private bool closed;
@@ -17,9 +19,8 @@ public sealed class WavRecorder : IDisposable
         if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels));
         Channels = channels;
         SampleRate = sampleRate;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
-        stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        file = OutputFile.Create(path);
+        stream = file.Stream;
         WriteHeader(0);
     }
 
@@ -46,10 +47,17 @@ public sealed class WavRecorder : IDisposable
     {
         if (closed) return;
         closed = true;
-        long dataBytes = SamplesWritten * 2;
-        stream.Position = 0;
-        WriteHeader((uint)Math.Min(dataBytes, uint.MaxValue - HeaderBytes));
-        stream.Dispose();
+        try
+        {
+            long dataBytes = SamplesWritten * 2;
+            stream.Position = 0;
+            WriteHeader((uint)Math.Min(dataBytes, uint.MaxValue - HeaderBytes));
+            file.Commit();
+        }
+        finally
+        {
+            file.Dispose();
+        }
     }
 
     private void WriteHeader(uint dataBytes)

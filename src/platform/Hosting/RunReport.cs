@@ -45,7 +45,7 @@ public sealed class RunReport
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Writes the report to a file (atomically) or, for "-", to <paramref name="standardOutput"/>.</summary>
+    /// <summary>Writes the report to a file (see <see cref="OutputFile"/>) or, for "-", to <paramref name="standardOutput"/>.</summary>
     public void WriteTo(string target, Engine engine, TextWriter standardOutput)
     {
         byte[] line = ToJsonLine(engine);
@@ -55,8 +55,6 @@ public sealed class RunReport
             standardOutput.Flush();
             return;
         }
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(target));
-        if (folder != null) Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(target, line);
+        OutputFile.WriteAllBytes(target, line);
     }
 }

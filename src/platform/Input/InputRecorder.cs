@@ -5,24 +5,26 @@ namespace Platform;
 /// <summary>
 /// Passes frames through from another source (or empty frames with none) and writes each to a replay file,
 /// folding runs of identical frames into one record. Dispose it to write the last run and close the file.
-/// The format is described on <see cref="ReplayFormat"/>.
+/// The file appears whole when the recorder is disposed (see <see cref="OutputFile"/>); the format is described on
+/// <see cref="ReplayFormat"/>.
 /// </summary>
 public sealed class InputRecorder : IInputSource, IDisposable
 {
     private static readonly byte[] NewLine = [(byte)'\n'];
 
     private readonly IInputSource? inner;
+    private readonly OutputFile file;
     private readonly FileStream stream;
     private readonly Utf8JsonWriter writer;
     private readonly InputFrame pending = new();
     private int pendingCount;
+    private bool closed;
 
     public InputRecorder(string path, int seed, string level, IInputSource? inner = null)
     {
         this.inner = inner;
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
-        stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        file = OutputFile.Create(path);
+        stream = file.Stream;
         writer = new Utf8JsonWriter(stream);
         ReplayFormat.WriteHeader(writer, seed, level);
         EndLine();
@@ -43,9 +45,18 @@ public sealed class InputRecorder : IInputSource, IDisposable
 
     public void Dispose()
     {
-        WritePending();
-        writer.Dispose();
-        stream.Dispose();
+        if (closed) return;
+        closed = true;
+        try
+        {
+            WritePending();
+            writer.Dispose();
+            file.Commit();
+        }
+        finally
+        {
+            file.Dispose();
+        }
     }
 
     private void WritePending()

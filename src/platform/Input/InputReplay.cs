@@ -12,12 +12,15 @@ public sealed class InputReplay : IInputSource
     private int record;
     private int usedOfRecord;
 
-    private InputReplay(int seed, string level, List<(InputFrame, int)> records)
+    /// <summary>The largest replay file read: far more than hours of play, far less than memory.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private InputReplay(int seed, string level, List<(InputFrame, int)> records, int frameCount)
     {
         Seed = seed;
         Level = level;
         this.records = records;
-        foreach (var (_, count) in records) FrameCount += count;
+        FrameCount = frameCount;
     }
 
     /// <summary>The seed the recorded run used.</summary>
@@ -33,12 +36,13 @@ public sealed class InputReplay : IInputSource
     /// <summary>True once every recorded frame has been read.</summary>
     public bool IsFinished => FramesPlayed >= FrameCount;
 
+    /// <summary>Reads a replay file named by the player; a fault names the file as given.</summary>
     public static InputReplay Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = System.Text.Encoding.UTF8.GetString(BoundedFile.Read(path, MaxFileBytes) ?? throw TooLarge(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -47,12 +51,17 @@ public sealed class InputReplay : IInputSource
         return Parse(text, path);
     }
 
+    private static ContentException TooLarge(string path) =>
+        new($"{path}: the replay is larger than the limit of {MaxFileBytes / (1024 * 1024)} MB");
+
     /// <summary>Reads replay text; a fault names the file and the line.</summary>
     public static InputReplay Parse(string text, string file)
     {
         using var reader = new StringReader(text);
         (int Seed, string Level)? header = null;
         var records = new List<(InputFrame, int)>();
+        var scratch = new InputFrame();
+        long frames = 0;
         int line = 0;
         while (reader.ReadLine() is string raw)
         {
@@ -61,15 +70,25 @@ public sealed class InputReplay : IInputSource
             using var doc = ParseLine(raw, file, line);
             if (header == null)
             {
-                header = ReplayFormat.ReadHeader(doc.RootElement, file);
+                header = ReplayFormat.ReadHeader(doc.RootElement, file, line);
+                continue;
+            }
+            int count = ReplayFormat.ReadFrame(doc.RootElement, scratch, file, line);
+            frames += count;
+            if (frames > int.MaxValue)
+                throw ReplayFormat.Fault(file, line, $"repeat: the replay runs past {int.MaxValue} frames");
+            // a run of equal records is one record: a file of millions of "{}" lines costs one frame of memory
+            if (records.Count > 0 && records[^1].Item1.SameAs(scratch))
+            {
+                records[^1] = (records[^1].Item1, records[^1].Item2 + count);
                 continue;
             }
             var frame = new InputFrame();
-            int count = ReplayFormat.ReadFrame(doc.RootElement, frame, file, line);
+            frame.CopyFrom(scratch);
             records.Add((frame, count));
         }
         if (header is not var (seed, level)) throw ReplayFormat.Fault(file, 1, "the replay is empty (expected a header line)");
-        return new InputReplay(seed, level, records);
+        return new InputReplay(seed, level, records, (int)frames);
     }
 
     public void Read(InputFrame into)
@@ -91,7 +110,7 @@ public sealed class InputReplay : IInputSource
         }
         catch (JsonException ex)
         {
-            throw ReplayFormat.Fault(file, line, $"not valid JSON: {ex.Message}");
+            throw ReplayFormat.Fault(file, line, $"not valid JSON: {ContentText.Printable(ex.Message)}");
         }
     }
 }

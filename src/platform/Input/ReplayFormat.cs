@@ -74,18 +74,32 @@ internal static class ReplayFormat
     }
 
     /// <summary>Reads the header line; returns the seed and the level.</summary>
-    public static (int Seed, string Level) ReadHeader(JsonElement e, string file)
+    public static (int Seed, string Level) ReadHeader(JsonElement e, string file, int line)
     {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("replay", out var version))
-            throw Fault(file, 1, "expected a header {\"replay\":1,\"seed\":N,\"level\":\"Name\"}");
-        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != Version)
-            throw Fault(file, 1, $"replay version {version.GetRawText()} is not supported (expected {Version})");
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("replay", out _))
+            throw Fault(file, line, "expected a header {\"replay\":1,\"seed\":N,\"level\":\"Name\"}");
         int seed = 0;
-        if (e.TryGetProperty("seed", out var s) && (s.ValueKind != JsonValueKind.Number || !s.TryGetInt32(out seed)))
-            throw Fault(file, 1, $"seed: expected a whole number, found {s.GetRawText()}");
         string level = "";
-        if (e.TryGetProperty("level", out var l))
-            level = l.ValueKind == JsonValueKind.String ? l.GetString()! : throw Fault(file, 1, $"level: expected a scene name, found {l.GetRawText()}");
+        foreach (var field in e.EnumerateObject())
+        {
+            var value = field.Value;
+            switch (field.Name)
+            {
+                case "replay":
+                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int v) || v != Version)
+                        throw Fault(file, line, $"replay version {Shown(value)} is not supported (expected {Version})");
+                    break;
+                case "seed":
+                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out seed))
+                        throw Fault(file, line, $"seed: expected a whole number from {int.MinValue} to {int.MaxValue}, found {Shown(value)}");
+                    break;
+                case "level":
+                    level = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Fault(file, line, $"level: expected a scene name, found {Shown(value)}");
+                    break;
+                default:
+                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed and level)");
+            }
+        }
         return (seed, level);
     }
 
@@ -102,17 +116,17 @@ internal static class ReplayFormat
             {
                 case "keys":
                     foreach (var name in Names(value, file, line, "keys"))
-                        into.SetKey(InputNames.TryKey(name, out var key) ? key : throw Fault(file, line, $"keys: unknown key '{name}'"));
+                        into.SetKey(InputNames.TryKey(name, out var key) ? key : throw Fault(file, line, $"keys: unknown key '{ContentText.Echo(name)}'"));
                     break;
                 case "buttons":
                     foreach (var name in Names(value, file, line, "buttons"))
-                        into.SetButton(InputNames.TryButton(name, out var b) ? b : throw Fault(file, line, $"buttons: unknown gamepad button '{name}'"));
+                        into.SetButton(InputNames.TryButton(name, out var b) ? b : throw Fault(file, line, $"buttons: unknown gamepad button '{ContentText.Echo(name)}'"));
                     break;
                 case "axes":
                     if (value.ValueKind != JsonValueKind.Object) throw Fault(file, line, "axes: expected an object of axis values");
                     foreach (var axis in value.EnumerateObject())
                     {
-                        if (!InputNames.TryAxis(axis.Name, out var a)) throw Fault(file, line, $"axes: unknown gamepad axis '{axis.Name}'");
+                        if (!InputNames.TryAxis(axis.Name, out var a)) throw Fault(file, line, $"axes: unknown gamepad axis '{ContentText.Echo(axis.Name)}'");
                         into.SetAxis(a, Number(axis.Value, file, line, $"axes.{axis.Name}"));
                     }
                     break;
@@ -128,10 +142,10 @@ internal static class ReplayFormat
                     break;
                 case "repeat":
                     if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out repeat) || repeat < 1)
-                        throw Fault(file, line, $"repeat: expected a whole number of frames (1 or more), found {value.GetRawText()}");
+                        throw Fault(file, line, $"repeat: expected a whole number of frames (1 or more), found {Shown(value)}");
                     break;
                 default:
-                    throw Fault(file, line, $"unknown field '{field.Name}'");
+                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}'");
             }
         }
         return repeat;
@@ -139,22 +153,25 @@ internal static class ReplayFormat
 
     public static ContentException Fault(string file, int line, string problem) => new($"{file} line {line}: {problem}");
 
+    /// <summary>A value as found in the file, cut short and printable, for a message.</summary>
+    private static string Shown(JsonElement value) => ContentText.Echo(value.GetRawText());
+
     private static IEnumerable<string> Names(JsonElement value, string file, int line, string field)
     {
         if (value.ValueKind != JsonValueKind.Array) throw Fault(file, line, $"{field}: expected a list of names");
         foreach (var item in value.EnumerateArray())
-            yield return item.ValueKind == JsonValueKind.String ? item.GetString()! : throw Fault(file, line, $"{field}: expected a name, found {item.GetRawText()}");
+            yield return item.ValueKind == JsonValueKind.String ? item.GetString()! : throw Fault(file, line, $"{field}: expected a name, found {Shown(item)}");
     }
 
     private static float Number(JsonElement value, string file, int line, string field) =>
         value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f)
             ? f
-            : throw Fault(file, line, $"{field}: expected a number, found {value.GetRawText()}");
+            : throw Fault(file, line, $"{field}: expected a number, found {Shown(value)}");
 
     private static bool Flag(JsonElement value, string file, int line, string field) => value.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        _ => throw Fault(file, line, $"{field}: expected true or false, found {value.GetRawText()}"),
+        _ => throw Fault(file, line, $"{field}: expected true or false, found {Shown(value)}"),
     };
 }

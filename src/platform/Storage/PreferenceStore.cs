@@ -11,6 +11,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>A larger file is not preferences (a few integers): it is set aside unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private bool writeFailed;
 
@@ -46,18 +49,18 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        byte[] bytes;
+        if (FileKinds.Of(path) == FileKind.Missing) return;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.Read(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Cannot read the preferences {path}: {ex.Message}; starting with none");
             return;
         }
-        string? problem = Read(bytes);
+        string? problem = bytes == null ? $"larger than {MaxFileBytes} bytes" : Read(bytes);
         if (problem == null) return;
         values.Clear();
         SetAside(path, problem);
@@ -66,6 +69,8 @@ public sealed class PreferenceStore
     /// <summary>Fills the values from the file; returns what is wrong with it, or null.</summary>
     private string? Read(byte[] bytes)
     {
+        // the JSON reader passes bad UTF-8 inside a key, and then reading the key throws
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return "not UTF-8 text";
         try
         {
             using var doc = JsonDocument.Parse(bytes);
@@ -73,28 +78,52 @@ public sealed class PreferenceStore
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    return $"'{p.Name}' is not an integer";
+                    return $"'{ContentText.Echo(p.Name)}' is not an integer";
                 values[p.Name] = v;
             }
             return null;
         }
         catch (JsonException ex)
         {
-            return ex.Message;
+            return ContentText.Printable(ex.Message);
         }
     }
 
+    /// <summary>
+    /// Moves the file to <c>preferences.json.corrupt-&lt;UTC time&gt;</c>, adding <c>-2</c>, <c>-3</c>... when a
+    /// copy set aside in the same second is there: an earlier copy is never overwritten.
+    /// </summary>
     private static void SetAside(string path, string problem)
     {
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        string stamp = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         try
         {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"The preferences {path} are corrupt ({problem}); moved to {aside}, starting with none");
+            for (int copy = 1; ; copy++)
+            {
+                string aside = copy == 1 ? stamp : $"{stamp}-{copy}";
+                if (!TryMoveTo(path, aside)) continue;
+                Log.Warning($"The preferences {path} are corrupt ({problem}); moved to {aside}, starting with none");
+                return;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The preferences {path} are corrupt ({problem}) and cannot be moved aside ({ex.Message}); starting with none");
+        }
+    }
+
+    /// <summary>Moves the file unless <paramref name="aside"/> is taken (then false); the move never replaces a file.</summary>
+    private static bool TryMoveTo(string path, string aside)
+    {
+        if (File.Exists(aside) || Directory.Exists(aside)) return false;
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(aside) && File.Exists(path))
+        {
+            return false; // taken between the look and the move
         }
     }
 
