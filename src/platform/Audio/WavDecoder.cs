@@ -20,12 +20,12 @@ internal static class WavDecoder
     {
         ReadOnlySpan<byte> data = bytes;
         if (data.Length < HeaderBytes)
-            throw At(file, 0, $"the file is {data.Length} bytes, too short for a RIFF header of {HeaderBytes} (truncated file?)");
+            throw BinaryContentError.At(file, 0, $"the file is {data.Length} bytes, too short for a RIFF header of {HeaderBytes} (truncated file?)");
         if (!data.Slice(8, 4).SequenceEqual("WAVE"u8))
-            throw At(file, 8, $"expected 'WAVE' after the RIFF header, found '{ChunkName(data.Slice(8, 4))}'");
+            throw BinaryContentError.At(file, 8, $"expected 'WAVE' after the RIFF header, found '{BinaryContentError.ChunkName(data.Slice(8, 4))}'");
         uint riffSize = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
         if (riffSize > data.Length - 8)
-            throw At(file, 4, $"the RIFF header says {riffSize} bytes follow but only {data.Length - 8} do (truncated file?)");
+            throw BinaryContentError.At(file, 4, $"the RIFF header says {riffSize} bytes follow but only {data.Length - 8} do (truncated file?)");
         int end = 8 + (int)riffSize;
 
         WavFormat? format = null;
@@ -36,38 +36,29 @@ internal static class WavDecoder
             uint size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(at + 4, 4));
             int body = at + 8;
             if (size > end - body)
-                throw At(file, at, $"chunk '{ChunkName(id)}' says {size} bytes but only {end - body} remain (truncated file?)");
+                throw BinaryContentError.At(file, at, $"chunk '{BinaryContentError.ChunkName(id)}' says {size} bytes but only {end - body} remain (truncated file?)");
             var chunk = data.Slice(body, (int)size);
             if (id.SequenceEqual("fmt "u8))
             {
-                if (format != null) throw At(file, at, "a second 'fmt ' chunk");
+                if (format != null) throw BinaryContentError.At(file, at, "a second 'fmt ' chunk");
                 format = ReadFormat(chunk, file, at);
             }
             else if (id.SequenceEqual("data"u8))
             {
-                if (format == null) throw At(file, at, "the 'data' chunk comes before the 'fmt ' chunk");
+                if (format == null) throw BinaryContentError.At(file, at, "the 'data' chunk comes before the 'fmt ' chunk");
                 return new AudioClip(name, ReadSamples(chunk, format.Value, file, body), format.Value.Channels, format.Value.SampleRate);
             }
             at = body + (int)size + (int)(size & 1); // chunks are padded to even sizes
         }
-        throw At(file, Math.Min(at, end), format == null ? "no 'fmt ' chunk" : "no 'data' chunk (truncated file?)");
+        throw BinaryContentError.At(file, Math.Min(at, end), format == null ? "no 'fmt ' chunk" : "no 'data' chunk (truncated file?)");
     }
-
-    private static ContentException At(string file, int offset, string problem) => ContentError.At(file, $"byte {offset}", problem);
 
     private static ContentException Field(string file, int chunkAt, string field, string problem) =>
         ContentError.Field(file, $"'fmt ' chunk at byte {chunkAt}", field, problem);
 
-    private static string ChunkName(ReadOnlySpan<byte> id)
-    {
-        Span<char> chars = stackalloc char[4];
-        for (int i = 0; i < 4; i++) chars[i] = id[i] is >= 32 and < 127 ? (char)id[i] : '?';
-        return new string(chars);
-    }
-
     private static WavFormat ReadFormat(ReadOnlySpan<byte> chunk, string file, int chunkAt)
     {
-        if (chunk.Length < 16) throw At(file, chunkAt, $"the 'fmt ' chunk is {chunk.Length} bytes, expected at least 16");
+        if (chunk.Length < 16) throw BinaryContentError.At(file, chunkAt, $"the 'fmt ' chunk is {chunk.Length} bytes, expected at least 16");
         ushort tag = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
         int channels = BinaryPrimitives.ReadUInt16LittleEndian(chunk[2..]);
         uint rate = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
@@ -76,7 +67,7 @@ internal static class WavDecoder
         int bits = BinaryPrimitives.ReadUInt16LittleEndian(chunk[14..]);
         if (tag == FormatExtensible)
         {
-            if (chunk.Length < 40) throw At(file, chunkAt, $"the extensible 'fmt ' chunk is {chunk.Length} bytes, expected 40");
+            if (chunk.Length < 40) throw BinaryContentError.At(file, chunkAt, $"the extensible 'fmt ' chunk is {chunk.Length} bytes, expected 40");
             tag = BinaryPrimitives.ReadUInt16LittleEndian(chunk[24..]); // first field of the sub-format GUID
         }
         bool isFloat = tag == FormatFloat;
@@ -100,10 +91,10 @@ internal static class WavDecoder
         int bytesPerSample = format.Bits / 8;
         int frameBytes = bytesPerSample * format.Channels;
         if (data.Length % frameBytes != 0)
-            throw At(file, dataAt - 8, $"the 'data' chunk is {data.Length} bytes, not a whole number of {frameBytes}-byte frames");
+            throw BinaryContentError.At(file, dataAt - 8, $"the 'data' chunk is {data.Length} bytes, not a whole number of {frameBytes}-byte frames");
         long frames = data.Length / frameBytes;
         if (frames * AudioSystem.SampleRate / format.SampleRate > AudioClip.MaxFrames)
-            throw At(file, dataAt - 8, $"{frames / (double)format.SampleRate:0.#} seconds of sound; a clip holds at most {AudioClip.MaxSeconds} s");
+            throw BinaryContentError.At(file, dataAt - 8, $"{frames / (double)format.SampleRate:0.#} seconds of sound; a clip holds at most {AudioClip.MaxSeconds} s");
         var samples = new float[frames * format.Channels];
         for (int i = 0; i < samples.Length; i++)
         {
@@ -118,7 +109,7 @@ internal static class WavDecoder
             };
             // one NaN or infinity would poison every mix the clip plays in
             if (!float.IsFinite(samples[i]))
-                throw At(file, dataAt + i * bytesPerSample, $"sample {i} is {samples[i]}; float samples must be finite numbers");
+                throw BinaryContentError.At(file, dataAt + i * bytesPerSample, $"sample {i} is {samples[i]}; float samples must be finite numbers");
         }
         return samples;
     }
