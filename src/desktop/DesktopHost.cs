@@ -40,9 +40,9 @@ public sealed class DesktopHost : IHost
                 : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            string root = engine.Options.Content?.Root ?? Path.GetFullPath("content");
-            GamepadMappings.Load(root);
-            RunWithAudio(engine, root);
+            var content = engine.Options.Content ?? new ContentLibrary(Path.GetFullPath("content"));
+            GamepadMappings.Load(content);
+            RunWithAudio(engine, content);
         }
         finally
         {
@@ -50,14 +50,14 @@ public sealed class DesktopHost : IHost
         }
     }
 
-    private void RunWithAudio(Engine engine, string contentRoot)
+    private void RunWithAudio(Engine engine, ContentLibrary content)
     {
         var headlessOutput = engine.Audio.Output;
         using var device = DeviceAudioOutput.Open();
         if (device != null) engine.Audio.Output = device;
         try
         {
-            using var renderer = new GameRenderer(contentRoot, engine.Options.Content, options.TargetWidth, options.TargetHeight);
+            using var renderer = new GameRenderer(content.Root, content, options.TargetWidth, options.TargetHeight);
             renderer.Overlay.SetVisible(engine, options.DebugOverlay);
             Loop(engine, renderer);
         }
