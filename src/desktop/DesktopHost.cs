@@ -53,7 +53,8 @@ public sealed class DesktopHost : IHost
     private void RunWithAudio(Engine engine, ContentLibrary content)
     {
         var headlessOutput = engine.Audio.Output;
-        using var device = DeviceAudioOutput.Open();
+        // muted, the device would only play silence: the headless output keeps the mixer's clock instead
+        using var device = engine.Audio.Muted ? null : DeviceAudioOutput.Open();
         if (device != null) engine.Audio.Output = device;
         try
         {
