@@ -93,6 +93,31 @@ public class PngCheckTests
         Assert.StartsWith($"{File}: byte ", ex.Message);
     }
 
+    public static TheoryData<int, byte> Bytes()
+    {
+        var cases = new TheoryData<int, byte>();
+        for (int at = 0; at < Good().Length; at++)
+        {
+            cases.Add(at, 0x00);
+            cases.Add(at, 0xFF);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Bytes))]
+    public void Any_byte_set_to_an_extreme_passes_or_is_a_content_error(int at, byte value)
+    {
+        try
+        {
+            Assert.Equal(new ImageSize(4, 2), PngCheck.Check(Set(Good(), at, value), File));
+        }
+        catch (ContentException ex)
+        {
+            Assert.StartsWith($"{File}: ", ex.Message);
+        }
+    }
+
     private static byte[] Set(byte[] b, int at, byte value)
     {
         b[at] = value;

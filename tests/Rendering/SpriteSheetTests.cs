@@ -58,9 +58,17 @@ public class SpriteSheetTests : IDisposable
         { "no image", c => File.Delete(Path.Combine(c.Library.Root, "art/box.png")), "art/box.sheet.json: names art/box.png, which does not exist" },
         { "not a PNG", c => c.Write("art/box.png", "GIF89a, not a PNG"), "art/box.png: byte 0: not a PNG file" },
         { "a cut PNG", c => c.Write("art/box.png", "\u0089PNG"), "art/box.png: byte 0:" },
+        { "an image linked from outside", LinkOut, "path \"art/box.png\" leads out of the content folder through a link" },
         { "an image one pixel too narrow", c => c.WritePng("art/box.png", 52, 20), "art/box.sheet.json: sprite sheet: field frames: frame 'open_0' (16x8 at 37,1) lies outside the 52x20 image art/box.png" },
         { "an image one pixel too short", c => c.WritePng("art/box.png", 54, 18), "frame 'open_1' (16x8 at 1,11) lies outside" },
     };
+
+    private static void LinkOut(ScratchContent c)
+    {
+        string image = Path.Combine(c.Library.Root, "art/box.png"), outside = Path.Combine(Path.GetTempPath(), $"box-{Guid.NewGuid():N}.png");
+        File.Move(image, outside);
+        File.CreateSymbolicLink(image, outside);
+    }
 
     [Theory]
     [MemberData(nameof(BadImages))]
