@@ -6,6 +6,7 @@ namespace Tests.Desktop;
 /// The sound back end keeps quiet: with no device the game's one warning is all a run says about sound, and a
 /// muted run says nothing of it (lines of the display's own libraries are not this test's business).
 /// </summary>
+[Collection(WindowProcesses.Name)]
 public class WindowAudioNoiseTests
 {
     [WindowTheory]

@@ -7,6 +7,7 @@ namespace Tests.Desktop;
 /// library and the PNG check too: a broken one, or a link out of the content folder, ends the run with the one
 /// error line and exit code 1 instead of a logged error and a clean exit.
 /// </summary>
+[Collection(WindowProcesses.Name)]
 public class WindowContentErrorTests
 {
     public static TheoryData<string, string, string> Spoilt => new()

@@ -27,9 +27,14 @@ internal sealed class TextRenderer
 
     public static TextRenderer Load(TextureCache textures, ContentLibrary content, string fontPath = DefaultFontPath)
     {
-        if (content.Exists(fontPath)) return new TextRenderer(textures, BitmapFont.Parse(fontPath, content.ReadText(fontPath)));
-        Log.Error($"{fontPath}: file not found; text will not show");
-        return new TextRenderer(textures, null);
+        if (!content.Exists(fontPath))
+        {
+            Log.Error($"{fontPath}: file not found; text will not show");
+            return new TextRenderer(textures, null);
+        }
+        var font = BitmapFont.Parse(fontPath, content.ReadText(fontPath));
+        font.CheckGlyphsFit(PngCheck.Check(content.ReadBytes(font.ImagePath), font.ImagePath));
+        return new TextRenderer(textures, font);
     }
 
     /// <summary>Draws one line with its top-left corner at (x, y), in whole pixels, glyphs scaled by a whole number.</summary>
