@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Platform;
+using Tests.Fixtures;
 
 namespace Tests.Audio;
 
@@ -51,12 +52,7 @@ public class WavHeaderTests
         Assert.True(ex.Message.Contains(expected), $"{what}: {ex.Message}");
     }
 
-    public static TheoryData<int> HeaderLengths()
-    {
-        var lengths = new TheoryData<int>();
-        for (int n = 0; n <= 44; n++) lengths.Add(n);
-        return lengths;
-    }
+    public static TheoryData<int> HeaderLengths() => ByteCases.Lengths(45);
 
     [Theory]
     [MemberData(nameof(HeaderLengths))]
@@ -67,16 +63,7 @@ public class WavHeaderTests
         Assert.StartsWith($"{File}: byte ", ex.Message);
     }
 
-    public static TheoryData<int, byte> HeaderBytes()
-    {
-        var cases = new TheoryData<int, byte>();
-        for (int at = 0; at < 44; at++)
-        {
-            cases.Add(at, 0x00);
-            cases.Add(at, 0xFF);
-        }
-        return cases;
-    }
+    public static TheoryData<int, byte> HeaderBytes() => ByteCases.Extremes(44);
 
     [Theory]
     [MemberData(nameof(HeaderBytes))]

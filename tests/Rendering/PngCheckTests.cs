@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Platform;
+using Tests.Fixtures;
 
 namespace Tests.Rendering;
 
@@ -73,16 +74,11 @@ public class PngCheckTests
     public void The_art_tool_images_and_every_shipped_picture_pass()
     {
         Assert.Equal(new ImageSize(3, 5), PngCheck.Check(ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(3, 5)), File));
-        foreach (var png in Directory.GetFiles(Fixtures.RepoContent.Folder(), "*.png", SearchOption.AllDirectories))
+        foreach (var png in Directory.GetFiles(RepoContent.Folder(), "*.png", SearchOption.AllDirectories))
             PngCheck.Check(System.IO.File.ReadAllBytes(png), png);
     }
 
-    public static TheoryData<int> Lengths()
-    {
-        var lengths = new TheoryData<int>();
-        for (int n = 0; n < Good().Length; n++) lengths.Add(n);
-        return lengths;
-    }
+    public static TheoryData<int> Lengths() => ByteCases.Lengths(Good().Length);
 
     [Theory]
     [MemberData(nameof(Lengths))]
@@ -93,16 +89,7 @@ public class PngCheckTests
         Assert.StartsWith($"{File}: byte ", ex.Message);
     }
 
-    public static TheoryData<int, byte> Bytes()
-    {
-        var cases = new TheoryData<int, byte>();
-        for (int at = 0; at < Good().Length; at++)
-        {
-            cases.Add(at, 0x00);
-            cases.Add(at, 0xFF);
-        }
-        return cases;
-    }
+    public static TheoryData<int, byte> Bytes() => ByteCases.Extremes(Good().Length);
 
     [Theory]
     [MemberData(nameof(Bytes))]
