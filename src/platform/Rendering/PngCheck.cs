@@ -43,7 +43,7 @@ public static class PngCheck
             string name = BinaryContentError.ChunkName(type);
             if (!IsLetters(type)) throw BinaryContentError.At(file, at, $"chunk type '{name}' is not four letters");
             if (length > data.Length - at - ChunkOverhead)
-                throw BinaryContentError.At(file, at, $"chunk {name} says {length} bytes but only {Math.Max(0, data.Length - at - ChunkOverhead)} remain (truncated file?)");
+                throw BinaryContentError.At(file, at, $"chunk {name} says {length} bytes but only {data.Length - at - ChunkOverhead} remain (truncated file?)");
             var body = data.Slice(at + 8, (int)length);
             uint stored = BinaryPrimitives.ReadUInt32BigEndian(data[(at + 8 + (int)length)..]);
             if (stored != Crc32.Compute(data.Slice(at + 4, 4 + (int)length)))
