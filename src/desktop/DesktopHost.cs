@@ -42,9 +42,9 @@ public sealed class DesktopHost : IHost
                 : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            string root = engine.Options.Content?.Root ?? Path.GetFullPath("content");
-            GamepadMappings.Load(root);
-            RunWithAudio(engine, root);
+            var content = engine.Options.Content ?? new ContentLibrary(Path.GetFullPath("content"));
+            GamepadMappings.Load(content);
+            RunWithAudio(engine, content);
         }
         finally
         {
@@ -52,14 +52,15 @@ public sealed class DesktopHost : IHost
         }
     }
 
-    private void RunWithAudio(Engine engine, string contentRoot)
+    private void RunWithAudio(Engine engine, ContentLibrary content)
     {
         var headlessOutput = engine.Audio.Output;
-        using var device = DeviceAudioOutput.Open();
+        // muted, the device would only play silence: the headless output keeps the mixer's clock instead
+        using var device = engine.Audio.Muted ? null : DeviceAudioOutput.Open();
         if (device != null) engine.Audio.Output = device;
         try
         {
-            using var renderer = new GameRenderer(contentRoot, engine.Options.Content, options.TargetWidth, options.TargetHeight);
+            using var renderer = new GameRenderer(content.Root, content, options.TargetWidth, options.TargetHeight);
             renderer.Overlay.SetVisible(engine, options.DebugOverlay);
             Loop(engine, renderer);
         }

@@ -18,7 +18,7 @@ public sealed class AnimationRig : IDisposable
 
     public AnimationRig(string json, Action<Entity>? build = null)
     {
-        content.Write("art/hero.sheet.json", Sheet).Write(AssetPath, json);
+        content.Write("art/hero.sheet.json", Sheet).WritePng("art/hero.png", 64, 32).Write(AssetPath, json);
         var states = AnimationStates.Load(content.Library, AssetPath);
         Game = new TestGame().Load("S", e =>
         {

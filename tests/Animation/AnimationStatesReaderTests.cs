@@ -9,7 +9,8 @@ public class AnimationStatesReaderTests : IDisposable
     private const string Clip = "{'sheet': 'art/door.sheet.json', 'frames': ['shut', 'open']}";
 
     private readonly ScratchContent content = new ScratchContent()
-        .Write("art/door.sheet.json", "{'image': 'door.png', 'frameWidth': 16, 'frameHeight': 32, 'columns': 2, 'pixelsPerUnit': 16, 'frames': ['shut', 'open']}");
+        .Write("art/door.sheet.json", "{'image': 'door.png', 'frameWidth': 16, 'frameHeight': 32, 'columns': 2, 'pixelsPerUnit': 16, 'frames': ['shut', 'open']}")
+        .WritePng("art/door.png", 32, 32);
 
     public void Dispose() => content.Dispose();
 

@@ -1,4 +1,5 @@
 using Platform;
+using Tests.Fixtures;
 
 namespace Tests.Audio;
 
@@ -29,7 +30,7 @@ public class AudioClipTests
     {
         { "truncated data", b => b[..^10], "truncated" },
         { "cut inside the header", b => b[..30], "truncated" },
-        { "no data chunk", b => b[..36], "no 'data' chunk" },
+        { "no data chunk", b => WavBytes.FixRiffSize(b[..36]), "no 'data' chunk" },
         { "three channels", b => Patch(b, 22, 3), "3 channels" },
         { "12-bit samples", b => Patch(Patch(b, 34, 12), 32, 2), "12-bit" },
         { "a-law", b => Patch(b, 20, 6), "sample format 6" },
@@ -48,19 +49,27 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void Load_reads_a_file_and_a_missing_file_is_a_content_error()
+    public void Load_reads_through_the_content_folder_and_a_missing_file_is_a_content_error()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"clip-{Guid.NewGuid():N}.wav");
-        File.WriteAllBytes(path, WavBytes.Build(Values, 1, AudioSystem.SampleRate, 16));
-        try
-        {
-            Assert.Equal(Values.Length, AudioClip.Load(path, "sound/x.wav").Frames);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-        var ex = Assert.Throws<ContentException>(() => AudioClip.Load(path, "sound/x.wav"));
+        using var content = new TempContent();
+        content.Write("sound/x.wav", WavBytes.Build(Values, 1, AudioSystem.SampleRate, 16));
+        var library = content.Library();
+
+        Assert.Equal(Values.Length, library.Load<AudioClip>("sound/x.wav").Frames);
+        var ex = Assert.Throws<ContentException>(() => AudioClip.Load(library, "sound/y.wav"));
+        Assert.Contains("sound/y.wav", ex.Message);
+    }
+
+    [Fact]
+    public void A_sound_linked_from_outside_the_content_folder_is_refused()
+    {
+        using var content = new TempContent();
+        using var outside = new TempFolder();
+        File.WriteAllBytes(outside.File("secret.wav"), WavBytes.Build(Values, 1, AudioSystem.SampleRate, 16));
+        Directory.CreateDirectory(Path.Combine(content.Root, "sound"));
+        File.CreateSymbolicLink(Path.Combine(content.Root, "sound", "x.wav"), outside.File("secret.wav"));
+
+        var ex = Assert.Throws<ContentException>(() => content.Library().Load<AudioClip>("sound/x.wav"));
         Assert.Contains("sound/x.wav", ex.Message);
     }
 
@@ -88,7 +97,7 @@ public class AudioClipTests
     [InlineData("stereo.ogg", 2, 22050, 0.1f)]
     public void Ogg_vorbis_decodes_and_resamples(string file, int channels, int rate, float seconds)
     {
-        var clip = AudioClip.Load(TestClips.DataFile(file), $"sound/{file}");
+        var clip = AudioClip.Decode(File.ReadAllBytes(TestClips.DataFile(file)), $"sound/{file}");
 
         Assert.Equal(channels, clip.Channels);
         Assert.Equal(rate, clip.SourceSampleRate);

@@ -8,7 +8,7 @@ public class ContentSoundTests
     public void Every_committed_sound_decodes_and_the_music_is_a_long_stereo_track()
     {
         var folder = TestClips.RepoFile("content/sound");
-        var clips = Directory.GetFiles(folder, "*.wav").Select(f => AudioClip.Load(f, "sound/" + Path.GetFileName(f))).ToList();
+        var clips = Directory.GetFiles(folder, "*.wav").Select(f => AudioClip.Decode(File.ReadAllBytes(f), "sound/" + Path.GetFileName(f))).ToList();
 
         Assert.Contains(clips, c => c.Name == "step3");
         Assert.All(clips, c => Assert.True(c.Frames > 0, c.Name));

@@ -24,7 +24,7 @@ public class RecordingTests
             Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
             Assert.Equal(24000 * 4, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)));
 
-            var clip = AudioClip.Load(path, "mix.wav");
+            var clip = AudioClip.Decode(File.ReadAllBytes(path), "mix.wav");
             Assert.Equal(2, clip.Channels);
             Assert.Equal(48000, clip.SourceSampleRate);
             Assert.Equal(24000, clip.Frames);

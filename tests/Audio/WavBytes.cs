@@ -42,7 +42,12 @@ internal static class WavBytes
         w.Write(values.Length * bits / 8);
         foreach (var v in values) WriteSample(w, v, bits, format);
         w.Flush();
-        var bytes = ms.ToArray();
+        return FixRiffSize(ms.ToArray());
+    }
+
+    /// <summary>Sets the RIFF size to what follows it, as after cutting a file at a chunk boundary.</summary>
+    public static byte[] FixRiffSize(byte[] bytes)
+    {
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bytes.Length - 8);
         return bytes;
     }

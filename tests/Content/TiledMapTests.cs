@@ -22,6 +22,26 @@ public class TiledMapTests : IDisposable
              "children": [{"name": "Lid", "components": [{"type": "Probe", "Speed": 3}]}]}
             """);
         content.Write("prefabs/Zone.json", """{"name": "Zone", "components": [{"type": "BoxCollider", "IsTrigger": true}]}""");
+        content.Write("art/tiles.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 64)));
+    }
+
+    public static TheoryData<string, Func<byte[]?>, string> BadTilesetImages => new()
+    {
+        { "no image", () => null, "tilesets/t.tsj: names art/tiles.png, which does not exist" },
+        { "a smaller image", () => ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 48)), "tilesets/t.tsj: tileset: field imagewidth: says 64x64 but art/tiles.png is 64x48" },
+        { "a broken image", () => ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 64))[..60], "art/tiles.png: byte " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTilesetImages))]
+    public void A_tileset_image_that_is_missing_broken_or_not_the_size_it_says_is_a_content_error(string what, Func<byte[]?> image, string expected)
+    {
+        var bytes = image();
+        if (bytes == null) File.Delete(Path.Combine(content.Root, "art/tiles.png"));
+        else content.Write("art/tiles.png", bytes);
+
+        var ex = Assert.Throws<ContentException>(() => content.ReadMap("""{"id": 1, "name": "Ground", "type": "tilelayer", "width": 1, "height": 1, "data": [1]}""", tilesets: Tileset));
+        Assert.True(ex.Message.Contains(expected), $"{what}: {ex.Message}");
     }
 
     public void Dispose() => content.Dispose();

@@ -23,6 +23,20 @@ public class BitmapFontTests
         Assert.Equal(13, font.LineHeight);
     }
 
+    [Theory]
+    [InlineData(18, 24, null)]
+    [InlineData(17, 24, "field 'glyphs.A': its 6x12 cell at 12,0 lies outside the 17x24 image fonts/pixel.png")]
+    [InlineData(18, 23, "field 'glyphs.ñ': its 6x12 cell at 6,12 lies outside the 18x23 image fonts/pixel.png")]
+    public void Every_glyph_cell_must_lie_inside_the_font_image(int width, int height, string? expected)
+    {
+        // cells 0, 1, 2 and 5 of four columns of 6 and rows of 12 reach 18x24
+        var font = BitmapFont.Parse("fonts/pixel.font.json", Font);
+        var ex = Record.Exception(() => font.CheckGlyphsFit(new ImageSize(width, height)));
+
+        if (expected == null) Assert.Null(ex);
+        else Assert.Contains(expected, Assert.IsType<ContentException>(ex).Message);
+    }
+
     [Fact]
     public void Lines_measure_by_advances_and_unknown_characters_take_the_question_mark()
     {

@@ -3,6 +3,7 @@ using Tests.Fixtures;
 
 namespace Tests.Desktop;
 
+[Collection(WindowProcesses.Name)]
 public class WindowSmokeTests
 {
     [WindowFact]

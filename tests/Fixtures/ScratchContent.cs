@@ -20,6 +20,15 @@ public sealed class ScratchContent : IDisposable
         return this;
     }
 
+    /// <summary>Writes a blank PNG of the given size, as a sheet's image.</summary>
+    public ScratchContent WritePng(string path, int width, int height)
+    {
+        var full = Path.Combine(root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(width, height)));
+        return this;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);

@@ -22,6 +22,14 @@ public sealed class TempContent : IDisposable
         return this;
     }
 
+    public TempContent Write(string path, byte[] bytes)
+    {
+        var full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+        return this;
+    }
+
     public ContentLibrary Library() => new(Root);
 
     /// <summary>Writes scenes/NAME.tmj holding <paramref name="layers"/> (JSON layer objects) and opens a library listing it.</summary>

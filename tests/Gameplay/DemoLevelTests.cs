@@ -90,7 +90,7 @@ public sealed class DemoLevelTests : IDisposable
         game.RunFor(1f);
         game.Engine.Audio.StopRecording();
 
-        var mix = AudioClip.Load(path, "mix.wav");
+        var mix = AudioClip.Decode(File.ReadAllBytes(path), "mix.wav");
         var sting = content.Load<AudioClip>("sound/level_start.wav");
         Assert.True(Similarity(mix, sting, 0) > 0.5f);
         Assert.True(Similarity(mix, sting, AudioSystem.SampleRate / 4) < 0.3f);

@@ -8,7 +8,8 @@ public class SpriteSheetTests : IDisposable
     private const string Box = "{'image': 'box.png', 'frameWidth': 16, 'frameHeight': 8, 'columns': 3, 'spacing': 2, 'margin': 1, " +
                                "'pixelsPerUnit': 16, 'pivot': [0.5, 0], 'frames': ['idle_0', 'idle_1', 'open_0', 'open_1', 'open_2']}";
 
-    private readonly ScratchContent content = new ScratchContent().Write("art/box.sheet.json", Box);
+    // three columns of 16x8 frames with 2 pixels between and 1 around: 54x20 holds both rows
+    private readonly ScratchContent content = new ScratchContent().Write("art/box.sheet.json", Box).WritePng("art/box.png", 54, 20);
 
     public void Dispose() => content.Dispose();
 
@@ -50,6 +51,32 @@ public class SpriteSheetTests : IDisposable
         var ex = Assert.Throws<ContentException>(() => SpriteSheet.Load(content.Library, "art/bad.sheet.json"));
         Assert.StartsWith("art/bad.sheet.json: ", ex.Message);
         Assert.Contains(field, ex.Message);
+    }
+
+    public static TheoryData<string, Action<ScratchContent>, string> BadImages => new()
+    {
+        { "no image", c => File.Delete(Path.Combine(c.Library.Root, "art/box.png")), "art/box.sheet.json: names art/box.png, which does not exist" },
+        { "not a PNG", c => c.Write("art/box.png", "GIF89a, not a PNG"), "art/box.png: byte 0: not a PNG file" },
+        { "a cut PNG", c => c.Write("art/box.png", "\u0089PNG"), "art/box.png: byte 0:" },
+        { "an image linked from outside", LinkOut, "path \"art/box.png\" leads out of the content folder through a link" },
+        { "an image one pixel too narrow", c => c.WritePng("art/box.png", 52, 20), "art/box.sheet.json: sprite sheet: field frames: frame 'open_0' (16x8 at 37,1) lies outside the 52x20 image art/box.png" },
+        { "an image one pixel too short", c => c.WritePng("art/box.png", 54, 18), "frame 'open_1' (16x8 at 1,11) lies outside" },
+    };
+
+    private static void LinkOut(ScratchContent c)
+    {
+        string image = Path.Combine(c.Library.Root, "art/box.png"), outside = Path.Combine(Path.GetTempPath(), $"box-{Guid.NewGuid():N}.png");
+        File.Move(image, outside);
+        File.CreateSymbolicLink(image, outside);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadImages))]
+    public void A_sheet_whose_image_is_missing_broken_or_too_small_is_a_content_error(string what, Action<ScratchContent> spoil, string expected)
+    {
+        spoil(content);
+        var ex = Assert.Throws<ContentException>(() => SpriteSheet.Load(content.Library, "art/box.sheet.json"));
+        Assert.True(ex.Message.Contains(expected), $"{what}: {ex.Message}");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text;
 using ArtGen;
+using Platform;
 
 namespace Tests.Tools;
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using ArtGen;
+using Platform;
 
 namespace Tests.Tools;
 

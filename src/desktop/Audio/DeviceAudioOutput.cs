@@ -14,6 +14,8 @@ internal sealed unsafe class DeviceAudioOutput : IAudioOutput, IDisposable
     public const int BufferFrames = 1024;
     private const int StreamBuffers = 2;
 
+    private const string NoDevice = "No audio device: the game runs silent";
+
     private readonly float[] buffer = new float[BufferFrames * 2];
     private AudioStream stream;
 
@@ -25,11 +27,20 @@ internal sealed unsafe class DeviceAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the device and a stream on it; null (with one warning) when there is no working device.</summary>
     public static DeviceAudioOutput? Open()
     {
+        if (!SoundDeviceProbe.DeviceMayExist())
+        {
+            Log.Warning(NoDevice);
+            return null;
+        }
+        AlsaErrors.Silence();
+        // the warning below says it once, in our words, instead of the sound library's own line
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // with no sound card raylib still touches an uninitialised lock: nothing may call it again
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Warning("No audio device: the game runs silent");
+            Log.Warning(NoDevice);
             return null;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

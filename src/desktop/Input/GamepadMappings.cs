@@ -8,18 +8,10 @@ internal static class GamepadMappings
 {
     public const string FileName = "config/gamecontrollerdb.txt";
 
-    public static void Load(string contentRoot)
+    public static void Load(ContentLibrary content)
     {
-        string path = Path.Combine(contentRoot, FileName);
-        if (!File.Exists(path)) return;
-        try
-        {
-            bool accepted = Raylib.SetGamepadMappings(File.ReadAllText(path)) != 0;
-            if (!accepted) Log.Warning($"{FileName}: Raylib rejected the gamepad mappings");
-        }
-        catch (IOException ex)
-        {
-            Log.Warning($"{FileName}: cannot be read ({ex.Message})");
-        }
+        if (!content.Exists(FileName)) return;
+        bool accepted = Raylib.SetGamepadMappings(content.ReadText(FileName)) != 0;
+        if (!accepted) Log.Warning($"{FileName}: Raylib rejected the gamepad mappings");
     }
 }

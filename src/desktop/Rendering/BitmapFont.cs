@@ -54,6 +54,20 @@ public sealed class BitmapFont
         return found.HasValue;
     }
 
+    /// <summary>Every glyph's cell must lie inside the font image, or it would draw whatever lies beside it.</summary>
+    public void CheckGlyphsFit(ImageSize image)
+    {
+        for (int c = 0; c < latin.Length; c++)
+            if (latin[c] is { } glyph) CheckFits((char)c, glyph, image);
+        foreach (var (c, glyph) in others) CheckFits(c, glyph, image);
+    }
+
+    private void CheckFits(char c, BitmapGlyph glyph, ImageSize image)
+    {
+        if (glyph.X < 0 || glyph.Y < 0 || (long)glyph.X + CellWidth > image.Width || (long)glyph.Y + CellHeight > image.Height)
+            throw new ContentException($"{Path}: font, field 'glyphs.{c}': its {CellWidth}x{CellHeight} cell at {glyph.X},{glyph.Y} lies outside the {image.Width}x{image.Height} image {ImagePath}");
+    }
+
     /// <summary>Reads a font description; <paramref name="path"/> is its content path, for messages and the image beside it.</summary>
     public static BitmapFont Parse(string path, string json)
     {

@@ -16,10 +16,12 @@ internal sealed class GameRenderer : IDisposable
     {
         this.width = width;
         this.height = height;
-        textures = new TextureCache(contentRoot);
-        var text = TextRenderer.Load(textures, contentRoot);
+        // an engine without content still reads the folder through a library, the one way into it
+        var library = content ?? new ContentLibrary(contentRoot);
+        textures = new TextureCache(library);
+        var text = TextRenderer.Load(textures, library);
         world = new WorldRenderer(textures);
-        ui = new UiRenderer(new UiPictures(textures, content), text);
+        ui = new UiRenderer(new UiPictures(textures, library), text);
         Overlay = new DebugOverlay(text);
     }
 

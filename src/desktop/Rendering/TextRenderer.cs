@@ -3,8 +3,8 @@ using Platform;
 namespace Desktop;
 
 /// <summary>
-/// Draws lines of text with the game's bitmap font, glyph by glyph from the font image. Without a font (a missing
-/// or broken file, logged once when loading) text is simply not drawn.
+/// Draws lines of text with the game's bitmap font, glyph by glyph from the font image. Without a font file (logged
+/// once when loading) text is simply not drawn; a broken one is a content error.
 /// </summary>
 internal sealed class TextRenderer
 {
@@ -25,18 +25,16 @@ internal sealed class TextRenderer
 
     public int Measure(ReadOnlySpan<char> text, int scale) => (Font?.Measure(text) ?? 0) * scale;
 
-    public static TextRenderer Load(TextureCache textures, string contentRoot, string fontPath = DefaultFontPath)
+    public static TextRenderer Load(TextureCache textures, ContentLibrary content, string fontPath = DefaultFontPath)
     {
-        string full = Path.Combine(contentRoot, fontPath);
-        try
+        if (!content.Exists(fontPath))
         {
-            return new TextRenderer(textures, BitmapFont.Parse(fontPath, File.ReadAllText(full)));
-        }
-        catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error(ex is ContentException ? ex.Message : $"{fontPath}: cannot be read ({ex.Message}); text will not show");
+            Log.Error($"{fontPath}: file not found; text will not show");
             return new TextRenderer(textures, null);
         }
+        var font = BitmapFont.Parse(fontPath, content.ReadText(fontPath));
+        font.CheckGlyphsFit(PngCheck.Check(content.ReadBytes(font.ImagePath), font.ImagePath));
+        return new TextRenderer(textures, font);
     }
 
     /// <summary>Draws one line with its top-left corner at (x, y), in whole pixels, glyphs scaled by a whole number.</summary>

@@ -4,20 +4,21 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// Textures by content path, loaded on first use with point filtering so pixel art stays sharp. An image that is
-/// missing or cannot be read logs one error and draws as a magenta and black checker instead.
+/// Textures by content path, loaded on first use with point filtering so pixel art stays sharp. The bytes come
+/// through the content library (so no link leads out of the content folder) and are checked as a PNG before the
+/// graphics library decodes them: a missing or broken image is a content error, not a picture that quietly
+/// stands in for it.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly string root;
+    private readonly ContentLibrary content;
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
-    private Texture2D placeholder;
     private string? lastPath;
     private Texture2D lastTexture;
 
-    public TextureCache(string contentRoot)
+    public TextureCache(ContentLibrary content)
     {
-        root = Path.GetFullPath(contentRoot);
+        this.content = content;
     }
 
     /// <summary>The texture of an image in the content folder ("art/tiles.png").</summary>
@@ -35,48 +36,23 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private Texture2D Load(string contentPath)
+    private unsafe Texture2D Load(string contentPath)
     {
-        string full = Path.GetFullPath(Path.Combine(root, contentPath));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            Log.Error($"Image '{contentPath}' lies outside the content folder; drawing a placeholder");
-            return Placeholder();
-        }
-        if (!File.Exists(full))
-        {
-            Log.Error($"Image '{contentPath}' is missing from the content folder; drawing a placeholder");
-            return Placeholder();
-        }
-        var texture = Raylib.LoadTexture(full);
-        if (texture.Id == 0)
-        {
-            Log.Error($"Image '{contentPath}' could not be read; drawing a placeholder");
-            return Placeholder();
-        }
+        byte[] bytes = content.ReadBytes(contentPath);
+        PngCheck.Check(bytes, contentPath);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Data == null) throw new ContentException($"{contentPath}: the image could not be decoded");
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) throw new ContentException($"{contentPath}: the {image.Width}x{image.Height} image could not be made into a texture");
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         return texture;
     }
 
-    private Texture2D Placeholder()
-    {
-        if (placeholder.Id != 0) return placeholder;
-        var image = Raylib.GenImageChecked(16, 16, 4, 4, new Raylib_cs.Color(255, 0, 255, 255), Raylib_cs.Color.Black);
-        placeholder = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(placeholder, TextureFilter.Point);
-        // any source rectangle of a real sheet maps onto the repeated checker
-        Raylib.SetTextureWrap(placeholder, TextureWrap.Repeat);
-        return placeholder;
-    }
-
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
-            if (texture.Id != placeholder.Id) Raylib.UnloadTexture(texture);
-        if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);
+        foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
         textures.Clear();
-        placeholder = default;
         lastPath = null;
     }
 }

@@ -4,18 +4,17 @@ namespace Desktop;
 
 /// <summary>
 /// The pictures that widgets name by path: a sprite reference such as "art/ui_panel.sheet.json#panel" gives that
-/// frame, a plain image path ("art/logo.png") the whole image. A bad reference logs one error and draws the
-/// placeholder.
+/// frame, a plain image path ("art/logo.png") the whole image. A bad reference is a content error.
 /// </summary>
 internal sealed class UiPictures
 {
     private readonly TextureCache textures;
-    private readonly ContentLibrary? content;
+    private readonly ContentLibrary content;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
 
     private readonly record struct Entry(string ImagePath, PixelRect? Source, bool Found);
 
-    public UiPictures(TextureCache textures, ContentLibrary? content)
+    public UiPictures(TextureCache textures, ContentLibrary content)
     {
         this.textures = textures;
         this.content = content;
@@ -51,19 +50,13 @@ internal sealed class UiPictures
     private Entry Resolve(string path, bool quiet)
     {
         if (!path.Contains('#')) return new Entry(path, null, true);
-        if (content == null)
-        {
-            if (!quiet) Log.Error($"Widget picture '{path}': there is no content folder to read the sheet from");
-            return new Entry(path, null, false);
-        }
         try
         {
             var sprite = content.Load<Sprite>(path);
             return new Entry(sprite.Sheet.ImagePath, sprite.Source, true);
         }
-        catch (ContentException ex)
+        catch (ContentException) when (quiet)
         {
-            if (!quiet) Log.Error($"Widget picture '{path}': {ex.Message}");
             return new Entry(path, null, false);
         }
     }

@@ -5,11 +5,19 @@ namespace Platform;
 /// </summary>
 public sealed class AudioClip
 {
-    /// <summary>Makes a clip from interleaved PCM at any rate; other rates are resampled to the mixer's.</summary>
+    /// <summary>The lowest source rate a clip may have; below it resampling would blow a short file up.</summary>
+    public const int MinSampleRate = 8000;
+    public const int MaxSampleRate = 192000;
+    /// <summary>The longest clip, so a lying header cannot ask for gigabytes of samples.</summary>
+    public const int MaxSeconds = 600;
+    public const long MaxFrames = (long)MaxSeconds * AudioSystem.SampleRate;
+
+    /// <summary>Makes a clip from interleaved PCM at 8 to 192 kHz; other rates than the mixer's are resampled to it.</summary>
     public AudioClip(string name, float[] interleaved, int channels, int sampleRate)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "only mono or stereo");
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "must be positive");
+        if (sampleRate is < MinSampleRate or > MaxSampleRate)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"must be {MinSampleRate} to {MaxSampleRate} Hz");
         Name = name;
         Channels = channels;
         SourceSampleRate = sampleRate;
@@ -30,28 +38,18 @@ public sealed class AudioClip
     /// <summary>Interleaved samples at <see cref="SampleRate"/>, in -1..1.</summary>
     public float[] Samples { get; }
 
-    /// <summary>Reads a WAV or OGG Vorbis file; <paramref name="nameForErrors"/> is how messages name the file.</summary>
-    public static AudioClip Load(string fullPath, string nameForErrors)
-    {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(fullPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{nameForErrors}: cannot read the sound file: {ex.Message}", ex);
-        }
-        return Decode(data, nameForErrors);
-    }
+    /// <summary>Reads a WAV or OGG Vorbis file of the content folder ("sound/jump.wav").</summary>
+    public static AudioClip Load(ContentLibrary content, string path) => Decode(content.ReadBytes(path), path);
 
-    /// <summary>Decodes the bytes of a WAV or OGG Vorbis file, told apart by their first bytes.</summary>
+    /// <summary>Decodes the bytes of a WAV or OGG Vorbis file, told apart by their first bytes; <paramref name="nameForErrors"/> is how messages name the file.</summary>
     internal static AudioClip Decode(byte[] data, string nameForErrors)
     {
         var name = Path.GetFileNameWithoutExtension(nameForErrors);
         if (WavDecoder.IsWav(data)) return WavDecoder.Decode(data, name, nameForErrors);
         if (OggDecoder.IsOgg(data)) return OggDecoder.Decode(data, name, nameForErrors);
-        throw new ContentException($"{nameForErrors}: not a WAV or OGG Vorbis file");
+        throw new ContentException(data.Length == 0
+            ? $"{nameForErrors}: byte 0: the file is empty; expected a WAV or OGG Vorbis sound"
+            : $"{nameForErrors}: byte 0: not a WAV or OGG Vorbis file (expected 'RIFF' or 'OggS')");
     }
 
     public override string ToString() => Name;

@@ -38,7 +38,15 @@ public sealed class SpriteSheet
     public float PixelsPerUnit { get; }
     public IReadOnlyList<Sprite> Frames => frames;
 
-    public static SpriteSheet Load(ContentLibrary content, string path) => Read(AssetReader.Open(content, path));
+    /// <summary>Reads a sheet and checks its image: a sound PNG that holds every frame.</summary>
+    public static SpriteSheet Load(ContentLibrary content, string path)
+    {
+        var sheet = Read(AssetReader.Open(content, path));
+        var image = content.Normalize(sheet.ImagePath);
+        if (!content.Exists(image)) throw ContentLibrary.NotFound(image, path);
+        sheet.CheckFramesFit(PngCheck.Check(content.ReadBytes(image), image));
+        return sheet;
+    }
 
     internal static SpriteSheet Parse(string path, string json) => Read(AssetReader.Parse(path, json));
 
@@ -59,6 +67,17 @@ public sealed class SpriteSheet
         }
         sprite = null!;
         return false;
+    }
+
+    private void CheckFramesFit(ImageSize image)
+    {
+        foreach (var frame in frames)
+        {
+            var s = frame.Source;
+            if (s.X + s.Width > image.Width || s.Y + s.Height > image.Height)
+                throw ContentError.Field(Path, "sprite sheet", "frames",
+                    $"frame '{frame.Name}' ({s.Width}x{s.Height} at {s.X},{s.Y}) lies outside the {image.Width}x{image.Height} image {ImagePath}");
+        }
     }
 
     private static SpriteSheet Read(AssetReader r)

@@ -25,6 +25,9 @@ internal static class TilesetReader
             var tile = Tile(new JsonFields(item, fields.File, fields.Subject));
             tiles[tile.Id] = tile;
         }
+        var image = library.Normalize(fields.String("image"), fields.File);
+        int imageWidth = fields.Int("imagewidth"), imageHeight = fields.Int("imageheight");
+        CheckImage(fields, library, image, imageWidth, imageHeight);
         return new Tileset
         {
             File = fields.File,
@@ -35,12 +38,21 @@ internal static class TilesetReader
             TileCount = fields.Int("tilecount"),
             Margin = fields.Int("margin"),
             Spacing = fields.Int("spacing"),
-            Image = library.Normalize(fields.String("image"), fields.File),
-            ImageWidth = fields.Int("imagewidth"),
-            ImageHeight = fields.Int("imageheight"),
+            Image = image,
+            ImageWidth = imageWidth,
+            ImageHeight = imageHeight,
             Properties = TiledPropertyReader.Read(fields),
             Tiles = tiles,
         };
+    }
+
+    /// <summary>The image must be a sound PNG of the size the tileset says, or tiles would be cut from the wrong place.</summary>
+    private static void CheckImage(JsonFields fields, ContentLibrary library, string image, int width, int height)
+    {
+        if (!library.Exists(image)) throw ContentLibrary.NotFound(image, fields.File);
+        var size = PngCheck.Check(library.ReadBytes(image), image);
+        if (size.Width != width || size.Height != height)
+            throw fields.Error("imagewidth", $"says {width}x{height} but {image} is {size.Width}x{size.Height}");
     }
 
     private static TilesetTile Tile(JsonFields fields)

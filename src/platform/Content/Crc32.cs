@@ -1,6 +1,6 @@
-namespace ArtGen;
+namespace Platform;
 
-/// <summary>The CRC-32 that PNG chunks carry (ISO 3309 polynomial, reflected).</summary>
+/// <summary>The CRC-32 that PNG chunks carry (ISO 3309 polynomial, reflected): written by the art tool, checked at load.</summary>
 public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
