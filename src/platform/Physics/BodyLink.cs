@@ -15,6 +15,7 @@ internal sealed class BodyLink
     private float entityAngle;
     private AVector2 bodyPosition;
     private float bodyRotation;
+    private bool wasAwake = true;
 
     public BodyLink(PhysicsWorld world, Body body, Entity entity, RigidBody? owner)
     {
@@ -34,8 +35,11 @@ internal sealed class BodyLink
 
     public List<Collider> Colliders { get; } = new();
 
-    /// <summary>Position in the world's list of links, for removal without a search.</summary>
+    /// <summary>Position in the world's list of links, for removal without a search; -1 once out of the world.</summary>
     public int Index = -1;
+
+    /// <summary>Listed to be looked at before the next step: code changed the entity tree.</summary>
+    public bool Moved;
 
     /// <summary>Before a step: when code moved the entity, the body jumps there and whatever touches it wakes up.</summary>
     public void FollowEntity()
@@ -48,26 +52,33 @@ internal sealed class BodyLink
         Remember();
     }
 
-    /// <summary>After a step: a body the simulation moved carries its entity along.</summary>
+    /// <summary>After a step: a body the simulation moved carries its entity along (a sleeping one did not move).</summary>
     public void CarryEntity()
     {
+        bool awake = Body.Awake;
+        if (!awake && !wasAwake) return;
+        wasAwake = awake; // the step that put it to sleep may still have moved it
         if (Body.BodyType == BodyType.Static) return;
         var position = Body.Position;
         float rotation = Body.Rotation;
         if (position == bodyPosition && rotation == bodyRotation) return;
+        World.Writing = this;
         Entity.Position2D = position.ToNumerics();
         if (rotation != bodyRotation)
         {
             var r = Entity.Rotation;
             Entity.Rotation = new Vector3(r.X, r.Y, rotation * AetherConvert.RadToDeg);
         }
+        World.Writing = null;
         Remember();
     }
 
     /// <summary>Moves entity and body together at once.</summary>
     public void Teleport(Vector2 position)
     {
+        World.Writing = this;
         Entity.Position2D = position;
+        World.Writing = null;
         Body.SetTransform(position.ToAether(), Body.Rotation);
         WakeWithNeighbours();
         Remember();

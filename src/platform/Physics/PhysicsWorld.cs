@@ -9,7 +9,8 @@ namespace Platform;
 /// <summary>
 /// The 2D physics world of one engine, on Aether.Physics2D. Units: one tile is one world unit, y points up.
 /// Each physics step: code moves are picked up (entities moved by code move their bodies, changed collider
-/// placements and layers are rebuilt), the library steps, moving bodies write their poses to their entities,
+/// placements and layers are rebuilt; entities nobody changed are not looked at), the library steps, awake
+/// bodies write their poses to their entities,
 /// and then the contacts of the step are reported (see <see cref="Component"/>). Bodies are created, changed
 /// and removed only outside the library's step.
 /// </summary>
@@ -23,6 +24,8 @@ public sealed class PhysicsWorld
     private readonly List<Component> deferred = new();
     private readonly List<Shape> shapes = new();
     private readonly List<Collider> subtree = new();
+    private readonly List<BodyLink> moved = new();
+    private readonly List<RigidBody> stepHooks = new();
     private int lastColliderId;
 
     internal PhysicsWorld(PhysicsLayers layers)
@@ -55,6 +58,12 @@ public sealed class PhysicsWorld
     public int BodyCount => world.BodyList.Count;
 
     internal int ContactPairCount => contacts.PairCount;
+
+    /// <summary>Bodies whose entities code changed before the last step (the others were not looked at).</summary>
+    internal int LinksPickedUp { get; private set; }
+
+    /// <summary>The link writing its body's pose to its entity just now; that change is no move by code.</summary>
+    internal BodyLink? Writing;
 
     // ---------------------------------------------------------------- queries
 
@@ -116,30 +125,83 @@ public sealed class PhysicsWorld
     {
         PickUpCodeChanges(dt);
         world.Step(dt);
-        for (int i = 0; i < links.Count; i++)
-        {
-            links[i].CarryEntity();
-            links[i].Owner?.AfterStep();
-        }
+        for (int i = 0; i < links.Count; i++) links[i].CarryEntity();
+        for (int i = 0; i < stepHooks.Count; i++) stepHooks[i].AfterStep();
         ApplyDeferred();
         StepCount++;
         contacts.Report();
     }
 
+    /// <summary>Only links whose entity tree changed since the last step are looked at: what rests costs nothing.</summary>
     private void PickUpCodeChanges(float dt)
     {
+        LinksPickedUp = moved.Count;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var link = moved[i];
+            link.Moved = false;
+            if (link.Index < 0) continue; // left the world since
+            link.FollowEntity();
+            var onLink = link.Colliders;
+            for (int j = 0; j < onLink.Count; j++)
+            {
+                var c = onLink[j];
+                if (ShapeFactory.Placement(c.Entity, link.Entity) != c.BuiltPlacement) Rebuild(c);
+                else if (c.Entity.Layer != c.BuiltLayer) Refilter(c);
+            }
+        }
+        moved.Clear();
         var gravity = Gravity;
-        for (int i = 0; i < links.Count; i++)
+        for (int i = stepHooks.Count - 1; i >= 0; i--)
         {
-            links[i].FollowEntity();
-            links[i].Owner?.BeforeStep(dt, gravity);
+            var rb = stepHooks[i];
+            if (rb.Link != null && rb.WantsStepHook)
+            {
+                rb.BeforeStep(dt, gravity);
+                continue;
+            }
+            rb.InStepHooks = false;
+            stepHooks[i] = stepHooks[^1];
+            stepHooks.RemoveAt(stepHooks.Count - 1);
         }
-        for (int i = 0; i < colliders.Count; i++)
+    }
+
+    /// <summary>
+    /// An entity's transform, layer or parent changed: the bodies of its tree, and the bodies its colliders ride
+    /// on, look at it before the next step. A body writing its own pose to its entity is not marked.
+    /// </summary>
+    internal void EntityChanged(Entity e)
+    {
+        if (links.Count > 0) MarkTree(e);
+    }
+
+    private void MarkTree(Entity e)
+    {
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = colliders[i];
-            if (ShapeFactory.Placement(c.Entity, c.Link!.Entity) != c.BuiltPlacement) Rebuild(c);
-            else if (c.Entity.Layer != c.BuiltLayer) Refilter(c);
+            var link = components[i] switch
+            {
+                Collider c => c.Link,
+                RigidBody rb => rb.Link,
+                _ => null,
+            };
+            if (link != null && link != Writing && !link.Moved)
+            {
+                link.Moved = true;
+                moved.Add(link);
+            }
         }
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) MarkTree(children[i]);
+    }
+
+    /// <summary>A body with scaled gravity or a pending kinematic move gets its calls around each step.</summary>
+    internal void NeedsStepHook(RigidBody rb)
+    {
+        if (rb.InStepHooks || rb.Link == null) return;
+        rb.InStepHooks = true;
+        stepHooks.Add(rb);
     }
 
     /// <summary>A scene switch (after the old scene's entities are gone): contact state with them goes, unreported.</summary>
@@ -193,7 +255,11 @@ public sealed class PhysicsWorld
         RefreshSubtree(rb.Entity);
     }
 
-    internal void ParentChanged(Entity e) => RefreshSubtree(e);
+    internal void ParentChanged(Entity e)
+    {
+        RefreshSubtree(e);
+        EntityChanged(e);
+    }
 
     internal void KindChanged(RigidBody rb)
     {
@@ -225,6 +291,7 @@ public sealed class PhysicsWorld
         rb.Link = link;
         rb.Configure(link.Body);
         rb.ApplyMass();
+        if (rb.WantsStepHook) NeedsStepHook(rb);
         return link;
     }
 

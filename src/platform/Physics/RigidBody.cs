@@ -28,6 +28,7 @@ public sealed class RigidBody : Component
 
     internal BodyLink? Link;
     internal bool IsRemoved;
+    internal bool InStepHooks;
 
     /// <summary>Dynamic, kinematic or static; may switch at run time (becoming static stops the body).</summary>
     public BodyKind Kind
@@ -83,7 +84,9 @@ public sealed class RigidBody : Component
         set
         {
             gravityScale = value;
-            if (Link != null) Link.Body.IgnoreGravity = value != 1f;
+            if (Link == null) return;
+            Link.Body.IgnoreGravity = value != 1f;
+            if (WantsStepHook) Link.World.NeedsStepHook(this);
         }
     }
 
@@ -149,7 +152,11 @@ public sealed class RigidBody : Component
     /// </summary>
     public void MovePosition(Vector2 target)
     {
-        if (kind == BodyKind.Kinematic && Link != null) moveTarget = target;
+        if (kind == BodyKind.Kinematic && Link != null)
+        {
+            moveTarget = target;
+            Link.World.NeedsStepHook(this);
+        }
         else Position = target;
     }
 
@@ -167,6 +174,7 @@ public sealed class RigidBody : Component
     {
         Link = null;
         IsRemoved = false;
+        InStepHooks = false;
         moveTarget = null;
     }
 
@@ -206,6 +214,9 @@ public sealed class RigidBody : Component
         body.Mass = mass;
         if (shapesMass > 0 && inertia > 0 && !freezeRotation) body.Inertia = inertia * mass / shapesMass;
     }
+
+    /// <summary>Whether <see cref="BeforeStep"/> has work: gravity neither full nor none, or a kinematic move.</summary>
+    internal bool WantsStepHook => (gravityScale != 1f && gravityScale != 0f) || moveTarget != null;
 
     /// <summary>Before a step: scaled gravity, and the velocity that carries a kinematic move to its target.</summary>
     internal void BeforeStep(float dt, Vector2 gravity)
