@@ -12,8 +12,10 @@ namespace Platform;
 /// entity too. Stayed comes once per step for every overlapping trigger pair, the entering step included.
 /// <para>
 /// Trigger areas are solid shapes to the library whose contacts are switched off before the solver sees them.
-/// The library's own sensors allocate on every step for every awake body inside one, and a new sensor contact
-/// does not wake a sleeping body, so a trigger moved or enabled onto one would never be entered.
+/// The library's own sensors skip the manifold but allocate two arrays on every step for every awake body
+/// inside one (9.4 KB a frame in <c>bench -- frame --awake</c>, for no time saved), a new sensor contact does
+/// not wake a sleeping body, so a trigger moved or enabled onto one would never be entered, and sensors take
+/// no part in continuous collision, so a fast trigger shot would skip a thin wall that a bullet trigger hears.
 /// </para>
 /// </summary>
 internal sealed class ContactTracker
@@ -65,10 +67,13 @@ internal sealed class ContactTracker
         if (byKey.TryGetValue(KeyOf(a, b), out var pair) && pair.Touching > 0) pair.Touching--;
     }
 
-    /// <summary>Runs for every touching contact each step, before the solver.</summary>
+    /// <summary>
+    /// Runs for every updated contact, before the solver. Only a touching one is switched off: the continuous
+    /// pass skips switched-off contacts, and a bullet must still find the trigger areas it would jump over.
+    /// </summary>
     private static void PassThroughTriggers(Contact contact, ref Manifold oldManifold)
     {
-        if (((Collider)contact.FixtureA.Tag).IsTrigger || ((Collider)contact.FixtureB.Tag).IsTrigger) contact.Enabled = false;
+        if (contact.IsTouching && (((Collider)contact.FixtureA.Tag).IsTrigger || ((Collider)contact.FixtureB.Tag).IsTrigger)) contact.Enabled = false;
     }
 
     private static void RecordImpact(ContactPair pair, Contact contact, Collider a)

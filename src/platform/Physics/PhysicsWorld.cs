@@ -26,14 +26,25 @@ public sealed class PhysicsWorld
     private readonly List<Collider> subtree = new();
     private readonly List<BodyLink> moved = new();
     private readonly List<RigidBody> stepHooks = new();
+    private readonly List<RigidBody> bullets = new();
+    private bool hasAwakeBullets;
+
+    /// <summary>
+    /// The library's switch for continuous collision is one for the whole process: it is on while any world
+    /// has an awake bullet. Every other body ignores it (see <see cref="RigidBody.Bullet"/>), so a world
+    /// without bullets steps the same either way; it only skips the pass's cost while the switch is off.
+    /// </summary>
+    private static readonly object ContinuousGate = new();
+    private static int worldsWithBullets;
     private int lastColliderId;
 
     internal PhysicsWorld(PhysicsLayers layers)
     {
-        // continuous collision allocates for every dynamic body touching a static one, every step
-        Settings.ContinuousPhysics = false;
         Layers = layers;
         world = new World(layers.Gravity.ToAether());
+        // the continuous pass sizes its island at 64 bodies; sized now, it never allocates in a step
+        world.Island.Reset(64, 32, 0, world.ContactManager);
+        lock (ContinuousGate) Settings.ContinuousPhysics = worldsWithBullets > 0;
         world.ContactManager.BeginContact = contacts.OnBegin;
         world.ContactManager.EndContact = contacts.OnEnd;
         world.ContactManager.PreSolve = contacts.OnPreSolve;
@@ -124,6 +135,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         PickUpCodeChanges(dt);
+        VoteForContinuousCollision();
         world.Step(dt);
         for (int i = 0; i < links.Count; i++) links[i].CarryEntity();
         for (int i = 0; i < stepHooks.Count; i++) stepHooks[i].AfterStep();
@@ -194,6 +206,37 @@ public sealed class PhysicsWorld
         }
         var children = e.Children;
         for (int i = 0; i < children.Count; i++) MarkTree(children[i]);
+    }
+
+    internal void AddBullet(RigidBody rb)
+    {
+        if (rb.InBullets || rb.Link == null) return;
+        rb.InBullets = true;
+        bullets.Add(rb);
+    }
+
+    private void VoteForContinuousCollision()
+    {
+        bool awake = false;
+        for (int i = bullets.Count - 1; i >= 0; i--)
+        {
+            var rb = bullets[i];
+            if (rb.Link != null && rb.Bullet)
+            {
+                awake |= rb.Link.Body.Awake;
+                continue;
+            }
+            rb.InBullets = false;
+            bullets[i] = bullets[^1];
+            bullets.RemoveAt(bullets.Count - 1);
+        }
+        if (awake == hasAwakeBullets) return;
+        hasAwakeBullets = awake;
+        lock (ContinuousGate)
+        {
+            worldsWithBullets += awake ? 1 : -1;
+            Settings.ContinuousPhysics = worldsWithBullets > 0;
+        }
     }
 
     /// <summary>A body with scaled gravity or a pending kinematic move gets its calls around each step.</summary>
@@ -292,12 +335,14 @@ public sealed class PhysicsWorld
         rb.Configure(link.Body);
         rb.ApplyMass();
         if (rb.WantsStepHook) NeedsStepHook(rb);
+        if (rb.Bullet) AddBullet(rb);
         return link;
     }
 
     private BodyLink AddLink(Entity entity, RigidBody? owner, BodyType type)
     {
         var body = world.CreateBody(entity.Position2D.ToAether(), entity.Angle * AetherConvert.DegToRad, type);
+        body.IgnoreCCD = true; // only bullets (RigidBody.Configure) take part in continuous collision
         var link = new BodyLink(this, body, entity, owner) { Index = links.Count };
         links.Add(link);
         return link;

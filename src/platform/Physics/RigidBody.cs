@@ -23,12 +23,14 @@ public sealed class RigidBody : Component
     private float mass = 1f;
     private float gravityScale = 1f;
     private bool freezeRotation;
+    private bool bullet;
     private float linearDamping;
     private Vector2? moveTarget;
 
     internal BodyLink? Link;
     internal bool IsRemoved;
     internal bool InStepHooks;
+    internal bool InBullets;
 
     /// <summary>Dynamic, kinematic or static; may switch at run time (becoming static stops the body).</summary>
     public BodyKind Kind
@@ -104,6 +106,26 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// A fast body such as a shot: continuous collision sweeps it from one step's position to the next, so it
+    /// cannot pass through a thin collider in between (a trigger area it crosses is entered, and left the step
+    /// after). Only bullets get it; it costs a pass over the contacts, and a little garbage for each contact of
+    /// the bullet, in every step while a bullet is awake.
+    /// </summary>
+    public bool Bullet
+    {
+        get => bullet;
+        set
+        {
+            if (bullet == value) return;
+            bullet = value;
+            if (Link == null) return;
+            Link.Body.IsBullet = value;
+            Link.Body.IgnoreCCD = !value;
+            if (value) Link.World.AddBullet(this);
+        }
+    }
+
     /// <summary>Slows the body down over time, like air resistance; 0 keeps its speed.</summary>
     public float LinearDamping
     {
@@ -175,6 +197,7 @@ public sealed class RigidBody : Component
         Link = null;
         IsRemoved = false;
         InStepHooks = false;
+        InBullets = false;
         moveTarget = null;
     }
 
@@ -189,6 +212,8 @@ public sealed class RigidBody : Component
     internal void Configure(Body body)
     {
         body.FixedRotation = freezeRotation;
+        body.IsBullet = bullet;
+        body.IgnoreCCD = !bullet;
         body.LinearDamping = linearDamping;
         body.IgnoreGravity = gravityScale != 1f;
         body.LinearVelocity = velocity.ToAether();
