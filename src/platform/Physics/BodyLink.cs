@@ -15,7 +15,6 @@ internal sealed class BodyLink
     private float entityAngle;
     private AVector2 bodyPosition;
     private float bodyRotation;
-    private bool wasAwake = true;
 
     public BodyLink(PhysicsWorld world, Body body, Entity entity, RigidBody? owner)
     {
@@ -41,6 +40,9 @@ internal sealed class BodyLink
     /// <summary>Listed to be looked at before the next step: code changed the entity tree.</summary>
     public bool Moved;
 
+    /// <summary>Listed among the bodies that may move in the next step.</summary>
+    public bool InAwakeList;
+
     /// <summary>Before a step: when code moved the entity, the body jumps there and whatever touches it wakes up.</summary>
     public void FollowEntity()
     {
@@ -52,12 +54,9 @@ internal sealed class BodyLink
         Remember();
     }
 
-    /// <summary>After a step: a body the simulation moved carries its entity along (a sleeping one did not move).</summary>
+    /// <summary>After a step: a body the simulation moved carries its entity along.</summary>
     public void CarryEntity()
     {
-        bool awake = Body.Awake;
-        if (!awake && !wasAwake) return;
-        wasAwake = awake; // the step that put it to sleep may still have moved it
         if (Body.BodyType == BodyType.Static) return;
         var position = Body.Position;
         float rotation = Body.Rotation;
@@ -87,9 +86,17 @@ internal sealed class BodyLink
     /// <summary>Moving a body by hand does not wake it, nor what rests on it; a sleeping box would hang in the air.</summary>
     public void WakeWithNeighbours()
     {
-        if (Body.BodyType != BodyType.Static) Body.Awake = true;
+        if (Body.BodyType != BodyType.Static)
+        {
+            Body.Awake = true;
+            World.MayMove(this);
+        }
         for (var edge = Body.ContactList; edge != null; edge = edge.Next)
-            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+        {
+            if (edge.Other.BodyType == BodyType.Static) continue;
+            edge.Other.Awake = true;
+            if (edge.Other.Tag is BodyLink other) World.MayMove(other);
+        }
     }
 
     /// <summary>Contacts mix friction and bounciness when they begin; a change applies to the ones already touching too.</summary>

@@ -25,6 +25,7 @@ public sealed class PhysicsWorld
     private readonly List<Shape> shapes = new();
     private readonly List<Collider> subtree = new();
     private readonly List<BodyLink> moved = new();
+    private readonly List<BodyLink> awake = new();
     private readonly List<RigidBody> stepHooks = new();
     private readonly List<RigidBody> bullets = new();
     private bool hasAwakeBullets;
@@ -137,7 +138,7 @@ public sealed class PhysicsWorld
         PickUpCodeChanges(dt);
         VoteForContinuousCollision();
         world.Step(dt);
-        for (int i = 0; i < links.Count; i++) links[i].CarryEntity();
+        CarryAwakeBodies();
         for (int i = 0; i < stepHooks.Count; i++) stepHooks[i].AfterStep();
         ApplyDeferred();
         StepCount++;
@@ -176,6 +177,38 @@ public sealed class PhysicsWorld
             stepHooks[i] = stepHooks[^1];
             stepHooks.RemoveAt(stepHooks.Count - 1);
         }
+    }
+
+    /// <summary>
+    /// Only bodies that may have moved write their poses to their entities: those awake before the step, and
+    /// those they woke during it (a body wakes only through a contact with an awake one, or by code, which
+    /// lists it with <see cref="MayMove"/>). A body that fell asleep in the step is carried once more.
+    /// </summary>
+    private void CarryAwakeBodies()
+    {
+        // the list grows while it is read: what a woken body touches may have woken too
+        for (int i = 0; i < awake.Count; i++)
+        {
+            for (var edge = awake[i].Body.ContactList; edge != null; edge = edge.Next)
+                if (edge.Other.Awake && edge.Other.Tag is BodyLink other) MayMove(other);
+        }
+        int kept = 0;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var link = awake[i];
+            if (link.Index >= 0) link.CarryEntity();
+            if (link.Index >= 0 && link.Body.Awake) awake[kept++] = link;
+            else link.InAwakeList = false;
+        }
+        awake.RemoveRange(kept, awake.Count - kept);
+    }
+
+    /// <summary>Code woke or pushed the body: it writes its pose to its entity after the next step.</summary>
+    internal void MayMove(BodyLink link)
+    {
+        if (link.InAwakeList || link.Index < 0 || link.Body.BodyType == BodyType.Static) return;
+        link.InAwakeList = true;
+        awake.Add(link);
     }
 
     /// <summary>
@@ -344,7 +377,9 @@ public sealed class PhysicsWorld
         var body = world.CreateBody(entity.Position2D.ToAether(), entity.Angle * AetherConvert.DegToRad, type);
         body.IgnoreCCD = true; // only bullets (RigidBody.Configure) take part in continuous collision
         var link = new BodyLink(this, body, entity, owner) { Index = links.Count };
+        body.Tag = link;
         links.Add(link);
+        MayMove(link);
         return link;
     }
 

@@ -50,7 +50,9 @@ public sealed class RigidBody : Component
         set
         {
             velocity = value;
-            if (Link != null) Link.Body.LinearVelocity = value.ToAether();
+            if (Link == null) return;
+            Link.Body.LinearVelocity = value.ToAether();
+            Link.World.MayMove(Link);
         }
     }
 
@@ -61,7 +63,9 @@ public sealed class RigidBody : Component
         set
         {
             angularVelocity = value;
-            if (Link != null) Link.Body.AngularVelocity = TurnRate;
+            if (Link == null) return;
+            Link.Body.AngularVelocity = TurnRate;
+            Link.World.MayMove(Link);
         }
     }
 
@@ -154,18 +158,29 @@ public sealed class RigidBody : Component
 
     public void WakeUp()
     {
-        if (Link != null && Link.Body.BodyType != BodyType.Static) Link.Body.Awake = true;
+        if (Link == null || Link.Body.BodyType == BodyType.Static) return;
+        Link.Body.Awake = true;
+        Link.World.MayMove(Link);
     }
 
     /// <summary>Changes the velocity at once by impulse / mass (dynamic bodies only).</summary>
     public void AddImpulse(Vector2 impulse)
     {
-        if (Link != null) Link.Body.ApplyLinearImpulse(impulse.ToAether());
+        if (Link != null)
+        {
+            Link.Body.ApplyLinearImpulse(impulse.ToAether());
+            Link.World.MayMove(Link);
+        }
         else if (kind == BodyKind.Dynamic) velocity += impulse / mass;
     }
 
     /// <summary>Pushes during the next step (dynamic bodies in the world only); forces clear after each step.</summary>
-    public void AddForce(Vector2 force) => Link?.Body.ApplyForce(force.ToAether());
+    public void AddForce(Vector2 force)
+    {
+        if (Link == null) return;
+        Link.Body.ApplyForce(force.ToAether());
+        Link.World.MayMove(Link);
+    }
 
     /// <summary>
     /// A kinematic body travels to <paramref name="target"/> during the next step, pushing dynamic bodies on
@@ -250,7 +265,10 @@ public sealed class RigidBody : Component
         if (gravityScale != 1f && gravityScale != 0f && body.Awake && body.BodyType == BodyType.Dynamic)
             body.ApplyForce((gravity * (gravityScale * body.Mass)).ToAether());
         if (moveTarget is { } target && dt > 0)
+        {
             body.LinearVelocity = ((target - body.Position.ToNumerics()) / dt).ToAether();
+            Link.World.MayMove(Link);
+        }
     }
 
     internal void AfterStep()
