@@ -84,4 +84,32 @@ public class BulletTests
         Assert.True(shot.Position.X < WallX);
         Assert.Equal(new[] { "hit wall" }, log.Events);
     }
+
+    [Fact]
+    public void Bodies_that_are_not_bullets_allocate_nothing_while_a_bullet_is_awake_in_another_world()
+    {
+        // the library's switch for continuous collision is one for the process
+        var (shotGame, shot, _) = ShotAtWall(-1000f, bullet: true);
+        shotGame.Run(1, Step);
+        Entity slider = null!;
+        var game = new TestGame().Load("S", e =>
+        {
+            Bodies.Floor(e, 30);
+            for (int i = 0; i < 5; i++) Bodies.Box(e, $"box{i}", new Vector2(20 + i * 2, 0.5f));
+            slider = Bodies.Box(e, "slider", new Vector2(3, 0.5f));
+            slider.Get<BoxCollider>()!.Friction = 0;
+            slider.Get<RigidBody>()!.FreezeRotation = true;
+        });
+        game.Run(10, Step);
+        slider.Get<RigidBody>()!.Velocity = new Vector2(2, 0);
+        game.Run(10, Step);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Run(100, Step);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(shot.Get<RigidBody>()!.IsAwake);
+        shot.Destroy();
+        shotGame.Run(1, Step);
+        Assert.Equal(0, bytes);
+        Assert.True(slider.Get<RigidBody>()!.IsAwake, "the slider slides on the floor all along");
+    }
 }
