@@ -56,11 +56,17 @@ internal sealed class BareAetherFrame
         while (accumulator >= Step - 1e-9)
         {
             accumulator -= Step;
-            world.Step(Step);
-            for (var edge = zone.ContactList; edge != null; edge = edge.Next)
-                if (edge.Contact.IsTouching) Stays++;
+            RunStep();
         }
         for (int i = 0; i < counters.Length; i++) counters[i].OnFrame();
+    }
+
+    /// <summary>One physics step and the count of what stays in the trigger area.</summary>
+    public void RunStep()
+    {
+        world.Step(Step);
+        for (var edge = zone.ContactList; edge != null; edge = edge.Next)
+            if (edge.Contact.IsTouching) Stays++;
     }
 
     private Body AddBox(AVector2 at, float size)

@@ -40,32 +40,49 @@ internal sealed class PhysicsAnchor
         OursBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) bare.RunFrame(FrameBenchmark.FrameTime);
-        double bareMicros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
-        return (ours, bareMicros);
+        return (ours, Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames);
     }
 
-    /// <summary>Prints ours, bare, the ratio of the medians and the spread of the rounds' ratios, for bodies asleep and awake.</summary>
+    /// <summary>The same with physics steps alone, without the rest of the frame; microseconds per step.</summary>
+    public (double Ours, double Bare) StepRound(int steps)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < steps; i++) engine.Physics.Step(engine.Time.PhysicsStep);
+        double ours = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps;
+        OursBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < steps; i++) bare.RunStep();
+        return (ours, Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps);
+    }
+
+    /// <summary>
+    /// Prints ours, bare, the ratio of the medians and the spread of the rounds' ratios: whole frames with the
+    /// bodies asleep and awake, and physics steps alone with them asleep.
+    /// </summary>
     public static int Run(int rounds)
     {
-        Console.WriteLine("physics, 1,000 bodies  ours us/frame  bare us/frame  ratio  spread (min-max)  ours B/frame");
-        foreach (bool awake in new[] { false, true })
-        {
-            var anchor = new PhysicsAnchor(awake);
-            int frames = awake ? 300 : 3000;
-            var ours = new double[rounds];
-            var bare = new double[rounds];
-            var ratios = new double[rounds];
-            long bytes = 0;
-            for (int r = 0; r < rounds; r++)
-            {
-                (ours[r], bare[r]) = anchor.Round(frames);
-                ratios[r] = ours[r] / bare[r];
-                bytes += anchor.OursBytes;
-            }
-            double o = Median(ours), b = Median(bare);
-            Console.WriteLine($"{(awake ? "awake" : "asleep"),-22}  {o,13:F1}  {b,13:F1}  {o / b,5:F2}  {ratios.Min(),6:F2}-{ratios.Max(),-9:F2}  {(double)bytes / (frames * rounds),12:F2}");
-        }
+        Console.WriteLine("1,000 bodies              ours us  bare us  ratio  spread (min-max)  ours B each");
+        Print("frame, asleep", rounds, new PhysicsAnchor(keepAwake: false), a => a.Round(3000), 3000);
+        Print("frame, awake", rounds, new PhysicsAnchor(keepAwake: true), a => a.Round(300), 300);
+        Print("physics step, asleep", rounds, new PhysicsAnchor(keepAwake: false), a => a.StepRound(3000), 3000);
         return 0;
+    }
+
+    private static void Print(string what, int rounds, PhysicsAnchor anchor, Func<PhysicsAnchor, (double Ours, double Bare)> round, int count)
+    {
+        var ours = new double[rounds];
+        var bare = new double[rounds];
+        var ratios = new double[rounds];
+        long bytes = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            (ours[r], bare[r]) = round(anchor);
+            ratios[r] = ours[r] / bare[r];
+            bytes += anchor.OursBytes;
+        }
+        double o = Median(ours), b = Median(bare);
+        Console.WriteLine($"{what,-22}  {o,9:F1}  {b,7:F1}  {o / b,5:F2}  {ratios.Min(),6:F2}-{ratios.Max(),-9:F2}  {(double)bytes / ((long)count * rounds),11:F2}");
     }
 
     private static double Median(double[] values)
