@@ -135,6 +135,40 @@ public class RestingBodyTests
         Assert.Equal(body.Position, struck.Position2D);
     }
 
+    public enum Support { DestroyPlatform, DisablePlatformCollider, DestroyCrate, DisableCrateBody, DestroyCrateCollider, ShiftCrateCollider }
+
+    [Theory]
+    [InlineData(Support.DestroyPlatform)]
+    [InlineData(Support.DisablePlatformCollider)]
+    [InlineData(Support.DestroyCrate)]
+    [InlineData(Support.DisableCrateBody)]
+    [InlineData(Support.DestroyCrateCollider)]
+    [InlineData(Support.ShiftCrateCollider)]
+    public void A_sleeping_box_falls_when_what_it_rests_on_is_taken_away(Support what)
+    {
+        Entity platform = null!, crate = null!, box = null!;
+        var game = new TestGame().Load("S", e =>
+        {
+            platform = Bodies.StaticBox(e, "platform", new Vector2(0, -0.5f), new Vector2(2, 1));
+            Bodies.StaticBox(e, "ground", new Vector2(10, -10.5f), new Vector2(40, 1));
+            crate = Bodies.Box(e, "crate", new Vector2(5, 0.5f), BodyKind.Static);
+            box = Bodies.Box(e, "box", what is Support.DestroyPlatform or Support.DisablePlatformCollider ? new Vector2(0, 0.5f) : new Vector2(5, 1.5f));
+        });
+        game.RunFor(2f, Step);
+        Assert.False(box.Get<RigidBody>()!.IsAwake);
+        switch (what)
+        {
+            case Support.DestroyPlatform: platform.Destroy(); break;
+            case Support.DisablePlatformCollider: platform.Get<BoxCollider>()!.Enabled = false; break;
+            case Support.DestroyCrate: crate.Destroy(); break;
+            case Support.DisableCrateBody: crate.Get<RigidBody>()!.Enabled = false; break;
+            case Support.DestroyCrateCollider: game.Engine.DestroyComponent(crate.Get<BoxCollider>()!); break;
+            case Support.ShiftCrateCollider: crate.Get<BoxCollider>()!.Offset = new Vector2(3, 0); break;
+        }
+        game.RunFor(1f, Step);
+        Assert.True(box.Position.Y < -2f, $"the box is still at {box.Position.Y}");
+    }
+
     [Fact]
     public void A_frame_with_resting_bodies_and_a_body_moving_through_a_trigger_area_allocates_nothing()
     {

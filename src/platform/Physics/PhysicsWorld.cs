@@ -203,6 +203,16 @@ public sealed class PhysicsWorld
         awake.RemoveRange(kept, awake.Count - kept);
     }
 
+    /// <summary>
+    /// The library wakes the bodies touching shapes that go (taken out, refiltered, or their body changing
+    /// kind): those may move in the next step too.
+    /// </summary>
+    internal void ListNeighbours(BodyLink link)
+    {
+        for (var edge = link.Body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.Tag is BodyLink other) MayMove(other);
+    }
+
     /// <summary>Code woke or pushed the body: it writes its pose to its entity after the next step.</summary>
     internal void MayMove(BodyLink link)
     {
@@ -326,6 +336,7 @@ public sealed class PhysicsWorld
                 RemoveFromList(c);
             }
             link.Colliders.Clear();
+            ListNeighbours(link);
             DropLink(link);
         }
         RefreshSubtree(rb.Entity);
@@ -459,8 +470,9 @@ public sealed class PhysicsWorld
         shapes.Clear();
     }
 
-    private static void RemoveFixtures(Collider c)
+    private void RemoveFixtures(Collider c)
     {
+        ListNeighbours(c.Link!);
         var body = c.Link!.Body;
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
@@ -468,6 +480,7 @@ public sealed class PhysicsWorld
 
     private void Refilter(Collider c)
     {
+        ListNeighbours(c.Link!);
         c.BuiltLayer = c.Entity.Layer;
         Filter(c, out var category, out var collidesWith);
         foreach (var f in c.Fixtures)

@@ -239,6 +239,7 @@ public sealed class RigidBody : Component
     {
         if (Link == null) return;
         var body = Link.Body;
+        Link.World.ListNeighbours(Link);
         body.BodyType = TypeOf(kind);
         if (kind == BodyKind.Static) velocity = Vector2.Zero;
         ApplyMass();
