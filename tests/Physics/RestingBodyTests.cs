@@ -169,6 +169,50 @@ public class RestingBodyTests
         Assert.True(box.Position.Y < -2f, $"the box is still at {box.Position.Y}");
     }
 
+    public enum Arrival { MovedByCode, Enabled, Spawned, Grown }
+
+    [Theory]
+    [InlineData(Arrival.MovedByCode)]
+    [InlineData(Arrival.Enabled)]
+    [InlineData(Arrival.Spawned)]
+    [InlineData(Arrival.Grown)]
+    public void A_static_shape_arriving_inside_a_sleeping_box_pushes_it_and_the_entity_follows(Arrival how)
+    {
+        Entity box = null!, block = null!;
+        var game = new TestGame().Load("S", e =>
+        {
+            Bodies.Floor(e, 10);
+            box = Bodies.Box(e, "box", new Vector2(5, 0.5f));
+            block = Bodies.StaticBox(e, "block", new Vector2(0, 8), new Vector2(1, 0.6f));
+        });
+        game.RunFor(2f, Step);
+        var body = box.Get<RigidBody>()!;
+        Assert.False(body.IsAwake);
+        var inside = new Vector2(5.6f, 0.3f);
+        switch (how)
+        {
+            case Arrival.MovedByCode:
+                block.Position2D = inside;
+                break;
+            case Arrival.Enabled:
+                block.Get<BoxCollider>()!.Enabled = false;
+                block.Position2D = inside;
+                block.Get<BoxCollider>()!.Enabled = true;
+                break;
+            case Arrival.Spawned:
+                game.Engine.Spawn(block, new Vector3(inside, 0));
+                break;
+            case Arrival.Grown:
+                block.Position2D = inside + new Vector2(3, 0);
+                game.Run(1, Step);
+                block.Get<BoxCollider>()!.Size = new Vector2(7, 0.6f);
+                break;
+        }
+        game.RunFor(1f, Step);
+        Assert.NotEqual(new Vector2(5, 0.5f), body.Position);
+        Assert.Equal(body.Position, box.Position2D);
+    }
+
     [Fact]
     public void A_frame_with_resting_bodies_and_a_body_moving_through_a_trigger_area_allocates_nothing()
     {

@@ -79,6 +79,7 @@ internal sealed class BodyLink
         Entity.Position2D = position;
         World.Writing = null;
         Body.SetTransform(position.ToAether(), Body.Rotation);
+        World.Touched(this);
         WakeWithNeighbours();
         Remember();
     }

@@ -155,6 +155,7 @@ public sealed class PhysicsWorld
             link.Moved = false;
             if (link.Index < 0) continue; // left the world since
             link.FollowEntity();
+            Touched(link);
             var onLink = link.Colliders;
             for (int j = 0; j < onLink.Count; j++)
             {
@@ -181,8 +182,10 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Only bodies that may have moved write their poses to their entities: those awake before the step, and
-    /// those they woke during it (a body wakes only through a contact with an awake one, or by code, which
-    /// lists it with <see cref="MayMove"/>). A body that fell asleep in the step is carried once more.
+    /// those woken since. A body wakes through code (<see cref="MayMove"/>), through a contact with an awake
+    /// body, or when shapes that code moved or added (<see cref="Touched"/>) or takes away
+    /// (<see cref="ListNeighbours"/>) meet it; so the contacts of the listed bodies are looked through. A body
+    /// that fell asleep in the step is carried once more.
     /// </summary>
     private void CarryAwakeBodies()
     {
@@ -197,7 +200,7 @@ public sealed class PhysicsWorld
         {
             var link = awake[i];
             if (link.Index >= 0) link.CarryEntity();
-            if (link.Index >= 0 && link.Body.Awake) awake[kept++] = link;
+            if (link.Index >= 0 && link.Body.Awake && link.Body.BodyType != BodyType.Static) awake[kept++] = link;
             else link.InAwakeList = false;
         }
         awake.RemoveRange(kept, awake.Count - kept);
@@ -216,7 +219,18 @@ public sealed class PhysicsWorld
     /// <summary>Code woke or pushed the body: it writes its pose to its entity after the next step.</summary>
     internal void MayMove(BodyLink link)
     {
-        if (link.InAwakeList || link.Index < 0 || link.Body.BodyType == BodyType.Static) return;
+        if (link.Body.BodyType != BodyType.Static) List(link);
+    }
+
+    /// <summary>
+    /// Code moved the body or gave it new shapes: the library wakes the sleeping bodies they newly touch (a
+    /// static body too), so after the step its contacts are looked through like an awake body's.
+    /// </summary>
+    internal void Touched(BodyLink link) => List(link);
+
+    private void List(BodyLink link)
+    {
+        if (link.InAwakeList || link.Index < 0) return;
         link.InAwakeList = true;
         awake.Add(link);
     }
@@ -452,6 +466,7 @@ public sealed class PhysicsWorld
 
     private void BuildFixtures(Collider c, BodyLink link)
     {
+        Touched(link);
         var placement = ShapeFactory.Placement(c.Entity, link.Entity);
         c.BuiltPlacement = placement;
         c.BuiltLayer = c.Entity.Layer;
