@@ -33,6 +33,9 @@ public class BulletTests
     /// <summary>Start points a tenth of a unit apart over one step: every way the steps can fall against the wall.</summary>
     private static readonly float[] StartPoints = { 0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f };
 
+    /// <summary>From here a shot without the flag lands past the wall's middle and is pushed out of its far side.</summary>
+    private const float ThroughStart = 0.2f;
+
     public static TheoryData<float> Phases => new(StartPoints);
 
     [Theory]
@@ -62,6 +65,9 @@ public class BulletTests
             if (shot.Position.X > WallX + 1) through++;
         }
         Assert.InRange(through, 1, StartPoints.Length - 1);
+        var (from, fromShot, _) = ShotAtWall(ThroughStart, bullet: false);
+        from.Run(25, Step);
+        Assert.True(fromShot.Position.X > WallX + 1);
     }
 
     [Theory]
@@ -78,7 +84,7 @@ public class BulletTests
     [Fact]
     public void The_flag_set_on_a_body_already_in_the_world_takes_effect()
     {
-        var (game, shot, log) = ShotAtWall(0.6f, bullet: false);
+        var (game, shot, log) = ShotAtWall(ThroughStart, bullet: false);
         shot.Get<RigidBody>()!.Bullet = true;
         game.Run(25, Step);
         Assert.True(shot.Position.X < WallX);
@@ -111,5 +117,23 @@ public class BulletTests
         shotGame.Run(1, Step);
         Assert.Equal(0, bytes);
         Assert.True(slider.Get<RigidBody>()!.IsAwake, "the slider slides on the floor all along");
+    }
+
+    [Fact]
+    public void A_shot_prefab_asks_for_the_flag_with_its_bullet_field()
+    {
+        using var content = new TempContent();
+        content.Write("prefabs/Shot.json", """
+            {"name": "shot", "components": [
+                {"type": "CircleCollider", "Radius": 0.1},
+                {"type": "RigidBody", "GravityScale": 0, "Velocity": [40, 0], "bullet": true}
+            ]}
+            """);
+        var prefab = content.Library().LoadPrefab("prefabs/Shot.json");
+        Assert.True(prefab.Template.Get<RigidBody>()!.Bullet);
+        var (game, _, _) = ShotAtWall(-1000f, bullet: false);
+        var shot = game.Engine.Spawn(prefab, new Vector3(ThroughStart, 0.5f, 0), Vector3.Zero);
+        game.Run(25, Step);
+        Assert.True(shot.Position.X < WallX, $"the shot reached x = {shot.Position.X}");
     }
 }
