@@ -87,6 +87,27 @@ public class RestingBodyTests
     }
 
     [Fact]
+    public void An_entity_moved_while_inactive_comes_back_where_it_was_put()
+    {
+        var (game, boxes, holder, lamp) = Room();
+        var physics = game.Engine.Physics;
+        var box = boxes[2];
+        box.SetActive(false);
+        holder.SetActive(false);
+        game.Run(1, Step);
+        box.Position2D = new Vector2(9, 6);
+        holder.Position2D = new Vector2(3, 9);
+        game.Run(1, Step);
+        box.SetActive(true);
+        holder.SetActive(true);
+        Assert.Same(box.Get<BoxCollider>(), physics.OverlapPoint(new Vector2(9, 6), LayerMask.All));
+        Assert.Same(lamp.Get<BoxCollider>(), physics.OverlapPoint(new Vector2(3, 8), LayerMask.All));
+        game.Run(1, Step);
+        Assert.Equal(9f, box.Get<RigidBody>()!.Position.X, 3);
+        Assert.True(box.Position.Y < 6f, "it falls from where it was put");
+    }
+
+    [Fact]
     public void Moving_a_parent_moves_the_colliders_of_its_children_on_their_own_bodies_and_on_its_body()
     {
         Entity cart = null!, wheel = null!, flag = null!;
