@@ -12,10 +12,10 @@ namespace Bench;
 /// </summary>
 internal static class FrameBenchmark
 {
-    private const int Extras = 1000;
+    internal const int Extras = 1000;
+    internal const float FrameTime = 1f / 60f;
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 10_000;
-    private const float FrameTime = 1f / 60f;
 
     public static int Run(bool keepAwake)
     {
@@ -43,7 +43,7 @@ internal static class FrameBenchmark
         return 0;
     }
 
-    private static void Build(Engine engine, bool keepAwake)
+    internal static void Build(Engine engine, bool keepAwake)
     {
         int width = Extras + 40;
         var floor = engine.CreateEntity("Floor");

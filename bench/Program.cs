@@ -8,6 +8,8 @@ public static class Program
         {
             case "frame":
                 return FrameBenchmark.Run(keepAwake: args.Contains("--awake"));
+            case "physics":
+                return PhysicsAnchor.Run(rounds: 7);
             case "sprites":
                 return SpritesBenchmark.Run();
             case "spawn":
@@ -17,6 +19,7 @@ public static class Program
             default:
                 Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- frame [--awake]");
                 Console.Error.WriteLine("  --awake  keeps every box awake, so contacts are solved and reported every step");
+                Console.Error.WriteLine("   or: dotnet run -c Release --project bench -- physics  (the frame loop against bare Aether.Physics2D, asleep and awake)");
                 Console.Error.WriteLine("   or: xvfb-run -a dotnet run -c Release --project bench -- sprites");
                 Console.Error.WriteLine("   or: dotnet run -c Release --project bench -- level [LEVEL [REPLAY]]  (default: the player demo and its replay)");
                 Console.Error.WriteLine("   or: dotnet run -c Release --project bench -- spawn  (100 shots a frame among 2,000 and 8,000 live entities)");

@@ -20,6 +20,7 @@ public sealed class Entity : ILifeCounted
     private float worldDepth;
     private float worldAngle;
     private bool worldDirty = true;
+    private int layer;
     private Placement? placement;
     private string name;
     private string tag = "";
@@ -53,7 +54,16 @@ public sealed class Entity : ILifeCounted
         }
     }
     /// <summary>Physics layer index (see <see cref="PhysicsLayers"/>); 0 is "Default".</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Engine?.Physics.EntityChanged(this);
+        }
+    }
 
     /// <summary>The engine this entity runs in; null for templates that are not in a scene.</summary>
     public Engine? Engine { get; internal set; }
@@ -185,20 +195,20 @@ public sealed class Entity : ILifeCounted
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkWorldDirty(); }
+        set { localPosition = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
     }
 
     /// <summary>Local rotation as angles in degrees about x, y and z; only z turns things in 2D.</summary>
     public Vector3 LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkWorldDirty(); }
+        set { localRotation = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkWorldDirty(); }
+        set { localScale = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
     }
 
     public Vector3 Position

@@ -34,8 +34,14 @@ internal sealed class BodyLink
 
     public List<Collider> Colliders { get; } = new();
 
-    /// <summary>Position in the world's list of links, for removal without a search.</summary>
+    /// <summary>Position in the world's list of links, for removal without a search; -1 once out of the world.</summary>
     public int Index = -1;
+
+    /// <summary>Listed to be looked at before the next step: code changed the entity tree.</summary>
+    public bool Moved;
+
+    /// <summary>Listed among the bodies that may move in the next step.</summary>
+    public bool InAwakeList;
 
     /// <summary>Before a step: when code moved the entity, the body jumps there and whatever touches it wakes up.</summary>
     public void FollowEntity()
@@ -55,20 +61,25 @@ internal sealed class BodyLink
         var position = Body.Position;
         float rotation = Body.Rotation;
         if (position == bodyPosition && rotation == bodyRotation) return;
+        World.Writing = this;
         Entity.Position2D = position.ToNumerics();
         if (rotation != bodyRotation)
         {
             var r = Entity.Rotation;
             Entity.Rotation = new Vector3(r.X, r.Y, rotation * AetherConvert.RadToDeg);
         }
+        World.Writing = null;
         Remember();
     }
 
     /// <summary>Moves entity and body together at once.</summary>
     public void Teleport(Vector2 position)
     {
+        World.Writing = this;
         Entity.Position2D = position;
+        World.Writing = null;
         Body.SetTransform(position.ToAether(), Body.Rotation);
+        World.Touched(this);
         WakeWithNeighbours();
         Remember();
     }
@@ -76,9 +87,17 @@ internal sealed class BodyLink
     /// <summary>Moving a body by hand does not wake it, nor what rests on it; a sleeping box would hang in the air.</summary>
     public void WakeWithNeighbours()
     {
-        if (Body.BodyType != BodyType.Static) Body.Awake = true;
+        if (Body.BodyType != BodyType.Static)
+        {
+            Body.Awake = true;
+            World.MayMove(this);
+        }
         for (var edge = Body.ContactList; edge != null; edge = edge.Next)
-            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+        {
+            if (edge.Other.BodyType == BodyType.Static) continue;
+            edge.Other.Awake = true;
+            if (edge.Other.Tag is BodyLink other) World.MayMove(other);
+        }
     }
 
     /// <summary>Contacts mix friction and bounciness when they begin; a change applies to the ones already touching too.</summary>

@@ -19,6 +19,8 @@ internal sealed class ContactPair
     /// <summary>Whether the components were told the pair touches, and whether as trigger areas or solids.</summary>
     public bool Reported;
     public bool ReportedAsTrigger;
+    /// <summary>In the tracker's list of pairs with something to report.</summary>
+    public bool Listed;
     /// <summary>The first impact: normal from <see cref="First"/> toward <see cref="Second"/>, point, velocities.</summary>
     public Vector2 Normal;
     public Vector2 Point;
@@ -35,6 +37,7 @@ internal sealed class ContactPair
         Touching = 0;
         Reported = false;
         ReportedAsTrigger = false;
+        Listed = false;
         Normal = Point = FirstVelocity = SecondVelocity = Vector2.Zero;
     }
 }

@@ -12,14 +12,18 @@ namespace Platform;
 /// entity too. Stayed comes once per step for every overlapping trigger pair, the entering step included.
 /// <para>
 /// Trigger areas are solid shapes to the library whose contacts are switched off before the solver sees them.
-/// The library's own sensors allocate on every step for every awake body inside one, and a new sensor contact
-/// does not wake a sleeping body, so a trigger moved or enabled onto one would never be entered.
+/// The library's own sensors skip the manifold but allocate two arrays on every step for every awake body
+/// inside one (9.4 KB a frame in <c>bench -- frame --awake</c>, for no time saved), a new sensor contact does
+/// not wake a sleeping body, so a trigger moved or enabled onto one would never be entered, and sensors take
+/// no part in continuous collision, so a fast trigger shot would skip a thin wall that a bullet trigger hears.
 /// </para>
 /// </summary>
 internal sealed class ContactTracker
 {
     private readonly Dictionary<ulong, ContactPair> byKey = new();
-    private readonly List<ContactPair> pairs = new();
+    /// <summary>Pairs with something to report: a contact of theirs began or ended, or trigger areas that stay.</summary>
+    private readonly List<ContactPair> pending = new();
+    private readonly List<ContactPair> dropped = new();
     private readonly Stack<ContactPair> pool = new();
     private readonly List<Component> receivers = new();
     private readonly Collision collision = new();
@@ -42,7 +46,7 @@ internal sealed class ContactTracker
     public PreSolveDelegate OnPreSolve { get; }
 
     /// <summary>Pairs being tracked, touching or waiting for their leave report.</summary>
-    public int PairCount => pairs.Count;
+    public int PairCount => byKey.Count;
 
     private bool Begin(Contact contact)
     {
@@ -55,6 +59,7 @@ internal sealed class ContactTracker
             pair.SecondBodyEntity = pair.Second.AttachedEntity;
             if (!pair.Reported && !a.IsTrigger && !b.IsTrigger) RecordImpact(pair, contact, a);
         }
+        List(pair);
         return true;
     }
 
@@ -62,13 +67,25 @@ internal sealed class ContactTracker
     {
         var a = (Collider)contact.FixtureA.Tag;
         var b = (Collider)contact.FixtureB.Tag;
-        if (byKey.TryGetValue(KeyOf(a, b), out var pair) && pair.Touching > 0) pair.Touching--;
+        if (!byKey.TryGetValue(KeyOf(a, b), out var pair) || pair.Touching == 0) return;
+        pair.Touching--;
+        List(pair);
     }
 
-    /// <summary>Runs for every touching contact each step, before the solver.</summary>
+    private void List(ContactPair pair)
+    {
+        if (pair.Listed) return;
+        pair.Listed = true;
+        pending.Add(pair);
+    }
+
+    /// <summary>
+    /// Runs for every updated contact, before the solver. Only a touching one is switched off: the continuous
+    /// pass skips switched-off contacts, and a bullet must still find the trigger areas it would jump over.
+    /// </summary>
     private static void PassThroughTriggers(Contact contact, ref Manifold oldManifold)
     {
-        if (((Collider)contact.FixtureA.Tag).IsTrigger || ((Collider)contact.FixtureB.Tag).IsTrigger) contact.Enabled = false;
+        if (contact.IsTouching && (((Collider)contact.FixtureA.Tag).IsTrigger || ((Collider)contact.FixtureB.Tag).IsTrigger)) contact.Enabled = false;
     }
 
     private static void RecordImpact(ContactPair pair, Contact contact, Collider a)
@@ -86,18 +103,34 @@ internal sealed class ContactTracker
         pair.SecondVelocity = aFirst ? vb : va;
     }
 
-    /// <summary>Tells the components what changed during the step, then forgets pairs that are over.</summary>
+    /// <summary>
+    /// Tells the components what changed during the step, then forgets pairs that are over. Solid pairs that
+    /// go on touching are not looked at again until one of their contacts ends, so what rests costs nothing.
+    /// </summary>
     public void Report()
     {
-        for (int i = 0; i < pairs.Count; i++) Report(pairs[i]);
+        // a report may take a collider out, ending contacts: pairs listed by that are reported next step
+        int count = pending.Count;
+        for (int i = 0; i < count; i++) Report(pending[i]);
         int kept = 0;
-        for (int i = 0; i < pairs.Count; i++)
+        for (int i = 0; i < pending.Count; i++)
         {
-            var p = pairs[i];
-            if (p.Touching > 0 || p.Reported) pairs[kept++] = p;
-            else Release(p);
+            var p = pending[i];
+            bool touching = p.Touching > 0;
+            if (touching && p.Reported && !p.ReportedAsTrigger && i < count)
+            {
+                p.Listed = false; // solids at rest: nothing to say until a contact ends
+            }
+            else if (!touching && !p.Reported)
+            {
+                Release(p);
+            }
+            else
+            {
+                pending[kept++] = p; // trigger areas that stay, and what a report changed after its turn
+            }
         }
-        pairs.RemoveRange(kept, pairs.Count - kept);
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 
     private void Report(ContactPair p)
@@ -127,14 +160,14 @@ internal sealed class ContactTracker
     /// <summary>A scene switch: pairs with a collider of the unloaded scene go without reports.</summary>
     public void DropDestroyed()
     {
-        int kept = 0;
-        for (int i = 0; i < pairs.Count; i++)
+        foreach (var p in byKey.Values)
+            if (p.First.IsDestroyed || p.Second.IsDestroyed || p.First.Entity.IsDestroyed || p.Second.Entity.IsDestroyed) dropped.Add(p);
+        foreach (var p in dropped)
         {
-            var p = pairs[i];
-            if (p.First.IsDestroyed || p.Second.IsDestroyed || p.First.Entity.IsDestroyed || p.Second.Entity.IsDestroyed) Release(p);
-            else pairs[kept++] = p;
+            if (p.Listed) pending.Remove(p);
+            Release(p);
         }
-        pairs.RemoveRange(kept, pairs.Count - kept);
+        dropped.Clear();
     }
 
     private void Both(ContactPair p, Action<Component> call, LifecycleCalls flag, string what)
@@ -187,13 +220,13 @@ internal sealed class ContactTracker
         if (a.Id < b.Id) pair.Reset(key, a, b);
         else pair.Reset(key, b, a);
         byKey.Add(key, pair);
-        pairs.Add(pair);
         return pair;
     }
 
     private void Release(ContactPair p)
     {
         byKey.Remove(p.Key);
+        p.Listed = false;
         p.First = p.Second = null!;
         p.FirstBodyEntity = p.SecondBodyEntity = null!;
         pool.Push(p);

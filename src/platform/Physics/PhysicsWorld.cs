@@ -9,7 +9,8 @@ namespace Platform;
 /// <summary>
 /// The 2D physics world of one engine, on Aether.Physics2D. Units: one tile is one world unit, y points up.
 /// Each physics step: code moves are picked up (entities moved by code move their bodies, changed collider
-/// placements and layers are rebuilt), the library steps, moving bodies write their poses to their entities,
+/// placements and layers are rebuilt; entities nobody changed are not looked at), the library steps, awake
+/// bodies write their poses to their entities,
 /// and then the contacts of the step are reported (see <see cref="Component"/>). Bodies are created, changed
 /// and removed only outside the library's step.
 /// </summary>
@@ -23,14 +24,28 @@ public sealed class PhysicsWorld
     private readonly List<Component> deferred = new();
     private readonly List<Shape> shapes = new();
     private readonly List<Collider> subtree = new();
+    private readonly List<BodyLink> moved = new();
+    private readonly List<BodyLink> awake = new();
+    private readonly List<RigidBody> stepHooks = new();
+    private readonly List<RigidBody> bullets = new();
+    private bool hasAwakeBullets;
+
+    /// <summary>
+    /// The library's switch for continuous collision is one for the whole process: it is on while any world
+    /// has an awake bullet. Every other body ignores it (see <see cref="RigidBody.Bullet"/>), so a world
+    /// without bullets steps the same either way; it only skips the pass's cost while the switch is off.
+    /// </summary>
+    private static readonly object ContinuousGate = new();
+    private static int worldsWithBullets;
     private int lastColliderId;
 
     internal PhysicsWorld(PhysicsLayers layers)
     {
-        // continuous collision allocates for every dynamic body touching a static one, every step
-        Settings.ContinuousPhysics = false;
         Layers = layers;
         world = new World(layers.Gravity.ToAether());
+        // the continuous pass sizes its island at 64 bodies; sized now, it never allocates in a step
+        world.Island.Reset(64, 32, 0, world.ContactManager);
+        lock (ContinuousGate) Settings.ContinuousPhysics = worldsWithBullets > 0;
         world.ContactManager.BeginContact = contacts.OnBegin;
         world.ContactManager.EndContact = contacts.OnEnd;
         world.ContactManager.PreSolve = contacts.OnPreSolve;
@@ -55,6 +70,12 @@ public sealed class PhysicsWorld
     public int BodyCount => world.BodyList.Count;
 
     internal int ContactPairCount => contacts.PairCount;
+
+    /// <summary>Bodies whose entities code changed before the last step (the others were not looked at).</summary>
+    internal int LinksPickedUp { get; private set; }
+
+    /// <summary>The link writing its body's pose to its entity just now; that change is no move by code.</summary>
+    internal BodyLink? Writing;
 
     // ---------------------------------------------------------------- queries
 
@@ -115,31 +136,172 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         PickUpCodeChanges(dt);
+        VoteForContinuousCollision();
         world.Step(dt);
-        for (int i = 0; i < links.Count; i++)
-        {
-            links[i].CarryEntity();
-            links[i].Owner?.AfterStep();
-        }
+        CarryAwakeBodies();
+        for (int i = 0; i < stepHooks.Count; i++) stepHooks[i].AfterStep();
         ApplyDeferred();
         StepCount++;
         contacts.Report();
     }
 
+    /// <summary>Only links whose entity tree changed since the last step are looked at: what rests costs nothing.</summary>
     private void PickUpCodeChanges(float dt)
     {
+        LinksPickedUp = moved.Count;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var link = moved[i];
+            link.Moved = false;
+            if (link.Index < 0) continue; // left the world since
+            link.FollowEntity();
+            Touched(link);
+            var onLink = link.Colliders;
+            for (int j = 0; j < onLink.Count; j++)
+            {
+                var c = onLink[j];
+                if (ShapeFactory.Placement(c.Entity, link.Entity) != c.BuiltPlacement) Rebuild(c);
+                else if (c.Entity.Layer != c.BuiltLayer) Refilter(c);
+            }
+        }
+        moved.Clear();
         var gravity = Gravity;
-        for (int i = 0; i < links.Count; i++)
+        for (int i = stepHooks.Count - 1; i >= 0; i--)
         {
-            links[i].FollowEntity();
-            links[i].Owner?.BeforeStep(dt, gravity);
+            var rb = stepHooks[i];
+            if (rb.Link != null && rb.WantsStepHook)
+            {
+                rb.BeforeStep(dt, gravity);
+                continue;
+            }
+            rb.InStepHooks = false;
+            stepHooks[i] = stepHooks[^1];
+            stepHooks.RemoveAt(stepHooks.Count - 1);
         }
-        for (int i = 0; i < colliders.Count; i++)
+    }
+
+    /// <summary>
+    /// Only bodies that may have moved write their poses to their entities: those awake before the step, and
+    /// those woken since. A body wakes through code (<see cref="MayMove"/>), through a contact with an awake
+    /// body, or when shapes that code moved or added (<see cref="Touched"/>) or takes away
+    /// (<see cref="ListNeighbours"/>) meet it; so the contacts of the listed bodies are looked through. A body
+    /// that fell asleep in the step is carried once more.
+    /// </summary>
+    private void CarryAwakeBodies()
+    {
+        // the list grows while it is read: what a woken body touches may have woken too
+        for (int i = 0; i < awake.Count; i++)
         {
-            var c = colliders[i];
-            if (ShapeFactory.Placement(c.Entity, c.Link!.Entity) != c.BuiltPlacement) Rebuild(c);
-            else if (c.Entity.Layer != c.BuiltLayer) Refilter(c);
+            for (var edge = awake[i].Body.ContactList; edge != null; edge = edge.Next)
+                if (edge.Other.Awake && edge.Other.Tag is BodyLink other) MayMove(other);
         }
+        int kept = 0;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var link = awake[i];
+            if (link.Index >= 0) link.CarryEntity();
+            if (link.Index >= 0 && link.Body.Awake && link.Body.BodyType != BodyType.Static) awake[kept++] = link;
+            else link.InAwakeList = false;
+        }
+        awake.RemoveRange(kept, awake.Count - kept);
+    }
+
+    /// <summary>
+    /// The library wakes the bodies touching shapes that go (taken out, refiltered, or their body changing
+    /// kind): those may move in the next step too.
+    /// </summary>
+    internal void ListNeighbours(BodyLink link)
+    {
+        for (var edge = link.Body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.Tag is BodyLink other) MayMove(other);
+    }
+
+    /// <summary>Code woke or pushed the body: it writes its pose to its entity after the next step.</summary>
+    internal void MayMove(BodyLink link)
+    {
+        if (link.Body.BodyType != BodyType.Static) List(link);
+    }
+
+    /// <summary>
+    /// Code moved the body or gave it new shapes: the library wakes the sleeping bodies they newly touch (a
+    /// static body too), so after the step its contacts are looked through like an awake body's.
+    /// </summary>
+    internal void Touched(BodyLink link) => List(link);
+
+    private void List(BodyLink link)
+    {
+        if (link.InAwakeList || link.Index < 0) return;
+        link.InAwakeList = true;
+        awake.Add(link);
+    }
+
+    /// <summary>
+    /// An entity's transform, layer or parent changed: the bodies of its tree, and the bodies its colliders ride
+    /// on, look at it before the next step. A body writing its own pose to its entity is not marked.
+    /// </summary>
+    internal void EntityChanged(Entity e)
+    {
+        if (links.Count > 0) MarkTree(e);
+    }
+
+    private void MarkTree(Entity e)
+    {
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var link = components[i] switch
+            {
+                Collider c => c.Link,
+                RigidBody rb => rb.Link,
+                _ => null,
+            };
+            if (link != null && link != Writing && !link.Moved)
+            {
+                link.Moved = true;
+                moved.Add(link);
+            }
+        }
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) MarkTree(children[i]);
+    }
+
+    internal void AddBullet(RigidBody rb)
+    {
+        if (rb.InBullets || rb.Link == null) return;
+        rb.InBullets = true;
+        bullets.Add(rb);
+    }
+
+    private void VoteForContinuousCollision()
+    {
+        bool awake = false;
+        for (int i = bullets.Count - 1; i >= 0; i--)
+        {
+            var rb = bullets[i];
+            if (rb.Link != null && rb.Bullet)
+            {
+                awake |= rb.Link.Body.Awake;
+                continue;
+            }
+            rb.InBullets = false;
+            bullets[i] = bullets[^1];
+            bullets.RemoveAt(bullets.Count - 1);
+        }
+        if (awake == hasAwakeBullets) return;
+        hasAwakeBullets = awake;
+        lock (ContinuousGate)
+        {
+            worldsWithBullets += awake ? 1 : -1;
+            Settings.ContinuousPhysics = worldsWithBullets > 0;
+        }
+    }
+
+    /// <summary>A body with scaled gravity or a pending kinematic move gets its calls around each step.</summary>
+    internal void NeedsStepHook(RigidBody rb)
+    {
+        if (rb.InStepHooks || rb.Link == null) return;
+        rb.InStepHooks = true;
+        stepHooks.Add(rb);
     }
 
     /// <summary>A scene switch (after the old scene's entities are gone): contact state with them goes, unreported.</summary>
@@ -188,12 +350,17 @@ public sealed class PhysicsWorld
                 RemoveFromList(c);
             }
             link.Colliders.Clear();
+            ListNeighbours(link);
             DropLink(link);
         }
         RefreshSubtree(rb.Entity);
     }
 
-    internal void ParentChanged(Entity e) => RefreshSubtree(e);
+    internal void ParentChanged(Entity e)
+    {
+        RefreshSubtree(e);
+        EntityChanged(e);
+    }
 
     internal void KindChanged(RigidBody rb)
     {
@@ -225,14 +392,19 @@ public sealed class PhysicsWorld
         rb.Link = link;
         rb.Configure(link.Body);
         rb.ApplyMass();
+        if (rb.WantsStepHook) NeedsStepHook(rb);
+        if (rb.Bullet) AddBullet(rb);
         return link;
     }
 
     private BodyLink AddLink(Entity entity, RigidBody? owner, BodyType type)
     {
         var body = world.CreateBody(entity.Position2D.ToAether(), entity.Angle * AetherConvert.DegToRad, type);
+        body.IgnoreCCD = true; // only bullets (RigidBody.Configure) take part in continuous collision
         var link = new BodyLink(this, body, entity, owner) { Index = links.Count };
+        body.Tag = link;
         links.Add(link);
+        MayMove(link);
         return link;
     }
 
@@ -294,6 +466,7 @@ public sealed class PhysicsWorld
 
     private void BuildFixtures(Collider c, BodyLink link)
     {
+        Touched(link);
         var placement = ShapeFactory.Placement(c.Entity, link.Entity);
         c.BuiltPlacement = placement;
         c.BuiltLayer = c.Entity.Layer;
@@ -312,8 +485,9 @@ public sealed class PhysicsWorld
         shapes.Clear();
     }
 
-    private static void RemoveFixtures(Collider c)
+    private void RemoveFixtures(Collider c)
     {
+        ListNeighbours(c.Link!);
         var body = c.Link!.Body;
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
@@ -321,6 +495,7 @@ public sealed class PhysicsWorld
 
     private void Refilter(Collider c)
     {
+        ListNeighbours(c.Link!);
         c.BuiltLayer = c.Entity.Layer;
         Filter(c, out var category, out var collidesWith);
         foreach (var f in c.Fixtures)

@@ -23,11 +23,14 @@ public sealed class RigidBody : Component
     private float mass = 1f;
     private float gravityScale = 1f;
     private bool freezeRotation;
+    private bool bullet;
     private float linearDamping;
     private Vector2? moveTarget;
 
     internal BodyLink? Link;
     internal bool IsRemoved;
+    internal bool InStepHooks;
+    internal bool InBullets;
 
     /// <summary>Dynamic, kinematic or static; may switch at run time (becoming static stops the body).</summary>
     public BodyKind Kind
@@ -47,7 +50,9 @@ public sealed class RigidBody : Component
         set
         {
             velocity = value;
-            if (Link != null) Link.Body.LinearVelocity = value.ToAether();
+            if (Link == null) return;
+            Link.Body.LinearVelocity = value.ToAether();
+            Link.World.MayMove(Link);
         }
     }
 
@@ -58,7 +63,9 @@ public sealed class RigidBody : Component
         set
         {
             angularVelocity = value;
-            if (Link != null) Link.Body.AngularVelocity = TurnRate;
+            if (Link == null) return;
+            Link.Body.AngularVelocity = TurnRate;
+            Link.World.MayMove(Link);
         }
     }
 
@@ -83,7 +90,9 @@ public sealed class RigidBody : Component
         set
         {
             gravityScale = value;
-            if (Link != null) Link.Body.IgnoreGravity = value != 1f;
+            if (Link == null) return;
+            Link.Body.IgnoreGravity = value != 1f;
+            if (WantsStepHook) Link.World.NeedsStepHook(this);
         }
     }
 
@@ -98,6 +107,26 @@ public sealed class RigidBody : Component
             Link.Body.FixedRotation = value;
             if (value) Link.Body.AngularVelocity = 0f;
             ApplyMass();
+        }
+    }
+
+    /// <summary>
+    /// A fast body such as a shot: continuous collision sweeps it from one step's position to the next, so it
+    /// cannot pass through a thin collider in between (a trigger area it crosses is entered, and left the step
+    /// after). Only bullets get it; it costs a pass over the contacts, and a little garbage for each contact of
+    /// the bullet, in every step while a bullet is awake.
+    /// </summary>
+    public bool Bullet
+    {
+        get => bullet;
+        set
+        {
+            if (bullet == value) return;
+            bullet = value;
+            if (Link == null) return;
+            Link.Body.IsBullet = value;
+            Link.Body.IgnoreCCD = !value;
+            if (value) Link.World.AddBullet(this);
         }
     }
 
@@ -129,18 +158,29 @@ public sealed class RigidBody : Component
 
     public void WakeUp()
     {
-        if (Link != null && Link.Body.BodyType != BodyType.Static) Link.Body.Awake = true;
+        if (Link == null || Link.Body.BodyType == BodyType.Static) return;
+        Link.Body.Awake = true;
+        Link.World.MayMove(Link);
     }
 
     /// <summary>Changes the velocity at once by impulse / mass (dynamic bodies only).</summary>
     public void AddImpulse(Vector2 impulse)
     {
-        if (Link != null) Link.Body.ApplyLinearImpulse(impulse.ToAether());
+        if (Link != null)
+        {
+            Link.Body.ApplyLinearImpulse(impulse.ToAether());
+            Link.World.MayMove(Link);
+        }
         else if (kind == BodyKind.Dynamic) velocity += impulse / mass;
     }
 
     /// <summary>Pushes during the next step (dynamic bodies in the world only); forces clear after each step.</summary>
-    public void AddForce(Vector2 force) => Link?.Body.ApplyForce(force.ToAether());
+    public void AddForce(Vector2 force)
+    {
+        if (Link == null) return;
+        Link.Body.ApplyForce(force.ToAether());
+        Link.World.MayMove(Link);
+    }
 
     /// <summary>
     /// A kinematic body travels to <paramref name="target"/> during the next step, pushing dynamic bodies on
@@ -149,7 +189,11 @@ public sealed class RigidBody : Component
     /// </summary>
     public void MovePosition(Vector2 target)
     {
-        if (kind == BodyKind.Kinematic && Link != null) moveTarget = target;
+        if (kind == BodyKind.Kinematic && Link != null)
+        {
+            moveTarget = target;
+            Link.World.NeedsStepHook(this);
+        }
         else Position = target;
     }
 
@@ -167,6 +211,8 @@ public sealed class RigidBody : Component
     {
         Link = null;
         IsRemoved = false;
+        InStepHooks = false;
+        InBullets = false;
         moveTarget = null;
     }
 
@@ -181,6 +227,8 @@ public sealed class RigidBody : Component
     internal void Configure(Body body)
     {
         body.FixedRotation = freezeRotation;
+        body.IsBullet = bullet;
+        body.IgnoreCCD = !bullet;
         body.LinearDamping = linearDamping;
         body.IgnoreGravity = gravityScale != 1f;
         body.LinearVelocity = velocity.ToAether();
@@ -191,6 +239,7 @@ public sealed class RigidBody : Component
     {
         if (Link == null) return;
         var body = Link.Body;
+        Link.World.ListNeighbours(Link);
         body.BodyType = TypeOf(kind);
         if (kind == BodyKind.Static) velocity = Vector2.Zero;
         ApplyMass();
@@ -207,6 +256,9 @@ public sealed class RigidBody : Component
         if (shapesMass > 0 && inertia > 0 && !freezeRotation) body.Inertia = inertia * mass / shapesMass;
     }
 
+    /// <summary>Whether <see cref="BeforeStep"/> has work: gravity neither full nor none, or a kinematic move.</summary>
+    internal bool WantsStepHook => (gravityScale != 1f && gravityScale != 0f) || moveTarget != null;
+
     /// <summary>Before a step: scaled gravity, and the velocity that carries a kinematic move to its target.</summary>
     internal void BeforeStep(float dt, Vector2 gravity)
     {
@@ -214,7 +266,10 @@ public sealed class RigidBody : Component
         if (gravityScale != 1f && gravityScale != 0f && body.Awake && body.BodyType == BodyType.Dynamic)
             body.ApplyForce((gravity * (gravityScale * body.Mass)).ToAether());
         if (moveTarget is { } target && dt > 0)
+        {
             body.LinearVelocity = ((target - body.Position.ToNumerics()) / dt).ToAether();
+            Link.World.MayMove(Link);
+        }
     }
 
     internal void AfterStep()
