@@ -10,6 +10,8 @@ public static class Program
                 return FrameBenchmark.Run(keepAwake: args.Contains("--awake"));
             case "sprites":
                 return SpritesBenchmark.Run();
+            case "bare-window":
+                return BareWindow.Run();
             case "level":
                 return LevelBenchmark.Run(args.ElementAtOrDefault(1) ?? "Demo_Player", args.ElementAtOrDefault(2) ?? "replays/Demo_Player.json");
             default:

@@ -165,6 +165,7 @@ public sealed class AudioSystem
         float gl = v.LastLeft, gr = v.LastRight;
         float dl = (left - gl) / count, dr = (right - gr) / count;
 
+        if (clip.IsStreamed) return MixStreamed(v, clip, output, start, gl, gr, dl, dr, left, right);
         var samples = clip.Samples;
         int clipFrames = clip.Frames;
         bool stereo = clip.Channels == 2;
@@ -195,6 +196,76 @@ public sealed class AudioSystem
                 output[2 * j + 1] += s * gr;
             }
             pos += pitch;
+        }
+        v.Position = pos;
+        v.LastLeft = left;
+        v.LastRight = right;
+        return ended || (!v.Loop && pos >= clipFrames);
+    }
+
+    /// <summary>
+    /// Like the decoded case, reading frames from the voice's stream at the file's own rate. A stream that fails
+    /// logs one error and its clip goes silent: this may run on the audio device's thread, where an exception
+    /// would end the process.
+    /// </summary>
+    private static bool MixStreamed(Voice v, AudioClip clip, Span<float> output, int start, float gl, float gr, float dl, float dr, float left, float right)
+    {
+        if (clip.StreamFailed) return true;
+        int frames = output.Length / 2;
+        int clipFrames = clip.Frames;
+        double toSource = clip.SourceSampleRate / (double)SampleRate;
+        long lastSource = clip.SourceFrames - 1;
+        int channels = clip.Channels;
+        bool stereo = channels == 2;
+        double pos = v.Position;
+        double pitch = v.Pitch;
+        bool ended = false;
+        try
+        {
+            var stream = v.Stream is { } s && s.Clip == clip ? s : v.Stream = new OggStream(clip);
+            for (int j = start; j < frames; j++)
+            {
+                if (pos >= clipFrames)
+                {
+                    if (!v.Loop) { ended = true; break; }
+                    pos %= clipFrames;
+                }
+                double at = pos * toSource;
+                long a = (long)at;
+                float t = (float)(at - a);
+                // the next frame first: a refill keeps the frame before it, so both are then in the window
+                bool hasNext = a < lastSource && stream.TryLocate(a + 1, out _);
+                if (!stream.TryLocate(a, out int ia))
+                {
+                    // the file holds fewer frames than its last page said: end here, or loop from the top
+                    if (!v.Loop || a == 0) { ended = true; break; }
+                    pos = 0;
+                    j--;
+                    continue;
+                }
+                int ib = hasNext ? ia + channels : ia;
+                var window = stream.Window;
+                gl += dl;
+                gr += dr;
+                if (stereo)
+                {
+                    output[2 * j] += Lerp(window[ia], window[ib], t) * gl;
+                    output[2 * j + 1] += Lerp(window[ia + 1], window[ib + 1], t) * gr;
+                }
+                else
+                {
+                    float x = Lerp(window[ia], window[ib], t);
+                    output[2 * j] += x * gl;
+                    output[2 * j + 1] += x * gr;
+                }
+                pos += pitch;
+            }
+        }
+        catch (Exception ex)
+        {
+            clip.StreamFailed = true;
+            Log.Error($"{clip.File}: the sound stopped: it cannot be decoded: {ex.Message}");
+            ended = true;
         }
         v.Position = pos;
         v.LastLeft = left;

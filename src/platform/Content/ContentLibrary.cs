@@ -27,7 +27,7 @@ public sealed class ContentLibrary
         AddLoader(SpriteSheet.Load);
         AddLoader(Sprite.Load);
         AddLoader(AnimationStates.Load);
-        AddLoader(static (lib, path) => AudioClip.Load(lib.Resolve(path), path));
+        AddLoader(static (lib, path) => AudioClip.Decode(lib.ReadBytes(path), path));
     }
 
     /// <summary>Opens a content folder and reads its build list; a missing folder or a broken list is a <see cref="ContentException"/>.</summary>
