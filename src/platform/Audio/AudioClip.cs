@@ -61,6 +61,9 @@ public sealed class AudioClip
     /// <summary>A streamed clip's length in frames at <see cref="SourceSampleRate"/>.</summary>
     internal long SourceFrames { get; }
 
+    /// <summary>The samples decoded so far, made by the first mixer that plays the clip.</summary>
+    internal OggStream? Stream { get; set; }
+
     /// <summary>Set on the mixer's thread when streaming failed: the clip has logged its error and plays as silence.</summary>
     internal bool StreamFailed { get; set; }
 

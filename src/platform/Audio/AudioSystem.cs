@@ -204,7 +204,7 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// Like the decoded case, reading frames from the voice's stream at the file's own rate. A stream that fails
+    /// Like the decoded case, reading frames from the clip's stream at the file's own rate. A stream that fails
     /// logs one error and its clip goes silent: this may run on the audio device's thread, where an exception
     /// would end the process.
     /// </summary>
@@ -214,15 +214,13 @@ public sealed class AudioSystem
         int frames = output.Length / 2;
         int clipFrames = clip.Frames;
         double toSource = clip.SourceSampleRate / (double)SampleRate;
-        long lastSource = clip.SourceFrames - 1;
-        int channels = clip.Channels;
-        bool stereo = channels == 2;
+        bool stereo = clip.Channels == 2;
         double pos = v.Position;
         double pitch = v.Pitch;
         bool ended = false;
         try
         {
-            var stream = v.Stream is { } s && s.Clip == clip ? s : v.Stream = new OggStream(clip);
+            var stream = clip.Stream ??= new OggStream(clip.StreamBytes!, clip.Channels, clip.SourceFrames);
             for (int j = start; j < frames; j++)
             {
                 if (pos >= clipFrames)
@@ -232,10 +230,7 @@ public sealed class AudioSystem
                 }
                 double at = pos * toSource;
                 long a = (long)at;
-                float t = (float)(at - a);
-                // the next frame first: a refill keeps the frame before it, so both are then in the window
-                bool hasNext = a < lastSource && stream.TryLocate(a + 1, out _);
-                if (!stream.TryLocate(a, out int ia))
+                if (!stream.TryReach(a))
                 {
                     // the file holds fewer frames than its last page said: end here, or loop from the top
                     if (!v.Loop || a == 0) { ended = true; break; }
@@ -243,18 +238,18 @@ public sealed class AudioSystem
                     j--;
                     continue;
                 }
-                int ib = hasNext ? ia + channels : ia;
-                var window = stream.Window;
+                long b = stream.TryReach(a + 1) ? a + 1 : v.Loop ? 0 : a;
+                float t = (float)(at - a);
                 gl += dl;
                 gr += dr;
                 if (stereo)
                 {
-                    output[2 * j] += Lerp(window[ia], window[ib], t) * gl;
-                    output[2 * j + 1] += Lerp(window[ia + 1], window[ib + 1], t) * gr;
+                    output[2 * j] += Lerp(stream.Sample(a, 0), stream.Sample(b, 0), t) * gl;
+                    output[2 * j + 1] += Lerp(stream.Sample(a, 1), stream.Sample(b, 1), t) * gr;
                 }
                 else
                 {
-                    float x = Lerp(window[ia], window[ib], t);
+                    float x = Lerp(stream.Sample(a, 0), stream.Sample(b, 0), t);
                     output[2 * j] += x * gl;
                     output[2 * j + 1] += x * gr;
                 }

@@ -3,67 +3,69 @@ using NVorbis;
 namespace Platform;
 
 /// <summary>
-/// One voice's decoder for a streamed clip: a window of decoded frames at the file's own rate, refilled from
-/// NVorbis into the same buffer as playback moves on, so mixing allocates nothing. Moving back (a restart or a
-/// loop) seeks. Used on the mixer's thread only, under the mixer's lock.
+/// A streamed clip's samples at the file's own rate, decoded on the mixer's thread just ahead of the first voice
+/// that reaches them, and kept in blocks as they come. NVorbis allocates as it decodes each packet, so keeping
+/// what it gave means a clip allocates only on its first play-through: loops and later plays read the kept
+/// blocks and allocate nothing. The blocks grow with what the file really holds, so a file whose last page claims
+/// hours costs no more than its real length. One clip may be mixed by several mixers (tests run engines side by
+/// side over one library), so decoding takes a lock of its own.
 /// </summary>
 internal sealed class OggStream
 {
-    private const int WindowFrames = 4096;
+    private const int BlockShift = 16;
+    private const int BlockFrames = 1 << BlockShift;
+    private const int BlockMask = BlockFrames - 1;
+    private const int ReadFrames = 2048;
 
-    private readonly VorbisReader reader;
-    private readonly float[] window;
+    private readonly byte[] bytes;
     private readonly int channels;
-    private long start; // source frame held in window[0]
-    private int count;  // frames held
+    private readonly float[]?[] blocks;
+    private VorbisReader? reader;
+    private long decoded; // frames ready in the blocks
+    private bool complete;
 
-    public OggStream(AudioClip clip)
+    public OggStream(byte[] bytes, int channels, long frames)
     {
-        Clip = clip;
-        channels = clip.Channels;
-        window = new float[WindowFrames * channels];
-        reader = OggDecoder.Reader(clip.StreamBytes!);
+        this.bytes = bytes;
+        this.channels = channels;
+        blocks = new float[(frames + BlockMask) >> BlockShift][];
     }
 
-    public AudioClip Clip { get; }
+    /// <summary>Sample <paramref name="channel"/> of source frame <paramref name="frame"/>, which <see cref="TryReach"/> has made ready.</summary>
+    public float Sample(long frame, int channel) => blocks[frame >> BlockShift]![(int)(frame & BlockMask) * channels + channel];
 
-    /// <summary>The decoded frames; <see cref="TryLocate"/> gives where a frame starts in them.</summary>
-    public float[] Window => window;
-
-    /// <summary>
-    /// Finds source frame <paramref name="frame"/> in <see cref="Window"/> (as a sample offset), decoding on as
-    /// needed; false past the end of the stream.
-    /// </summary>
-    public bool TryLocate(long frame, out int offset)
+    /// <summary>Decodes up to <paramref name="frame"/> if need be; false when the file ends before it.</summary>
+    public bool TryReach(long frame)
     {
-        while (true)
+        if (frame < Volatile.Read(ref decoded)) return true;
+        lock (blocks)
         {
-            long rel = frame - start;
-            if (rel >= 0 && rel < count)
-            {
-                offset = (int)rel * channels;
-                return true;
-            }
-            if (rel < 0 || rel > count + WindowFrames)
-            {
-                reader.SamplePosition = frame;
-                start = frame;
-                count = 0;
-            }
-            else if (count > 0)
-            {
-                // keep the last frame: interpolation needs it next to the first new one
-                Array.Copy(window, (count - 1) * channels, window, 0, channels);
-                start += count - 1;
-                count = 1;
-            }
-            int read = reader.ReadSamples(window, count * channels, window.Length - count * channels) / channels;
-            if (read == 0)
-            {
-                offset = 0;
-                return false;
-            }
-            count += read;
+            while (frame >= decoded && !complete) DecodeSome();
+            return frame < decoded;
         }
+    }
+
+    private void DecodeSome()
+    {
+        long capacity = (long)blocks.Length << BlockShift;
+        if (decoded == capacity)
+        {
+            Finish();
+            return;
+        }
+        var block = blocks[decoded >> BlockShift] ??= new float[BlockFrames * channels];
+        int at = (int)(decoded & BlockMask);
+        int want = Math.Min(ReadFrames, BlockFrames - at);
+        reader ??= OggDecoder.Reader(bytes);
+        int read = reader.ReadSamples(block, at * channels, want * channels) / channels;
+        if (read == 0) Finish();
+        Volatile.Write(ref decoded, decoded + read);
+    }
+
+    private void Finish()
+    {
+        complete = true;
+        reader?.Dispose();
+        reader = null;
     }
 }

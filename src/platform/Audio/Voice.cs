@@ -22,8 +22,6 @@ internal sealed class Voice
     /// <summary>Gains reached at the end of the last block; a change glides from them so it does not click.</summary>
     public float LastLeft, LastRight;
     public bool HasLastGain;
-    /// <summary>The decoder of the last streamed clip this voice played, kept to play it again.</summary>
-    public OggStream? Stream;
 
     public void Reset(AudioClip clip, long delayFrames)
     {

@@ -1,0 +1,97 @@
+using System.Buffers.Binary;
+using Platform;
+
+namespace Tests.Audio;
+
+/// <summary>A cut, lying or garbage OGG file fails at load with a line naming the file and what is wrong.</summary>
+public class OggFaultTests
+{
+    private const string File = "sound/bad.ogg";
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "cut inside the first page header", "ends inside a page header" },
+        { "cut inside a page", "truncated file?" },
+        { "not an OGG or WAV file", "not a WAV or OGG Vorbis file" },
+        { "bad capture pattern on the second page", "byte " },
+        { "page size larger than the file", "remain (truncated file?)" },
+        { "page size smaller, checksum refreshed", "expected an OGG page" },
+        { "segment count past the end", "segment table" },
+        { "headers then garbage", "expected an OGG page" },
+        { "a flipped byte in the audio", "checksum does not match" },
+        { "page version 1", "version 1" },
+        { "three channels", "3 channels" },
+        { "a sample rate of 24", "sample rate 24" },
+        { "a last page claiming a huge length", "outside 1.." },
+        { "empty file", "not a WAV or OGG Vorbis file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Damaged_file_is_a_content_error_at_load(string damage, string expected)
+    {
+        var bytes = Damage(damage, System.IO.File.ReadAllBytes(TestClips.DataFile("tone.ogg")));
+
+        var ex = Assert.Throws<ContentException>(() => AudioClip.Decode(bytes, File));
+
+        Assert.StartsWith(File + ": ", ex.Message);
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void The_undamaged_file_loads_so_the_damage_is_what_fails()
+    {
+        var clip = AudioClip.Decode(System.IO.File.ReadAllBytes(TestClips.DataFile("tone.ogg")), File);
+        Assert.True(clip.IsStreamed);
+        Assert.Equal(0.25f, clip.Length, 2);
+    }
+
+    private static byte[] Damage(string damage, byte[] b)
+    {
+        var pages = OggBytes.Pages(b);
+        var (lastAt, lastSize) = pages[^1];
+        int identBody = OggBytes.Body(b, 0);
+        switch (damage)
+        {
+            case "cut inside the first page header": return b[..20];
+            case "cut inside a page": return b[..(lastAt + lastSize - 10)];
+            case "not an OGG or WAV file": b[0] = (byte)'X'; return b;
+            case "bad capture pattern on the second page": b[pages[1].At + 1] = (byte)'x'; return b;
+            case "page size larger than the file":
+                b[lastAt + 27] = 255;
+                return b[..(lastAt + lastSize)];
+            case "page size smaller, checksum refreshed":
+                b[pages[1].At + 27] -= 1;
+                OggBytes.FixCrc(b, pages[1].At, pages[1].Size - 1);
+                return b;
+            case "segment count past the end":
+                b[lastAt + 26] = 255;
+                return b[..(lastAt + 40)];
+            case "headers then garbage":
+            {
+                int keep = pages[1].At + pages[1].Size; // the identification, comment and setup headers
+                var rng = new Random(7);
+                for (int i = keep; i < b.Length; i++) b[i] = (byte)rng.Next(256);
+                return b;
+            }
+            case "a flipped byte in the audio": b[lastAt + lastSize - 5] ^= 0x40; return b;
+            case "page version 1":
+                b[pages[1].At + 4] = 1;
+                return b;
+            case "three channels":
+                b[identBody + 11] = 3;
+                OggBytes.FixCrc(b, 0, pages[0].Size);
+                return b;
+            case "a sample rate of 24":
+                BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(identBody + 12), 24);
+                OggBytes.FixCrc(b, 0, pages[0].Size);
+                return b;
+            case "a last page claiming a huge length":
+                BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(lastAt + 6), long.MaxValue / 2);
+                OggBytes.FixCrc(b, lastAt, lastSize);
+                return b;
+            case "empty file": return Array.Empty<byte>();
+            default: throw new ArgumentException(damage);
+        }
+    }
+}
