@@ -134,4 +134,23 @@ public class MusicStreamingTests
         Assert.True(steady.IsPlaying);
         Assert.Equal(0.25f, mix[^1]);
     }
+
+    [Fact]
+    public void A_file_with_a_damaged_codebook_loads_but_stops_with_one_error_when_it_plays()
+    {
+        // the codebooks are read when the clip first plays, so this damage passes the load and meets the mixer
+        var bytes = File.ReadAllBytes(TestClips.DataFile("tone.ogg"));
+        var setupPage = OggBytes.Pages(bytes)[1];
+        bytes[OggBytes.Setup(bytes) + 8] ^= 0xFF; // the first codebook's sync pattern
+        OggBytes.FixCrc(bytes, setupPage.At, setupPage.Size);
+        var clip = AudioClip.Decode(bytes, "sound/damaged.ogg");
+        var music = Source(clip, loop: true);
+        using var log = Log.Capture();
+
+        music.Play();
+        Mix(4000);
+
+        Assert.StartsWith("sound/damaged.ogg: ", Assert.Single(log.Errors));
+        Assert.False(music.IsPlaying);
+    }
 }

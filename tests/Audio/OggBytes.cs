@@ -24,6 +24,9 @@ internal static class OggBytes
     /// <summary>Where the body of the page at <paramref name="at"/> starts.</summary>
     public static int Body(byte[] data, int at) => at + 27 + data[at + 26];
 
+    /// <summary>Where the setup header starts, as the load's page walk finds it.</summary>
+    public static int Setup(byte[] data) => OggPageCheck.Check(data, "test.ogg").Setup;
+
     public static void FixCrc(byte[] data, int at, int size) =>
         BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(at + 22), OggPageCheck.Crc(data.AsSpan(at, size)));
 }

@@ -24,6 +24,9 @@ public class OggFaultTests
         { "a sample rate of 24", "sample rate 24" },
         { "a last page claiming a huge length", "outside 1.." },
         { "empty file", "not a WAV or OGG Vorbis file" },
+        { "Vorbis version 1", "Vorbis version 1" },
+        { "the setup header's signature replaced", "expected the Vorbis setup header" },
+        { "only the identification header", "3 header packets" },
     };
 
     [Theory]
@@ -91,6 +94,18 @@ public class OggFaultTests
                 OggBytes.FixCrc(b, lastAt, lastSize);
                 return b;
             case "empty file": return Array.Empty<byte>();
+            case "Vorbis version 1":
+                b[identBody + 7] = 1;
+                OggBytes.FixCrc(b, 0, pages[0].Size);
+                return b;
+            case "the setup header's signature replaced":
+            {
+                int setup = OggBytes.Setup(b);
+                b[setup + 1] = (byte)'V';
+                OggBytes.FixCrc(b, pages[1].At, pages[1].Size);
+                return b;
+            }
+            case "only the identification header": return b[..pages[0].Size];
             default: throw new ArgumentException(damage);
         }
     }
