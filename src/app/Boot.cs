@@ -54,6 +54,39 @@ public sealed class Boot(BootContext context)
         }
 
         int seed = options.Seed ?? replay?.Seed ?? 0;
+        // the engine and the first scene are made on another thread while the window opens on this one
+        var preparing = Task.Run(() => Prepare(options, replay, content, dataFolder, seed));
+        var desktop = host as DesktopHost;
+        try
+        {
+            desktop?.OpenWindow();
+            var (engine, level) = preparing.GetAwaiter().GetResult();
+            if (engine == null) return Failed; // the scene manager has logged why
+            IInputSource? source = replay ?? host.InputDevice;
+            using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
+            {
+                engine.Input.SetSource(recorder ?? source);
+                try
+                {
+                    host.Run(engine);
+                }
+                finally
+                {
+                    engine.Audio.StopRecording();
+                }
+            }
+            if (options.Report != null) engine.Report.WriteTo(options.Report, engine, context.Output);
+            return Done;
+        }
+        finally
+        {
+            desktop?.CloseWindow();
+        }
+    }
+
+    /// <summary>Reads the config, builds the engine and loads the first scene; null when the scene did not load.</summary>
+    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, ContentLibrary content, string dataFolder, int seed)
+    {
         content.Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse) ?? PhysicsLayers.Default;
         var engine = new Engine(new EngineOptions
         {
@@ -72,24 +105,7 @@ public sealed class Boot(BootContext context)
         if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
 
         string level = ChooseLevel(options, replay, engine.Scenes);
-        if (!engine.Scenes.LoadNow(level)) return Failed; // the scene manager has logged why
-
-        IInputSource? source = replay ?? host.InputDevice;
-        using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
-        {
-            engine.Input.SetSource(recorder ?? source);
-            try
-            {
-                host.Run(engine);
-            }
-            finally
-            {
-                engine.Audio.StopRecording();
-            }
-        }
-
-        if (options.Report != null) engine.Report.WriteTo(options.Report, engine, context.Output);
-        return Done;
+        return (engine.Scenes.LoadNow(level) ? engine : null, level);
     }
 
     /// <summary>The host for the requested mode, or null when a window is asked for and there is no display.</summary>

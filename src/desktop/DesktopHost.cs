@@ -13,6 +13,7 @@ public sealed class DesktopHost : IHost
 {
     private readonly DesktopOptions options;
     private readonly DesktopInput input = new();
+    private bool windowOpen;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -25,29 +26,48 @@ public sealed class DesktopHost : IHost
 
     public void Run(Engine engine)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        int scale = options.Scale > 0 ? options.Scale : 2;
-        Raylib.InitWindow(options.TargetWidth * scale, options.TargetHeight * scale, options.Title);
+        OpenWindow();
         try
         {
-            if (options.Scale <= 0) FitToMonitor();
-            Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
-            // vertical sync paces the loop on a real screen; where it has no effect (a virtual screen) this does
-            int refresh = options.FixedFrameTime > 0
-                ? (int)MathF.Round(1f / options.FixedFrameTime)
-                : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             string root = engine.Options.Content?.Root ?? Path.GetFullPath("content");
             GamepadMappings.Load(root);
             RunWithAudio(engine, root);
         }
         finally
         {
-            Raylib.CloseWindow();
+            CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Opens the window unless it is open: boot calls this on the main thread while the first scene loads on
+    /// another, so the two waits overlap. <see cref="Run"/> opens it otherwise.
+    /// </summary>
+    public void OpenWindow()
+    {
+        if (windowOpen) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        int scale = options.Scale > 0 ? options.Scale : 2;
+        Raylib.InitWindow(options.TargetWidth * scale, options.TargetHeight * scale, options.Title);
+        windowOpen = true;
+        if (options.Scale <= 0) FitToMonitor();
+        Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
+        // vertical sync paces the loop on a real screen; where it has no effect (a virtual screen) this does
+        int refresh = options.FixedFrameTime > 0
+            ? (int)MathF.Round(1f / options.FixedFrameTime)
+            : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Closes the window if it is open (also when boot fails after opening it).</summary>
+    public void CloseWindow()
+    {
+        if (!windowOpen) return;
+        windowOpen = false;
+        Raylib.CloseWindow();
     }
 
     private void RunWithAudio(Engine engine, string contentRoot)
