@@ -18,6 +18,7 @@ internal static class Figures
         new($"first load of {Demo}, fresh process", "ms", () => FirstLoad.Open(Demo), Goal.AtMost(30)),
         new("first load of Demo_Orbs, fresh process", "ms", () => FirstLoad.Open("Demo_Orbs"), Goal.AtMost(30)),
         new("first load of Sandbox, fresh process", "ms", () => FirstLoad.Open("Sandbox"), Goal.AtMost(30)),
+        new($"first load of Demo_Orbs after {Demo}, fresh process", "ms", () => FirstLoad.Open("Demo_Orbs", after: Demo), Goal.AtMost(30)),
         new($"load of {Demo} again, warm process", "ms", () => LevelBenchmark.OpenReload(Demo), Goal.AtMost(30)),
         new("boot to the first frame (--frames 1) vs a bare window", "s", BootRace.Open, Goal.Ratio(1.3), NeedsDisplay: true),
     };
