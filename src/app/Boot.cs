@@ -41,21 +41,21 @@ public sealed class Boot(BootContext context)
 
     private int Play(LaunchOptions options)
     {
-        var content = ContentLibrary.Open(FindContent(options));
         string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
-
         var replay = options.Replay != null ? InputReplay.Load(options.Replay) : null;
+        int seed = options.Seed ?? replay?.Seed ?? 0;
+
+        // the content, the engine and the first scene are made on another thread while the window opens on this one
+        var preparing = Task.Run(() => Prepare(options, replay, dataFolder, seed));
         var host = CreateHost(options, replay);
         if (host == null)
         {
+            preparing.GetAwaiter().GetResult(); // a content problem is still the one to report
             context.Error.WriteLine("There is no display to open the window on; use --headless, or run under xvfb-run.");
             return NoHost;
         }
 
-        int seed = options.Seed ?? replay?.Seed ?? 0;
-        // the engine and the first scene are made on another thread while the window opens on this one
-        var preparing = Task.Run(() => Prepare(options, replay, content, dataFolder, seed));
         var desktop = host as DesktopHost;
         try
         {
@@ -84,9 +84,10 @@ public sealed class Boot(BootContext context)
         }
     }
 
-    /// <summary>Reads the config, builds the engine and loads the first scene; null when the scene did not load.</summary>
-    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, ContentLibrary content, string dataFolder, int seed)
+    /// <summary>Opens the content, reads the config, builds the engine and loads the first scene; null when the scene did not load.</summary>
+    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, string dataFolder, int seed)
     {
+        var content = ContentLibrary.Open(FindContent(options));
         content.Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse) ?? PhysicsLayers.Default;
         var engine = new Engine(new EngineOptions
         {
