@@ -13,8 +13,8 @@ internal static class Figures
     {
         new("frame, 1,000 boxes at rest", "us/frame", () => FrameBenchmark.Open(keepAwake: false), Goal.AtMost(16_667)),
         new("frame, 1,000 boxes awake", "us/frame", () => FrameBenchmark.Open(keepAwake: true), Goal.AtMost(16_667)),
-        new($"level {Demo} played by its replay", "us/frame", () => LevelBenchmark.OpenTime(Demo, DemoReplay), Goal.AtMost(16_667)),
-        new($"level {Demo}, allocated", "B/frame", () => LevelBenchmark.OpenBytes(Demo, DemoReplay), Goal.AtMost(0)),
+        new($"level {Demo} played by its replay", "us/frame", () => LevelBenchmark.Open(Demo, DemoReplay, bytes: false), Goal.AtMost(16_667)),
+        new($"level {Demo}, allocated", "B/frame", () => LevelBenchmark.Open(Demo, DemoReplay, bytes: true), Goal.AtMost(0)),
         new($"first load of {Demo}, fresh process", "ms", () => FirstLoad.Open(Demo), Goal.AtMost(30)),
         new("first load of Demo_Orbs, fresh process", "ms", () => FirstLoad.Open("Demo_Orbs"), Goal.AtMost(30)),
         new("first load of Sandbox, fresh process", "ms", () => FirstLoad.Open("Sandbox"), Goal.AtMost(30)),

@@ -37,29 +37,20 @@ internal static class LevelBenchmark
         return 0;
     }
 
-    /// <summary>For <c>bench -- all</c>: each round plays the replay through once and returns microseconds per frame.</summary>
-    public static Pair OpenTime(string level, string replayFile)
-    {
-        var (engine, replayPath) = Start(level, replayFile);
-        return new Pair(() =>
-        {
-            var replay = Load(engine, level, replayPath);
-            var clock = Stopwatch.StartNew();
-            int frames = RunOut(engine, replay);
-            return clock.Elapsed.TotalMicroseconds / frames;
-        });
-    }
-
-    /// <summary>Like <see cref="OpenTime"/>, returning the bytes allocated per frame.</summary>
-    public static Pair OpenBytes(string level, string replayFile)
+    /// <summary>
+    /// For <c>bench -- all</c>: each round plays the replay through once and returns the microseconds per frame,
+    /// or with <paramref name="bytes"/> the bytes allocated per frame.
+    /// </summary>
+    public static Pair Open(string level, string replayFile, bool bytes)
     {
         var (engine, replayPath) = Start(level, replayFile);
         return new Pair(() =>
         {
             var replay = Load(engine, level, replayPath);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
             int frames = RunOut(engine, replay);
-            return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            return bytes ? (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames : clock.Elapsed.TotalMicroseconds / frames;
         });
     }
 

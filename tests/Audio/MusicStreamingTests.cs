@@ -1,31 +1,11 @@
 using Platform;
-using Tests.Fixtures;
 
 namespace Tests.Audio;
 
 /// <summary>OGG clips decode as they play; they must sound, end, loop, stop and report their position as decoded clips do.</summary>
-public class MusicStreamingTests
+public class MusicStreamingTests : SpeakerTests
 {
-    private const int Rate = AudioSystem.SampleRate;
-    private readonly TestGame game = new TestGame().Load("S", _ => { });
-
-    private AudioSystem Audio => game.Engine.Audio;
-
     private static AudioClip Ogg(string file) => AudioClip.Load(TestClips.DataFile(file), "sound/" + file);
-
-    private AudioSource Source(AudioClip clip, bool loop = false)
-    {
-        var source = game.Create("speaker").Add(new AudioSource { Loop = loop });
-        source.Clip = clip;
-        return source;
-    }
-
-    private float[] Mix(int frames)
-    {
-        var buffer = new float[frames * 2];
-        Audio.Mix(buffer);
-        return buffer;
-    }
 
     /// <summary>The largest difference between the mix's channel and the clip's own channel from <paramref name="from"/>.</summary>
     private static float Distance(float[] mix, AudioClip clip, int channel, int from, int frames)
