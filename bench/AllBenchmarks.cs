@@ -34,7 +34,15 @@ internal static class AllBenchmarks
                 Console.WriteLine($"| {name} | needs a display: run under xvfb-run -a | | | | {figure.Goal.Describe(figure.Unit)} |");
                 continue;
             }
-            Console.WriteLine(Row(name, AbRunner.Run(figure, rounds)));
+            try
+            {
+                Console.WriteLine(Row(name, AbRunner.Run(figure, rounds)));
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+            {
+                // one figure that cannot run (a game not built, a level that fails) leaves the rest of the table
+                Console.WriteLine($"| {name} | could not run: {ex.Message.ReplaceLineEndings(" ")} | | | | {figure.Goal.Describe(figure.Unit)} |");
+            }
         }
         return 0;
     }

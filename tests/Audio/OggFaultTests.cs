@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Platform;
+using Tests.Fixtures;
 
 namespace Tests.Audio;
 
@@ -39,6 +40,18 @@ public class OggFaultTests
 
         Assert.StartsWith(File + ": ", ex.Message);
         Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Through_the_content_library_a_cut_file_fails_at_load_under_its_content_path()
+    {
+        using var folder = new TempContent();
+        Directory.CreateDirectory(Path.Combine(folder.Root, "sound"));
+        System.IO.File.WriteAllBytes(Path.Combine(folder.Root, "sound", "cut.ogg"), System.IO.File.ReadAllBytes(TestClips.DataFile("tone.ogg"))[..3000]);
+
+        var ex = Assert.Throws<ContentException>(() => folder.Library().Load<AudioClip>("sound/cut.ogg"));
+
+        Assert.StartsWith("sound/cut.ogg: byte 58: ", ex.Message);
     }
 
     [Fact]
