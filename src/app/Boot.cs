@@ -68,6 +68,8 @@ public sealed class Boot(BootContext context)
                 engine.Input.SetSource(recorder ?? source);
                 try
                 {
+                    // nothing is mixed before the host runs, and a failed load must leave no recording half made
+                    if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
                     host.Run(engine);
                 }
                 finally
@@ -103,7 +105,6 @@ public sealed class Boot(BootContext context)
         engine.Input.ShowTouchControls = options.Touch;
         engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;
         engine.Audio.Muted = options.Mute;
-        if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
 
         string level = ChooseLevel(options, replay, engine.Scenes);
         return (engine.Scenes.LoadNow(level) ? engine : null, level);

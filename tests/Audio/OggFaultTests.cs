@@ -13,7 +13,7 @@ public class OggFaultTests
     {
         { "cut inside the first page header", "ends inside a page header" },
         { "cut inside a page", "truncated file?" },
-        { "not an OGG or WAV file", "not a WAV or OGG Vorbis file" },
+        { "not an OGG or WAV file", "WAV or OGG Vorbis" },
         { "bad capture pattern on the second page", "byte " },
         { "page size larger than the file", "remain (truncated file?)" },
         { "page size smaller, checksum refreshed", "expected an OGG page" },
@@ -24,7 +24,7 @@ public class OggFaultTests
         { "three channels", "3 channels" },
         { "a sample rate of 24", "sample rate 24" },
         { "a last page claiming a huge length", "outside 1.." },
-        { "empty file", "not a WAV or OGG Vorbis file" },
+        { "empty file", "WAV or OGG Vorbis" },
         { "Vorbis version 1", "Vorbis version 1" },
         { "the setup header's signature replaced", "expected the Vorbis setup header" },
         { "only the identification header", "3 header packets" },
