@@ -23,7 +23,8 @@ public class OggFaultTests
         { "page version 1", "version 1" },
         { "three channels", "3 channels" },
         { "a sample rate of 24", "sample rate 24" },
-        { "a last page claiming a huge length", "outside 1.." },
+        { "a last page claiming a huge length", "the longest sound is 600 s" },
+        { "a last page with no length", "expected at least 1" },
         { "empty file", "WAV or OGG Vorbis" },
         { "Vorbis version 1", "Vorbis version 1" },
         { "the setup header's signature replaced", "expected the Vorbis setup header" },
@@ -104,6 +105,10 @@ public class OggFaultTests
                 return b;
             case "a last page claiming a huge length":
                 BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(lastAt + 6), long.MaxValue / 2);
+                OggBytes.FixCrc(b, lastAt, lastSize);
+                return b;
+            case "a last page with no length":
+                BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(lastAt + 6), 0);
                 OggBytes.FixCrc(b, lastAt, lastSize);
                 return b;
             case "empty file": return Array.Empty<byte>();

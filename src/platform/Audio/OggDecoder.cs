@@ -9,10 +9,10 @@ namespace Platform;
 /// </summary>
 internal static class OggDecoder
 {
-    // an hour at the highest rate: more than any music track, and a count that a lying last page cannot overflow
-    private const long MaxFrames = 3600L * 192_000;
-    private const int MinRate = 1000;
+    private const int MinRate = 8000;
     private const int MaxRate = 192_000;
+    // the decoded samples are kept as they come, so a stream is bounded like a clip decoded at load
+    private const int MaxSeconds = 600;
     // type, "vorbis", version, channels, rate, three bit rates, block sizes, framing
     private const int IdentificationSize = 30;
 
@@ -39,7 +39,9 @@ internal static class OggDecoder
         int rate = BinaryPrimitives.ReadInt32LittleEndian(ident[12..]);
         if (rate is < MinRate or > MaxRate) throw new ContentException($"{file}: sample rate {rate} is outside {MinRate}..{MaxRate}");
         long frames = outline.LastGranule;
-        if (frames is <= 0 or > MaxFrames) throw new ContentException($"{file}: the last page gives a length of {frames} frames, outside 1..{MaxFrames}");
+        if (frames <= 0) throw new ContentException($"{file}: the last page gives a length of {frames} frames; expected at least 1");
+        if (frames > (long)MaxSeconds * rate)
+            throw new ContentException($"{file}: the last page gives a length of {frames / rate} s; the longest sound is {MaxSeconds} s");
         return new AudioClip(name, file, bytes, channels, rate, frames);
     }
 
