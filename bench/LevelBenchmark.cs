@@ -47,8 +47,9 @@ internal static class LevelBenchmark
         return new Pair(() =>
         {
             var replay = Load(engine, level, replayPath);
+            var clock = new Stopwatch();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
+            clock.Start();
             int frames = RunOut(engine, replay);
             return bytes ? (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames : clock.Elapsed.TotalMicroseconds / frames;
         });
