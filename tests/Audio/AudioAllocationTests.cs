@@ -38,7 +38,7 @@ public class AudioAllocationTests
         var game = new TestGame().Load("S", _ => { });
         var audio = game.Engine.Audio;
         // a quarter-second file at 44.1 kHz looped at a higher pitch: every buffer refills, and it seeks back often
-        var clip = AudioClip.Load(TestClips.DataFile("tone.ogg"), "sound/tone.ogg");
+        var clip = AudioClip.Decode(File.ReadAllBytes(TestClips.DataFile("tone.ogg")), "sound/tone.ogg");
         var music = game.Create("music").Add(new AudioSource { Clip = clip, Loop = true, OutputGroup = "Music", Pitch = 1.5f });
         var buffer = new float[2048];
         music.Play();

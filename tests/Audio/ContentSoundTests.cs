@@ -9,7 +9,7 @@ public class ContentSoundTests
     {
         var folder = TestClips.RepoFile("content/sound");
         var clips = Directory.GetFiles(folder, "*.wav").Concat(Directory.GetFiles(folder, "*.ogg"))
-            .Select(f => AudioClip.Load(f, "sound/" + Path.GetFileName(f))).ToList();
+            .Select(f => AudioClip.Decode(File.ReadAllBytes(f), "sound/" + Path.GetFileName(f))).ToList();
 
         Assert.Contains(clips, c => c.Name == "step3");
         Assert.All(clips, c => Assert.True(c.Frames > 0, c.Name));

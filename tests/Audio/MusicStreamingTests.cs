@@ -5,7 +5,7 @@ namespace Tests.Audio;
 /// <summary>OGG clips decode as they play; they must sound, end, loop, stop and report their position as decoded clips do.</summary>
 public class MusicStreamingTests : SpeakerTests
 {
-    private static AudioClip Ogg(string file) => AudioClip.Load(TestClips.DataFile(file), "sound/" + file);
+    private static AudioClip Ogg(string file) => AudioClip.Decode(File.ReadAllBytes(TestClips.DataFile(file)), "sound/" + file);
 
     /// <summary>The largest difference between the mix's channel and the clip's own channel from <paramref name="from"/>.</summary>
     private static float Distance(float[] mix, AudioClip clip, int channel, int from, int frames)
