@@ -17,13 +17,11 @@ internal static class FrameBenchmark
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 10_000;
 
+    private const int RoundFrames = 1000;
+
     public static int Run(bool keepAwake)
     {
-        var engine = new Engine();
-        engine.Scenes.Register("Sandbox", (e, _) => Build(e, keepAwake));
-        if (!engine.Scenes.LoadNow("Sandbox")) return 1;
-
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
+        var engine = Start(keepAwake);
 
         var clock = new Stopwatch();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -41,6 +39,28 @@ internal static class FrameBenchmark
         Console.WriteLine($"time per frame: {micros:F1} us");
         Console.WriteLine($"allocated per frame: {(double)bytes / MeasuredFrames:F2} bytes ({bytes} in all, {GC.CollectionCount(0) - collectionsBefore} gen-0 collections)");
         return 0;
+    }
+
+    /// <summary>For <c>bench -- all</c>: each round runs 1,000 frames and returns the microseconds per frame.</summary>
+    public static Pair Open(bool keepAwake)
+    {
+        var engine = Start(keepAwake);
+        return new Pair(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < RoundFrames; i++) engine.RunFrame(FrameTime);
+            return clock.Elapsed.TotalMicroseconds / RoundFrames;
+        });
+    }
+
+    /// <summary>The scene built and warmed up.</summary>
+    private static Engine Start(bool keepAwake)
+    {
+        var engine = new Engine();
+        engine.Scenes.Register("Sandbox", (e, _) => Build(e, keepAwake));
+        if (!engine.Scenes.LoadNow("Sandbox")) throw new InvalidOperationException(engine.Scenes.LastError);
+        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
+        return engine;
     }
 
     internal static void Build(Engine engine, bool keepAwake)

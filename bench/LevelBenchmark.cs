@@ -16,19 +16,7 @@ internal static class LevelBenchmark
 
     public static int Run(string level, string replayFile)
     {
-        string root = ShippedContent.Folder();
-        string replayPath = Path.Combine(root, replayFile);
-        var content = ShippedContent.Open(root);
-        var engine = new Engine(new EngineOptions
-        {
-            Content = content,
-            Layers = content.Layers,
-            InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
-        });
-        engine.Audio.Muted = true;
-
-        RunOut(engine, Load(engine, level, replayPath)); // warm-up
+        var (engine, replayPath) = Start(level, replayFile);
         var clock = new Stopwatch();
         long bytes = 0;
         int frames = 0;
@@ -47,6 +35,61 @@ internal static class LevelBenchmark
         Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
         Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in all)");
         return 0;
+    }
+
+    /// <summary>
+    /// For <c>bench -- all</c>: each round plays the replay through once and returns the microseconds per frame,
+    /// or with <paramref name="bytes"/> the bytes allocated per frame.
+    /// </summary>
+    public static Pair Open(string level, string replayFile, bool bytes)
+    {
+        var (engine, replayPath) = Start(level, replayFile);
+        return new Pair(() =>
+        {
+            var replay = Load(engine, level, replayPath);
+            var clock = new Stopwatch();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Start();
+            int frames = RunOut(engine, replay);
+            return bytes ? (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames : clock.Elapsed.TotalMicroseconds / frames;
+        });
+    }
+
+    /// <summary>For <c>bench -- all</c>: each round loads the level again in this warm process and returns the milliseconds it took.</summary>
+    public static Pair OpenReload(string level)
+    {
+        var engine = CreateEngine(ShippedContent.Open(ShippedContent.Folder()));
+        if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
+        return new Pair(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
+            return clock.Elapsed.TotalMilliseconds;
+        });
+    }
+
+    /// <summary>An engine over the content as the game makes it, muted; the bench's first-load child uses it too.</summary>
+    public static Engine CreateEngine(ContentLibrary content)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Content = content,
+            Layers = content.Layers,
+            InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
+            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+        });
+        engine.Audio.Muted = true;
+        return engine;
+    }
+
+    /// <summary>The engine after one warm-up pass of the replay.</summary>
+    private static (Engine Engine, string ReplayPath) Start(string level, string replayFile)
+    {
+        string root = ShippedContent.Folder();
+        string replayPath = Path.Combine(root, replayFile);
+        var engine = CreateEngine(ShippedContent.Open(root));
+        RunOut(engine, Load(engine, level, replayPath));
+        return (engine, replayPath);
     }
 
     private static InputReplay Load(Engine engine, string level, string replayFile)

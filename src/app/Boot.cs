@@ -42,19 +42,55 @@ public sealed class Boot(BootContext context)
     private int Play(LaunchOptions options)
     {
         CheckOutputs(options);
-        var content = ContentLibrary.Open(FindContent(options));
         string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
-
         var replay = options.Replay != null ? InputReplay.Load(options.Replay) : null;
+        int seed = options.Seed ?? replay?.Seed ?? 0;
+
+        // the content, the engine and the first scene are made on another thread while the window opens on this one
+        var preparing = Task.Run(() => Prepare(options, replay, dataFolder, seed));
         var host = CreateHost(options, replay);
         if (host == null)
         {
+            preparing.GetAwaiter().GetResult(); // a content problem is still the one to report
             context.Error.WriteLine("There is no display to open the window on; use --headless, or run under xvfb-run.");
             return NoHost;
         }
 
-        int seed = options.Seed ?? replay?.Seed ?? 0;
+        var desktop = host as DesktopHost;
+        try
+        {
+            desktop?.OpenWindow();
+            var (engine, level) = preparing.GetAwaiter().GetResult();
+            if (engine == null) return Failed; // the scene manager has logged why
+            IInputSource? source = replay ?? host.InputDevice;
+            using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
+            {
+                engine.Input.SetSource(recorder ?? source);
+                try
+                {
+                    // nothing is mixed before the host runs, and a failed load must leave no recording half made
+                    if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
+                    host.Run(engine);
+                }
+                finally
+                {
+                    engine.Audio.StopRecording();
+                }
+            }
+            if (options.Report != null) engine.Report.WriteTo(options.Report, engine, context.Output);
+            return Done;
+        }
+        finally
+        {
+            desktop?.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the content, reads the config, builds the engine and loads the first scene; null when the scene did not load.</summary>
+    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, string dataFolder, int seed)
+    {
+        var content = ContentLibrary.Open(FindContent(options));
         content.Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse) ?? PhysicsLayers.Default;
         var engine = new Engine(new EngineOptions
         {
@@ -72,26 +108,7 @@ public sealed class Boot(BootContext context)
         engine.Audio.Muted = options.Mute;
 
         string level = ChooseLevel(options, replay, engine.Scenes);
-        if (!engine.Scenes.LoadNow(level)) return Failed; // the scene manager has logged why
-
-        IInputSource? source = replay ?? host.InputDevice;
-        using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
-        {
-            engine.Input.SetSource(recorder ?? source);
-            try
-            {
-                // nothing is mixed before the host runs, and a failed load must leave no recording half made
-                if (options.RecordAudio != null) engine.Audio.StartRecording(options.RecordAudio);
-                host.Run(engine);
-            }
-            finally
-            {
-                engine.Audio.StopRecording();
-            }
-        }
-
-        if (options.Report != null) engine.Report.WriteTo(options.Report, engine, context.Output);
-        return Done;
+        return (engine.Scenes.LoadNow(level) ? engine : null, level);
     }
 
     /// <summary>Refuses, before anything runs, a file to write that cannot be written, so a long run is not lost at its end.</summary>

@@ -13,6 +13,7 @@ public sealed class DesktopHost : IHost
 {
     private readonly DesktopOptions options;
     private readonly DesktopInput input = new();
+    private bool windowOpen;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -27,29 +28,48 @@ public sealed class DesktopHost : IHost
 
     public void Run(Engine engine)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        // the monitor's size is known only once a window is open: open small, then size it
-        Raylib.InitWindow(options.TargetWidth, options.TargetHeight, options.Title);
+        OpenWindow();
         try
         {
-            SizeToMonitor();
-            Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
-            // vertical sync paces the loop on a real screen; where it has no effect (a virtual screen) this does
-            int refresh = options.FixedFrameTime > 0
-                ? (int)MathF.Round(1f / options.FixedFrameTime)
-                : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             var content = engine.Options.Content ?? new ContentLibrary(Path.GetFullPath("content"));
             GamepadMappings.Load(content);
             RunWithAudio(engine, content);
         }
         finally
         {
-            Raylib.CloseWindow();
+            CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Opens the window unless it is open: boot calls this on the main thread while the first scene loads on
+    /// another, so the two waits overlap. <see cref="Run"/> opens it otherwise.
+    /// </summary>
+    public void OpenWindow()
+    {
+        if (windowOpen) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // the monitor's size is known only once a window is open: open small, then size it
+        Raylib.InitWindow(options.TargetWidth, options.TargetHeight, options.Title);
+        windowOpen = true;
+        SizeToMonitor();
+        Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window
+        // vertical sync paces the loop on a real screen; where it has no effect (a virtual screen) this does
+        int refresh = options.FixedFrameTime > 0
+            ? (int)MathF.Round(1f / options.FixedFrameTime)
+            : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Closes the window if it is open (also when boot fails after opening it).</summary>
+    public void CloseWindow()
+    {
+        if (!windowOpen) return;
+        windowOpen = false;
+        Raylib.CloseWindow();
     }
 
     private void RunWithAudio(Engine engine, ContentLibrary content)

@@ -31,4 +31,22 @@ public class AudioAllocationTests
         for (int i = 0; i < 600; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Streaming_looping_music_allocates_nothing_per_mixed_buffer()
+    {
+        var game = new TestGame().Load("S", _ => { });
+        var audio = game.Engine.Audio;
+        // a quarter-second file at 44.1 kHz looped at a higher pitch: every buffer refills, and it seeks back often
+        var clip = AudioClip.Decode(File.ReadAllBytes(TestClips.DataFile("tone.ogg")), "sound/tone.ogg");
+        var music = game.Create("music").Add(new AudioSource { Clip = clip, Loop = true, OutputGroup = "Music", Pitch = 1.5f });
+        var buffer = new float[2048];
+        music.Play();
+
+        for (int i = 0; i < 200; i++) audio.Mix(buffer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) audio.Mix(buffer);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(music.IsPlaying);
+    }
 }

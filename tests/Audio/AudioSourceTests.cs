@@ -4,27 +4,8 @@ using Tests.Fixtures;
 
 namespace Tests.Audio;
 
-public class AudioSourceTests
+public class AudioSourceTests : SpeakerTests
 {
-    private const int Rate = AudioSystem.SampleRate;
-    private readonly TestGame game = new TestGame().Load("S", _ => { });
-
-    private AudioSystem Audio => game.Engine.Audio;
-
-    private AudioSource Source(AudioClip clip, string group = "Master", bool loop = false)
-    {
-        var source = game.Create("speaker").Add(new AudioSource { OutputGroup = group, Loop = loop });
-        source.Clip = clip;
-        return source;
-    }
-
-    private float[] Mix(int frames)
-    {
-        var buffer = new float[frames * 2];
-        Audio.Mix(buffer);
-        return buffer;
-    }
-
     [Theory]
     [InlineData(1f / 60, 1f)]
     [InlineData(1f / 50, 1f)]

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Renders the songs named ambient_* and encodes them to mono OGG Vorbis in content/sound: as WAV the playlist
-# would be ten times larger. Needs vorbis-tools (apt-get install vorbis-tools); the game only decodes.
+# Renders the songs named ambient_* and encodes them to mono OGG Vorbis in content/sound, and the sandbox music
+# to stereo: as WAV they would be ten times larger, and the game streams OGG files instead of decoding them at
+# load. Needs vorbis-tools (apt-get install vorbis-tools); the game only decodes.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 tmp="$(mktemp -d)"
@@ -11,3 +12,5 @@ for wav in "$tmp"/ambient_*.wav; do
     oggenc --quiet --downmix --quality 2 --serial 1 -o "$ogg" "$wav"
     echo "$ogg: $(( $(stat -c %s "$ogg") / 1024 )) KB"
 done
+oggenc --quiet --quality 4 --serial 1 -o content/sound/music_sandbox.ogg "$tmp/music_sandbox.wav"
+echo "content/sound/music_sandbox.ogg: $(( $(stat -c %s content/sound/music_sandbox.ogg) / 1024 )) KB"

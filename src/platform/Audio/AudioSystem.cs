@@ -165,6 +165,7 @@ public sealed class AudioSystem
         float gl = v.LastLeft, gr = v.LastRight;
         float dl = (left - gl) / count, dr = (right - gr) / count;
 
+        if (clip.IsStreamed) return MixStreamed(v, clip, output, start, gl, gr, dl, dr, left, right);
         var samples = clip.Samples;
         int clipFrames = clip.Frames;
         bool stereo = clip.Channels == 2;
@@ -195,6 +196,71 @@ public sealed class AudioSystem
                 output[2 * j + 1] += s * gr;
             }
             pos += pitch;
+        }
+        v.Position = pos;
+        v.LastLeft = left;
+        v.LastRight = right;
+        return ended || (!v.Loop && pos >= clipFrames);
+    }
+
+    /// <summary>
+    /// Like the decoded case, reading frames from the clip's stream at the file's own rate. A stream that fails
+    /// logs one error and its clip goes silent: this may run on the audio device's thread, where an exception
+    /// would end the process.
+    /// </summary>
+    private static bool MixStreamed(Voice v, AudioClip clip, Span<float> output, int start, float gl, float gr, float dl, float dr, float left, float right)
+    {
+        if (clip.StreamFailed) return true;
+        int frames = output.Length / 2;
+        int clipFrames = clip.Frames;
+        double toSource = clip.SourceSampleRate / (double)SampleRate;
+        bool stereo = clip.Channels == 2;
+        double pos = v.Position;
+        double pitch = v.Pitch;
+        bool ended = false;
+        try
+        {
+            var stream = clip.Stream ??= new OggStream(clip.StreamBytes!, clip.Channels, clip.SourceFrames);
+            for (int j = start; j < frames; j++)
+            {
+                if (pos >= clipFrames)
+                {
+                    if (!v.Loop) { ended = true; break; }
+                    pos %= clipFrames;
+                }
+                double at = pos * toSource;
+                long a = (long)at;
+                if (!stream.TryReach(a))
+                {
+                    // the file holds fewer frames than its last page said: end here, or loop from the top
+                    if (!v.Loop || a == 0) { ended = true; break; }
+                    pos = 0;
+                    j--;
+                    continue;
+                }
+                long b = stream.TryReach(a + 1) ? a + 1 : v.Loop ? 0 : a;
+                float t = (float)(at - a);
+                gl += dl;
+                gr += dr;
+                if (stereo)
+                {
+                    output[2 * j] += Lerp(stream.Sample(a, 0), stream.Sample(b, 0), t) * gl;
+                    output[2 * j + 1] += Lerp(stream.Sample(a, 1), stream.Sample(b, 1), t) * gr;
+                }
+                else
+                {
+                    float x = Lerp(stream.Sample(a, 0), stream.Sample(b, 0), t);
+                    output[2 * j] += x * gl;
+                    output[2 * j + 1] += x * gr;
+                }
+                pos += pitch;
+            }
+        }
+        catch (Exception ex)
+        {
+            clip.StreamFailed = true;
+            Log.Error($"{clip.File}: the sound stopped: it cannot be decoded: {ex.Message}");
+            ended = true;
         }
         v.Position = pos;
         v.LastLeft = left;

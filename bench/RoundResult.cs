@@ -1,0 +1,24 @@
+namespace Bench;
+
+/// <summary>
+/// A figure's rounds, ours and bare interleaved: the medians of each side, the median of the per-round ratios
+/// (ours / bare, so a drift of the machine's speed between rounds cancels out) and their spread.
+/// </summary>
+internal sealed record RoundResult(Figure Figure, double[] Ours, double[] Bare)
+{
+    public double OursMedian => Median(Ours);
+    public double? BareMedian => Bare.Length > 0 ? Median(Bare) : null;
+    public double? Ratio => Bare.Length > 0 ? Median(Ratios()) : null;
+    public double? MinRatio => Bare.Length > 0 ? Ratios().Min() : null;
+    public double? MaxRatio => Bare.Length > 0 ? Ratios().Max() : null;
+    public bool GoalMet => Figure.Goal.IsMet(OursMedian, Ratio);
+
+    private double[] Ratios() => Ours.Zip(Bare, (a, b) => a / b).ToArray();
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+}
