@@ -21,13 +21,13 @@ public sealed class ContentLibrary
     public ContentLibrary(string root)
     {
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        realRoot = ContentPaths.RealPath(Root);
+        realRoot = ContentPaths.RealPath(Root) ?? throw new ContentException($"The content folder {Root} goes through too many links");
         AddLoader(TilesetReader.Read);
         AddLoader(TiledTemplateReader.Read);
         AddLoader(SpriteSheet.Load);
         AddLoader(Sprite.Load);
         AddLoader(AnimationStates.Load);
-        AddLoader(static (lib, path) => AudioClip.Load(lib.Resolve(path), path));
+        AddLoader(static (lib, path) => AudioClip.Decode(lib.ReadBytes(path), path));
     }
 
     /// <summary>Opens a content folder and reads its build list; a missing folder or a broken list is a <see cref="ContentException"/>.</summary>
@@ -72,20 +72,76 @@ public sealed class ContentLibrary
 
     public bool Exists(string path, string? relativeTo = null) => File.Exists(Resolve(path, relativeTo));
 
-    public string ReadText(string path, string? relativeTo = null) => Read(path, relativeTo, File.ReadAllText);
-
-    public byte[] ReadBytes(string path, string? relativeTo = null) => Read(path, relativeTo, File.ReadAllBytes);
-
     private string FullPath(string normalized) => Path.Combine(Root, normalized);
 
-    private T Read<T>(string path, string? relativeTo, Func<string, T> read)
+    /// <summary>A content file's text (UTF-8 unless a byte order mark says otherwise).</summary>
+    public string ReadText(string path, string? relativeTo = null)
     {
-        var normalized = Normalize(path, relativeTo);
-        var full = FullPath(normalized);
-        if (!File.Exists(full)) throw NotFound(normalized, relativeTo);
+        using var stream = OpenRead(path, relativeTo, out var normalized);
+        using var reader = new StreamReader(stream, detectEncodingFromByteOrderMarks: true);
+        return Guard(normalized, reader.ReadToEnd);
+    }
+
+    public byte[] ReadBytes(string path, string? relativeTo = null)
+    {
+        using var stream = OpenRead(path, relativeTo, out var normalized);
+        return Guard(normalized, () =>
+        {
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        });
+    }
+
+    /// <summary>
+    /// The one way content files are opened. The path is refused like <see cref="Normalize"/>; what is opened is
+    /// the real file found at the check, not the path again, and what was opened is checked once more where the
+    /// system can say (a link swapped in between is refused). Files past <see cref="MaxFileBytes"/> are refused.
+    /// </summary>
+    public Stream OpenRead(string path, string? relativeTo = null) => OpenRead(path, relativeTo, out _);
+
+    private Stream OpenRead(string path, string? relativeTo, out string normalized)
+    {
+        var name = normalized = ContentPaths.Locate(Root, realRoot, path, relativeTo, out var real);
+        if (!File.Exists(real)) throw NotFound(name, relativeTo);
+        var stream = Guard(name, () => new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1));
         try
         {
-            return read(full);
+            if (OpenedPath(stream) is { } opened && !ContentPaths.IsInside(opened, realRoot))
+                throw new ContentException($"{name}: was moved out of the content folder through a link while it was opened");
+            if (stream.Length > MaxFileBytes)
+                throw new ContentException($"{name}: {stream.Length} bytes is past the limit of {MaxFileBytes} for a content file");
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The largest content file read: far above any real asset, far below what would exhaust memory.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>Where an open file really is, as the system tells it (on Linux); null where it cannot say.</summary>
+    private static string? OpenedPath(FileStream stream)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            return new FileInfo($"/proc/self/fd/{stream.SafeFileHandle.DangerousGetHandle()}").LinkTarget;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static T Guard<T>(string normalized, Func<T> read)
+    {
+        try
+        {
+            return read();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
