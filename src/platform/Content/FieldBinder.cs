@@ -32,7 +32,7 @@ public static class FieldBinder
         }
         catch (ContentException ex)
         {
-            throw new ContentException($"{ContentError.Where(context.File, context.Subject)}: field {label}: {ex.Message}", ex);
+            throw ContentError.NamedBy(ex, context.File, $"{context.Where}: field {label}");
         }
         member.Set(component, converted);
     }
