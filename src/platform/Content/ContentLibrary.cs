@@ -189,6 +189,9 @@ public sealed class ContentLibrary
 
     // ---------------------------------------------------------------- prefabs and scenes
 
+    /// <summary>How deeply prefabs may name prefabs; far past any real tree, short of exhausting the stack.</summary>
+    public const int MaxPrefabNesting = 32;
+
     /// <summary>Loads (once) a prefab file into a detached template tree.</summary>
     public Prefab LoadPrefab(string path, string? relativeTo = null) => LoadPrefab(path, relativeTo, Array.Empty<string>());
 
@@ -199,6 +202,8 @@ public sealed class ContentLibrary
         if (prefabs.TryGetValue(normalized, out var cached)) return cached;
         if (chain.Contains(normalized))
             throw new ContentException($"{chain[^1]}: prefabs name each other in a cycle: {string.Join(" -> ", chain)} -> {normalized}");
+        if (chain.Count >= MaxPrefabNesting)
+            throw new ContentException($"{chain[^1]}: prefabs nest more than {MaxPrefabNesting} deep ({chain[0]} -> ... -> {normalized})");
         if (!File.Exists(FullPath(normalized))) throw NotFound(normalized, relativeTo);
         var prefab = PrefabReader.Read(this, normalized, chain);
         return prefabs.GetOrAdd(normalized, prefab);
