@@ -115,6 +115,7 @@ public class ReaderFaultTests : IDisposable
         { Map, $$"""{{{MapFields}}, "height": 3, "layers": []}""", "field width: is missing" },
         { Map, """{"type": "map", "tilewidth": "x", "tileheight": 16, "width": 1, "height": 1, "layers": []}""", "field tilewidth: expected a whole number, got \"x\"" },
         { Map, $$"""{{{MapFields}}, "width": 1, "height": 1, "layers": [5]}""", "a layer: expected a JSON object, got 5" },
+        { Map, Layer(""" "width": 1, "height": 1, "data": [1] """), "layer 1 \"G\": field type: is missing" },
         { Map, Layer(""" "type": "tilelayer", "width": -3, "height": 1, "data": [] """), "layer 1 \"G\": field width: -3 is outside 0 to 65536" },
         { Map, Layer($$""" "type": "tilelayer", "width": 1, "height": 1, "encoding": "base64", "compression": "zlib", "data": "{{Bomb()}}" """), "layer 1 \"G\": field data: decompresses to more than the 4 bytes of 1 tiles" },
         { Map, Layer(""" "type": "tilelayer", "width": 1, "height": 1, "encoding": "base64", "data": [1] """), "field data: expected a base64 string, got [1]" },

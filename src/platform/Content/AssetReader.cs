@@ -43,12 +43,12 @@ internal sealed class AssetReader
     }
 
     public JsonElement MustBeObject(JsonElement value, string where) =>
-        value.ValueKind == JsonValueKind.Object ? value : throw new ContentException($"{Path}: {where}: must be an object, not {Describe(value)}");
+        value.ValueKind == JsonValueKind.Object ? value : throw new ContentException($"{Path}: {where}: must be an object, not {ContentJson.Describe(value)}");
 
     public string String(JsonElement obj, string field, string where)
     {
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.String) throw Fail(where, field, $"must be a string, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.String) throw Fail(where, field, $"must be a string, not {ContentJson.Describe(v)}");
         return v.GetString()!;
     }
 
@@ -58,14 +58,14 @@ internal sealed class AssetReader
     {
         if (fallback is { } f && !Has(obj, field, where)) return f;
         var v = Required(obj, field, where);
-        return ContentJson.TryFloat(v, out float number) ? number : throw Fail(where, field, $"must be a finite number, not {Describe(v)}");
+        return ContentJson.TryFloat(v, out float number) ? number : throw Fail(where, field, $"must be a finite number, not {ContentJson.Describe(v)}");
     }
 
     public int Int(JsonElement obj, string field, string where, int? fallback = null)
     {
         if (fallback is { } f && !Has(obj, field, where)) return f;
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fail(where, field, $"must be a whole number, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fail(where, field, $"must be a whole number, not {ContentJson.Describe(v)}");
         return i;
     }
 
@@ -73,7 +73,7 @@ internal sealed class AssetReader
     {
         if (fallback is { } f && !Has(obj, field, where)) return f;
         var v = Required(obj, field, where);
-        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(where, field, $"must be true or false, not {Describe(v)}");
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(where, field, $"must be true or false, not {ContentJson.Describe(v)}");
         return v.GetBoolean();
     }
 
@@ -81,23 +81,22 @@ internal sealed class AssetReader
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2
             || !ContentJson.TryFloat(value[0], out float x) || !ContentJson.TryFloat(value[1], out float y))
-            throw Fail(where, field, $"must be a pair of numbers [x, y], not {Describe(value)}");
+            throw Fail(where, field, $"must be a pair of numbers [x, y], not {ContentJson.Describe(value)}");
         return new Vector2(x, y);
     }
 
     public JsonElement Array(JsonElement obj, string field, string where)
     {
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.Array) throw Fail(where, field, $"must be a list, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(where, field, $"must be a list, not {ContentJson.Describe(v)}");
         return v;
     }
 
     public JsonElement Object(JsonElement obj, string field, string where)
     {
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.Object) throw Fail(where, field, $"must be an object, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.Object) throw Fail(where, field, $"must be an object, not {ContentJson.Describe(v)}");
         return v;
     }
 
-    public static string Describe(JsonElement v) => ContentJson.Describe(v);
 }

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Platform;
 
 /// <summary>Reads content JSON with the leniency hand-edited files need, and words values for error messages.</summary>
-internal static partial class ContentJson
+public static partial class ContentJson
 {
     /// <summary>How deeply arrays and objects may nest; deeper files are refused, not followed down.</summary>
     public const int MaxDepth = 64;

@@ -11,6 +11,12 @@ public sealed class ContentLibrary
 {
     public const string BuildListFile = "config/build.json";
 
+    /// <summary>The largest content file read: far above any real asset, far below what would exhaust memory.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>How deeply prefabs may name prefabs; far past any real tree, short of exhausting the stack.</summary>
+    public const int MaxPrefabNesting = 32;
+
     private readonly ConcurrentDictionary<Type, Func<ContentLibrary, string, object>> loaders = new();
     private readonly ConcurrentDictionary<(Type Type, string Path), object> assets = new();
     private readonly ConcurrentDictionary<string, Prefab> prefabs = new();
@@ -120,9 +126,6 @@ public sealed class ContentLibrary
         }
     }
 
-    /// <summary>The largest content file read: far above any real asset, far below what would exhaust memory.</summary>
-    public const long MaxFileBytes = 64L << 20;
-
     /// <summary>Where an open file really is, as the system tells it (on Linux); null where it cannot say.</summary>
     private static string? OpenedPath(FileStream stream)
     {
@@ -188,9 +191,6 @@ public sealed class ContentLibrary
     }
 
     // ---------------------------------------------------------------- prefabs and scenes
-
-    /// <summary>How deeply prefabs may name prefabs; far past any real tree, short of exhausting the stack.</summary>
-    public const int MaxPrefabNesting = 32;
 
     /// <summary>Loads (once) a prefab file into a detached template tree.</summary>
     public Prefab LoadPrefab(string path, string? relativeTo = null) => LoadPrefab(path, relativeTo, Array.Empty<string>());

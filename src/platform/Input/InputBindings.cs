@@ -9,7 +9,8 @@ namespace Platform;
 ///                             "negativeButtons": ["DPadLeft"], "positiveButtons": ["DPadRight"], "deadZone": 0.2}},
 ///  "buttons": {"Crouch": {"keys": ["S","Down"], "gamepad": ["DPadDown"], "axis": "LeftY", "axisBelow": -0.5}}}
 /// </code>
-/// Every field but the name is optional; a stick's dead zone defaults to 0.2. Names get dense ids at load.
+/// Both sections must be there ({} for none); in an entry every field is optional, and a stick's dead zone
+/// defaults to 0.2. Names get dense ids at load.
 /// </summary>
 public sealed class InputBindings
 {

@@ -46,7 +46,7 @@ public sealed class PhysicsLayers
     /// <summary>
     /// Reads the layer config, for example
     /// <c>{"gravity": [0, -30], "layers": ["Default", "Player", "Enemies"], "ignore": [["Player", "Enemies"]]}</c>.
-    /// Every field may be left out; errors name the file and the field.
+    /// The layers must be listed; gravity and the ignored pairs may be left out. Errors name the file and the field.
     /// </summary>
     public static PhysicsLayers Parse(string json, string file)
     {

@@ -79,6 +79,7 @@ internal sealed class TiledMapReader
         var name = raw.String("name");
         var fields = new JsonFields(raw.Element, file, $"layer {id} \"{ContentText.Echo(name)}\"");
         var type = fields.String("type");
+        if (type.Length == 0) throw fields.Error("type", "is missing (tilelayer, objectgroup or group)");
         var tint = Color.White;
         if (fields.Has("tintcolor") && !Color.TryParse(fields.String("tintcolor"), out tint))
             throw fields.Expected("tintcolor", "a colour", fields.Required("tintcolor"));
