@@ -98,5 +98,4 @@ internal sealed class AssetReader
         if (v.ValueKind != JsonValueKind.Object) throw Fail(where, field, $"must be an object, not {ContentJson.Describe(v)}");
         return v;
     }
-
 }

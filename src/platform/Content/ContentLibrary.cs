@@ -115,6 +115,7 @@ public sealed class ContentLibrary
         {
             if (OpenedPath(stream) is { } opened && !ContentPaths.IsInside(opened, realRoot))
                 throw new ContentException($"{name}: was moved out of the content folder through a link while it was opened");
+            if (!stream.CanSeek) throw new ContentException($"{name}: is not a regular file");
             if (stream.Length > MaxFileBytes)
                 throw new ContentException($"{name}: {stream.Length} bytes is past the limit of {MaxFileBytes} for a content file");
             return stream;
