@@ -100,6 +100,7 @@ public class ReaderFaultTests : IDisposable
         { Box, """{"name": "Box", "components": [{"type": "Probe", "Precise": 1e400}]}""", "field Probe.Precise: expected a finite number, got 1e400" },
         { Box, """{"name": "Box", "components": [{"type": "Probe", "Move": {"x": 1e39, "y": 0}}]}""", "field Probe.Move: expected [x, y]" },
         { Box, """{"name": "Box", "components": [{"type": "Probe", "Tint": [1, 1, 1e39]}]}""", "field Probe.Tint: expected a colour" },
+        { Box, """{"name": "Box", "components": [{"type": "RigidBody", "Mass": 0}]}""", "entity \"Box\": field RigidBody.Mass: the value is refused: the mass must be above 0" },
         { Box, "5", "root entity: expected a JSON object, got 5" },
         // tilesets
         { Tiles, $$"""{{{TilesetFields}}}""", "tileset: field tilecount: is missing" },

@@ -44,7 +44,10 @@ internal sealed class BindableMember
         }
         catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException or InvalidOperationException)
         {
-            throw new FieldValueException($"the value is refused: {ex.InnerException.Message}");
+            // an argument fault's message goes on with the parameter's name and value on lines of their own
+            var reason = ex.InnerException.Message;
+            int cut = reason.IndexOf(" (Parameter '", StringComparison.Ordinal);
+            throw new FieldValueException($"the value is refused: {(cut < 0 ? reason : reason[..cut])}");
         }
     }
 
