@@ -178,6 +178,13 @@ public class ReaderFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_template_says_which_object_names_it()
+    {
+        var ex = Fault(Map, Layer(""" "type": "objectgroup", "objects": [{"id": 4, "template": "../templates/none.tj"}] """));
+        Assert.Equal("templates/none.tj: file not found (named by scenes/Test.tmj: layer 1 \"G\": object 4)", ex.Message);
+    }
+
+    [Fact]
     public void A_fault_of_the_naming_file_itself_stays_its_own()
     {
         content.Write(Box, """{"name": "Box", "components": [{"type": "SpriteRenderer", "Sprite": "../art/none.sheet.json#a"}]}""");

@@ -77,7 +77,15 @@ internal sealed class TiledObjectReader
     /// <summary>The template's object with the instance's own fields and properties laid over it.</summary>
     private JsonElement WithTemplate(JsonFields instance, string templateFile)
     {
-        var template = library.Load<TiledTemplate>(templateFile);
+        TiledTemplate template;
+        try
+        {
+            template = library.Load<TiledTemplate>(templateFile);
+        }
+        catch (ContentException ex)
+        {
+            throw ContentError.NamedBy(ex, mapFile, $"{ContentError.Where(mapFile, instance.Subject)}: object {instance.Int("id")}");
+        }
         var merged = JsonNode.Parse(template.Object.GetRawText())!.AsObject();
         var templateFields = new JsonFields(template.Object, templateFile, "template object");
         if (!instance.Has("gid") && templateFields.Has("gid")) merged["gid"] = MapGid(template, templateFields.UInt("gid"), instance);
