@@ -176,17 +176,14 @@ public sealed class Boot(BootContext context)
         {
             return scenes.BuildList.Count > 0
                 ? scenes.BuildList[0]
-                : throw new ContentException("The build list names no scenes");
+                : throw new ContentException($"{ContentLibrary.BuildListFile}: field scenes: names no scenes, and no scene is built by code; list one there or name one with --level");
         }
         if (scenes.IndexOf(level) < 0)
             throw new ContentException($"Unknown scene '{level}'; the build list has: {string.Join(", ", scenes.BuildList)}");
         return level;
     }
 
-    /// <summary>Reads a config file of the content folder; a missing file means the defaults (null).</summary>
-    private static T? ReadConfig<T>(ContentLibrary content, string relativePath, Func<string, string, T> parse) where T : class
-    {
-        string path = Path.Combine(content.Root, relativePath);
-        return File.Exists(path) ? parse(File.ReadAllText(path), path) : null;
-    }
+    /// <summary>Reads a config file through the content folder (never through a link out of it); a missing file means the defaults (null).</summary>
+    private static T? ReadConfig<T>(ContentLibrary content, string path, Func<string, string, T> parse) where T : class =>
+        content.Exists(path) ? parse(content.ReadText(path), path) : null;
 }

@@ -104,7 +104,7 @@ public class CommandLineTests : IDisposable
         File.WriteAllText(bindings, """{"buttons": {"Jump": {"keys": ["Spacebar"]}}}""");
         var (code, _, error) = Launch("--headless", "--frames", "1");
         Assert.Equal(Boot.Failed, code);
-        Assert.Contains($"{bindings}: buttons.Jump.keys[0]: unknown key", error);
+        Assert.Contains("error: config/input.json: buttons.Jump.keys[0]: unknown key", error);
     }
 
     [Fact]

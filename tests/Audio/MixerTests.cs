@@ -48,7 +48,7 @@ public class MixerTests
     [InlineData("""{"groups": [{"parent": "Master"}]}""", "group 0, field \"name\": missing")]
     [InlineData("""{"groups": [{"name": "A"}, {"name": "Master"}]}""", "Master must come first")]
     [InlineData("""{"group": []}""", "\"groups\" array")]
-    [InlineData("""{"groups": [""", "not valid JSON")]
+    [InlineData("""{"groups": [""", "bad JSON")]
     public void Bad_config_names_the_file_the_group_and_the_field(string json, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => Mixer.Parse(json, "config/mixer.json"));

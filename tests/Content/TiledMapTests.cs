@@ -247,7 +247,7 @@ public class TiledMapTests : IDisposable
     [InlineData("""{"id": 1, "name": "Mystery"}""",
         "scenes/Test.tmj: object 1 \"Mystery\": has no class")]
     [InlineData("""{"id": 1, "properties": [{"name": "prefab", "type": "file", "value": "../prefabs/Nope.json"}]}""",
-        "scenes/Test.tmj: object 1: scenes/Test.tmj: names prefabs/Nope.json, which does not exist")]
+        "scenes/Test.tmj: object 1: names prefabs/Nope.json, which does not exist")]
     public void Object_mistakes_name_the_map_the_object_and_the_field(string obj, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => content.ReadMap(Objects(obj)));

@@ -9,7 +9,7 @@ public class HeadlessHostTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private const string Bindings = """{"axes": {"Horizontal": {"negative": ["A"], "positive": ["D"], "gamepadAxis": "LeftX"}}}""";
+    private const string Bindings = """{"axes": {"Horizontal": {"negative": ["A"], "positive": ["D"], "gamepadAxis": "LeftX"}}, "buttons": {}}""";
 
     /// <summary>Moves by the input and a random jitter, and keeps the path it took.</summary>
     private sealed class Walker : Component

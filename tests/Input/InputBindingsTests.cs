@@ -19,7 +19,7 @@ public class InputBindingsTests
     [InlineData("""{"axes": {"Horizontal": {"positiveButtons": ["Right"]}}}""", "axes.Horizontal.positiveButtons[0]: unknown gamepad button \"Right\"")]
     [InlineData("""{"axis": {}}""", "axis: unknown field")]
     [InlineData("""[1, 2]""", "(top level): expected an object")]
-    [InlineData("""{"buttons": {"Jump": {"keys": [}}}""", "not valid JSON")]
+    [InlineData("""{"buttons": {"Jump": {"keys": [}}}""", "bad JSON")]
     public void A_fault_names_the_file_and_the_field(string json, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => InputBindings.Parse(json, "config/input.json"));

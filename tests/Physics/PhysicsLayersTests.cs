@@ -20,7 +20,7 @@ public class PhysicsLayersTests
         Assert.True(layers.Collides(1, 2));
         Assert.True(layers.Collides(1, 1));
         Assert.Equal(new LayerMask(0b1010), layers.Mask("Player", "Enemies"));
-        Assert.Equal(PhysicsLayers.DefaultGravity, PhysicsLayers.Parse("{}", "p.json").Gravity);
+        Assert.Equal(PhysicsLayers.DefaultGravity, PhysicsLayers.Parse("{\"layers\": [\"Default\"]}", "p.json").Gravity);
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public class PhysicsLayersTests
     [InlineData("{\"gravity\": [0]}", "field 'gravity'")]
     [InlineData("{\"ignore\": [[\"Default\"]]}", "field 'ignore', pair 0")]
     [InlineData("{\"layer\": []}", "unknown field 'layer'")]
-    [InlineData("{\"layers\": [", "not valid JSON")]
+    [InlineData("{\"layers\": [", "bad JSON")]
     public void Bad_config_names_the_file_and_the_field(string json, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => PhysicsLayers.Parse(json, "config/physics.json"));

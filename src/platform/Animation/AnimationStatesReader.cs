@@ -16,7 +16,7 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
     public AnimationStates Read()
     {
         var root = r.Root;
-        if (r.Has(root, "parameters"))
+        if (r.Has(root, "parameters", "machine"))
             foreach (var p in r.Object(root, "parameters", "machine").EnumerateObject()) parameters.Add(ReadParameter(p));
         foreach (var c in r.Object(root, "clips", "machine").EnumerateObject()) clips.Add(ReadClip(c.Name, c.Value));
         foreach (var s in r.Object(root, "states", "machine").EnumerateObject()) states.Add(ReadState(s.Name, s.Value));
@@ -28,7 +28,7 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
 
         var anyState = new List<AnimationTransition>();
         var outgoing = new List<AnimationTransition>[states.Count];
-        if (r.Has(root, "transitions"))
+        if (r.Has(root, "transitions", "machine"))
         {
             int n = 0;
             foreach (var t in r.Array(root, "transitions", "machine").EnumerateArray())
@@ -46,13 +46,13 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
 
     private AnimationParameter ReadParameter(JsonProperty p)
     {
-        string where = $"parameter '{p.Name}'";
+        string where = $"parameter '{ContentText.Echo(p.Name)}'";
         if (parameters.Exists(q => q.Name == p.Name)) throw r.Fail(where, "name", "appears twice");
         // "speed": "float" or "speed": {"type": "float", "default": 0.5}
         bool full = p.Value.ValueKind == JsonValueKind.Object;
         string type = full ? r.String(p.Value, "type", where)
             : p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()!
-            : throw r.Fail(where, "type", $"must be \"bool\", \"float\", \"int\" or \"trigger\", not {AssetReader.Describe(p.Value)}");
+            : throw r.Fail(where, "type", $"must be \"bool\", \"float\", \"int\" or \"trigger\", not {ContentJson.Describe(p.Value)}");
         var kind = type switch
         {
             "bool" => AnimationParameterKind.Bool,
@@ -73,24 +73,25 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
 
     private AnimationClip ReadClip(string name, JsonElement c)
     {
-        string where = $"clip '{name}'";
-        if (c.ValueKind != JsonValueKind.Object) throw r.Fail("machine", "clips", $"'{name}' must be an object");
+        string where = $"clip '{ContentText.Echo(name)}'";
+        if (c.ValueKind != JsonValueKind.Object) throw r.Fail("machine", "clips", $"'{ContentText.Echo(name)}' must be an object, not {ContentJson.Describe(c)}");
         if (clips.Exists(x => x.Name == name)) throw r.Fail(where, "name", "appears twice");
         float frameRate = r.Float(c, "frameRate", where, DefaultFrameRate);
         if (frameRate <= 0) throw r.Fail(where, "frameRate", $"must be above 0, not {frameRate}");
-        var frames = r.Has(c, "frames") ? ReadFrames(c, where) : System.Array.Empty<Sprite>();
-        float length = r.Has(c, "length") ? r.Float(c, "length", where) : frames.Length / frameRate;
+        var frames = r.Has(c, "frames", where) ? ReadFrames(c, where) : System.Array.Empty<Sprite>();
+        float length = r.Has(c, "length", where) ? r.Float(c, "length", where) : frames.Length / frameRate;
         if (length <= 0) throw r.Fail(where, "length", "is needed, above 0, for a clip without frames");
+        if (!float.IsFinite(length)) throw r.Fail(where, "frameRate", $"{frameRate} frames a second makes the clip endless");
         bool loop = r.Bool(c, "loop", where, true);
 
         var tracks = new List<AnimationTrack>();
-        if (r.Has(c, "tracks"))
+        if (r.Has(c, "tracks", where))
         {
             int n = 0;
             foreach (var t in r.Array(c, "tracks", where).EnumerateArray()) tracks.Add(ReadTrack(t, $"{where}, track {n++}", frameRate, length));
         }
         var events = new List<AnimationEvent>();
-        if (r.Has(c, "events"))
+        if (r.Has(c, "events", where))
         {
             int n = 0;
             foreach (var e in r.Array(c, "events", where).EnumerateArray()) events.Add(ReadEvent(e, $"{where}, event {n++}", frameRate, length, loop));
@@ -111,9 +112,9 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
             {
                 JsonValueKind.String => f.GetString()!,
                 JsonValueKind.Number when f.TryGetInt32(out int index) && index >= 0 => f.GetRawText(),
-                _ => throw r.Fail(where, "frames", $"entry {i} must be a frame name or index, not {AssetReader.Describe(f)}"),
+                _ => throw r.Fail(where, "frames", $"entry {i} must be a frame name or index, not {ContentJson.Describe(f)}"),
             };
-            if (!sheet.TryFind(key, out frames[i])) throw r.Fail(where, "frames", $"entry {i}: '{key}' is not a frame of {sheet.Path} (it has {sheet.Frames.Count})");
+            if (!sheet.TryFind(key, out frames[i])) throw r.Fail(where, "frames", $"entry {i}: '{ContentText.Echo(key)}' is not a frame of {sheet.Path} (it has {sheet.Frames.Count})");
             i++;
         }
         return frames;
@@ -167,7 +168,7 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
     /// <summary>A key's moment: "frame" (at the clip's frame rate) or "time" in seconds, inside the clip.</summary>
     private float ReadMoment(JsonElement k, string where, float frameRate, float length)
     {
-        bool byFrame = r.Has(k, "frame");
+        bool byFrame = r.Has(k, "frame", where);
         string field = byFrame ? "frame" : "time";
         float time = byFrame ? r.Int(k, "frame", where) / frameRate : r.Float(k, "time", where);
         if (time < 0 || time > length) throw r.Fail(where, field, $"is outside the clip ({length} s long)");
@@ -176,8 +177,8 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
 
     private AnimationState ReadState(string name, JsonElement s)
     {
-        string where = $"state '{name}'";
-        if (s.ValueKind != JsonValueKind.Object) throw r.Fail("machine", "states", $"'{name}' must be an object");
+        string where = $"state '{ContentText.Echo(name)}'";
+        if (s.ValueKind != JsonValueKind.Object) throw r.Fail("machine", "states", $"'{ContentText.Echo(name)}' must be an object, not {ContentJson.Describe(s)}");
         if (IndexOfState(name) >= 0) throw r.Fail(where, "name", "appears twice");
         if (name == AnyState) throw r.Fail(where, "name", $"\"{AnyState}\" stands for any state and cannot name one");
         string clip = r.String(s, "clip", where);
@@ -191,22 +192,22 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
     {
         string fromName = r.String(t, "from", where);
         string toName = r.String(t, "to", where);
-        where = $"{where} ({fromName} -> {toName})";
+        where = $"{where} ({ContentText.Echo(fromName)} -> {ContentText.Echo(toName)})";
         int from = fromName == AnyState ? -1 : IndexOfState(fromName);
         if (from < 0 && fromName != AnyState) throw r.Fail(where, "from", $"there is no state '{fromName}'");
         int to = IndexOfState(toName);
         if (to < 0) throw r.Fail(where, "to", $"there is no state '{toName}'");
 
         var conditions = new List<AnimationCondition>();
-        if (r.Has(t, "conditions"))
+        if (r.Has(t, "conditions", where))
         {
             int n = 0;
             foreach (var c in r.Array(t, "conditions", where).EnumerateArray()) conditions.Add(ReadCondition(c, $"{where}, condition {n++}"));
         }
-        float? exitTime = r.Has(t, "exitTime") ? r.Float(t, "exitTime", where) : null;
+        float? exitTime = r.Has(t, "exitTime", where) ? r.Float(t, "exitTime", where) : null;
         if (exitTime < 0) throw r.Fail(where, "exitTime", $"must not be negative, not {exitTime}");
         if (conditions.Count == 0 && exitTime == null) throw r.Fail(where, "conditions", "a transition needs a condition or an exit time");
-        if (from >= 0 && r.Has(t, "canTransitionToSelf")) throw r.Fail(where, "canTransitionToSelf", "only applies to transitions from \"*\"");
+        if (from >= 0 && r.Has(t, "canTransitionToSelf", where)) throw r.Fail(where, "canTransitionToSelf", "only applies to transitions from \"*\"");
         bool toSelf = r.Bool(t, "canTransitionToSelf", where, false);
         return new AnimationTransition(from, to, conditions.ToArray(), exitTime, toSelf);
     }
@@ -221,7 +222,7 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
         switch (kind)
         {
             case AnimationParameterKind.Trigger:
-                if (op != null || r.Has(c, "value")) throw r.Fail(where, "op", $"'{name}' is a trigger: it takes neither op nor value");
+                if (op != null || r.Has(c, "value", where)) throw r.Fail(where, "op", $"'{name}' is a trigger: it takes neither op nor value");
                 return new AnimationCondition(index, ConditionTest.TriggerSet, 0);
             case AnimationParameterKind.Bool:
                 return new AnimationCondition(index, Test(op ?? "==", where, "==", "!="), r.Bool(c, "value", where, true) ? 1 : 0);

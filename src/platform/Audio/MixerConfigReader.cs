@@ -10,29 +10,17 @@ internal static class MixerConfigReader
 {
     public static Mixer Read(string json, string file)
     {
-        JsonDocument doc;
-        try
+        var root = ContentJson.Parse(json, file);
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("groups", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new ContentException($"{file}: expected an object with a \"groups\" array");
+        var mixer = new Mixer();
+        int index = 0;
+        foreach (var item in list.EnumerateArray())
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            ReadGroup(mixer, item, $"{file}: group {index}");
+            index++;
         }
-        catch (JsonException ex)
-        {
-            throw new ContentException($"{file}: not valid JSON: {ex.Message}", ex);
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("groups", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new ContentException($"{file}: expected an object with a \"groups\" array");
-            var mixer = new Mixer();
-            int index = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                ReadGroup(mixer, item, $"{file}: group {index}");
-                index++;
-            }
-            return mixer;
-        }
+        return mixer;
     }
 
     private static void ReadGroup(Mixer mixer, JsonElement item, string where)
@@ -48,14 +36,14 @@ internal static class MixerConfigReader
                 case "parent": parent = String(field, where); break;
                 case "exposed": exposedName = String(field, where); break;
                 case "volume":
-                    if (field.Value.ValueKind != JsonValueKind.Number) throw new ContentException($"{where}, field \"volume\": expected a number of decibels");
-                    volume = field.Value.GetSingle();
+                    if (!ContentJson.TryFloat(field.Value, out volume))
+                        throw new ContentException($"{where}, field \"volume\": expected a number of decibels, got {ContentJson.Describe(field.Value)}");
                     break;
-                default: throw new ContentException($"{where}, field \"{field.Name}\": unknown field (expected name, parent, volume, exposed)");
+                default: throw new ContentException($"{where}, field \"{ContentText.Echo(field.Name)}\": unknown field (expected name, parent, volume, exposed)");
             }
         }
         if (string.IsNullOrEmpty(name)) throw new ContentException($"{where}, field \"name\": missing");
-        where = $"{where} '{name}'";
+        where = $"{where} '{ContentText.Echo(name)}'";
         if (float.IsNaN(volume) || volume < Decibels.Silent || volume > Decibels.Max)
             throw new ContentException($"{where}, field \"volume\": {volume} dB is outside {Decibels.Silent}..{Decibels.Max}");
 
@@ -71,17 +59,17 @@ internal static class MixerConfigReader
         {
             if (mixer.Group(name) != null) throw new ContentException($"{where}, field \"name\": defined twice");
             var parentGroup = parent == null ? mixer.Master : mixer.Group(parent)
-                ?? throw new ContentException($"{where}, field \"parent\": no group '{parent}' is defined above it");
+                ?? throw new ContentException($"{where}, field \"parent\": no group '{ContentText.Echo(parent)}' is defined above it");
             group = mixer.AddGroup(name, parentGroup, volume);
         }
         if (exposedName == null) return;
         if (exposedName.Length == 0) throw new ContentException($"{where}, field \"exposed\": empty name");
-        if (mixer.TryGetFloat(exposedName, out _)) throw new ContentException($"{where}, field \"exposed\": parameter '{exposedName}' is exposed twice");
+        if (mixer.TryGetFloat(exposedName, out _)) throw new ContentException($"{where}, field \"exposed\": parameter '{ContentText.Echo(exposedName)}' is exposed twice");
         mixer.Expose(exposedName, group);
     }
 
     private static string String(JsonProperty field, string where) =>
         field.Value.ValueKind == JsonValueKind.String
             ? field.Value.GetString()!
-            : throw new ContentException($"{where}, field \"{field.Name}\": expected a string");
+            : throw new ContentException($"{where}, field \"{field.Name}\": expected a string, got {ContentJson.Describe(field.Value)}");
 }

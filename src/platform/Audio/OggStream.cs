@@ -3,12 +3,13 @@ using NVorbis;
 namespace Platform;
 
 /// <summary>
-/// A streamed clip's samples at the file's own rate, decoded on the mixer's thread just ahead of the first voice
-/// that reaches them, and kept in blocks as they come. NVorbis allocates as it decodes each packet, so keeping
-/// what it gave means a clip allocates only on its first play-through: loops and later plays read the kept
-/// blocks and allocate nothing. The blocks grow with what the file really holds, so a file whose last page claims
-/// hours costs no more than its real length. One clip may be mixed by several mixers (tests run engines side by
-/// side over one library), so decoding takes a lock of its own.
+/// A streamed clip's samples at the file's own rate, decoded on a worker thread of its own from the first play
+/// on, and kept in blocks as they come. NVorbis allocates as it decodes each packet: decoding off the game's and
+/// the mixer's threads keeps their frames free of garbage, and keeping what it gave means loops and later plays
+/// allocate nothing anywhere. A mixer that gets ahead of the worker waits for it, so what is heard is the same
+/// on every run. The blocks grow with what the file really holds, so a file whose last page claims hours costs
+/// no more than its real length. One clip may be mixed by several mixers (tests run engines side by side over
+/// one library); they share the one worker.
 /// </summary>
 internal sealed class OggStream
 {
@@ -20,52 +21,68 @@ internal sealed class OggStream
     private readonly byte[] bytes;
     private readonly int channels;
     private readonly float[]?[] blocks;
-    private VorbisReader? reader;
     private long decoded; // frames ready in the blocks
     private bool complete;
+    private Exception? failure;
 
     public OggStream(byte[] bytes, int channels, long frames)
     {
         this.bytes = bytes;
         this.channels = channels;
         blocks = new float[(frames + BlockMask) >> BlockShift][];
+        new Thread(DecodeAll) { IsBackground = true, Name = "ogg stream", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     /// <summary>Sample <paramref name="channel"/> of source frame <paramref name="frame"/>, which <see cref="TryReach"/> has made ready.</summary>
     public float Sample(long frame, int channel) => blocks[frame >> BlockShift]![(int)(frame & BlockMask) * channels + channel];
 
-    /// <summary>Decodes up to <paramref name="frame"/> if need be; false when the file ends before it.</summary>
+    /// <summary>Waits until <paramref name="frame"/> is decoded; false when the file ends before it. A decoding fault is thrown here, on the mixer's thread.</summary>
     public bool TryReach(long frame)
     {
         if (frame < Volatile.Read(ref decoded)) return true;
         lock (blocks)
         {
-            while (frame >= decoded && !complete) DecodeSome();
+            while (frame >= decoded && !complete) Monitor.Wait(blocks);
+            if (failure != null) throw new InvalidDataException(failure.Message, failure);
             return frame < decoded;
         }
     }
 
-    private void DecodeSome()
+    private void DecodeAll()
     {
-        long capacity = (long)blocks.Length << BlockShift;
-        if (decoded == capacity)
+        VorbisReader? reader = null;
+        try
         {
-            Finish();
-            return;
+            reader = OggDecoder.Reader(bytes);
+            long capacity = (long)blocks.Length << BlockShift;
+            int read;
+            do
+            {
+                long at = decoded;
+                var block = blocks[at >> BlockShift] ??= new float[BlockFrames * channels];
+                int offset = (int)(at & BlockMask);
+                int want = (int)Math.Min(ReadFrames, Math.Min(BlockFrames - offset, capacity - at));
+                read = want == 0 ? 0 : reader.ReadSamples(block, offset * channels, want * channels) / channels;
+                lock (blocks)
+                {
+                    Volatile.Write(ref decoded, at + read);
+                    Monitor.PulseAll(blocks);
+                }
+            }
+            while (read > 0);
         }
-        var block = blocks[decoded >> BlockShift] ??= new float[BlockFrames * channels];
-        int at = (int)(decoded & BlockMask);
-        int want = Math.Min(ReadFrames, BlockFrames - at);
-        reader ??= OggDecoder.Reader(bytes);
-        int read = reader.ReadSamples(block, at * channels, want * channels) / channels;
-        if (read == 0) Finish();
-        Volatile.Write(ref decoded, decoded + read);
-    }
-
-    private void Finish()
-    {
-        complete = true;
-        reader?.Dispose();
-        reader = null;
+        catch (Exception ex)
+        {
+            lock (blocks) failure = ex;
+        }
+        finally
+        {
+            reader?.Dispose();
+            lock (blocks)
+            {
+                complete = true;
+                Monitor.PulseAll(blocks);
+            }
+        }
     }
 }

@@ -21,20 +21,7 @@ internal sealed class AssetReader
 
     public static AssetReader Open(ContentLibrary content, string path) => Parse(path, content.ReadText(path));
 
-    public static AssetReader Parse(string path, string json)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement.Clone();
-            if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{path}: the file must hold a JSON object");
-            return new AssetReader(path, root);
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException($"{path}: bad JSON at line {ex.LineNumber + 1}: {ex.Message}", ex);
-        }
-    }
+    public static AssetReader Parse(string path, string json) => new(path, ContentJson.ParseObject(json, path));
 
     /// <summary>A path next to this asset, as a content path with forward slashes ("art/x.png" beside "art/x.sheet.json").</summary>
     public string Sibling(string relative)
@@ -45,75 +32,70 @@ internal sealed class AssetReader
 
     public ContentException Fail(string where, string field, string problem) => new($"{Path}: {where}, field '{field}': {problem}");
 
-    public bool Has(JsonElement obj, string field) => obj.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
+    /// <summary>True when <paramref name="obj"/> has the field, not null; an <paramref name="obj"/> that is no object is a fault of <paramref name="where"/>.</summary>
+    public bool Has(JsonElement obj, string field, string where) =>
+        MustBeObject(obj, where).TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
 
     public JsonElement Required(JsonElement obj, string field, string where)
     {
-        if (!obj.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) throw Fail(where, field, "is missing");
+        if (!MustBeObject(obj, where).TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) throw Fail(where, field, "is missing");
         return v;
     }
+
+    public JsonElement MustBeObject(JsonElement value, string where) =>
+        value.ValueKind == JsonValueKind.Object ? value : throw new ContentException($"{Path}: {where}: must be an object, not {ContentJson.Describe(value)}");
 
     public string String(JsonElement obj, string field, string where)
     {
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.String) throw Fail(where, field, $"must be a string, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.String) throw Fail(where, field, $"must be a string, not {ContentJson.Describe(v)}");
         return v.GetString()!;
     }
 
-    public string? OptionalString(JsonElement obj, string field, string where) => Has(obj, field) ? String(obj, field, where) : null;
+    public string? OptionalString(JsonElement obj, string field, string where) => Has(obj, field, where) ? String(obj, field, where) : null;
 
     public float Float(JsonElement obj, string field, string where, float? fallback = null)
     {
-        if (fallback is { } f && !Has(obj, field)) return f;
+        if (fallback is { } f && !Has(obj, field, where)) return f;
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.Number) throw Fail(where, field, $"must be a number, not {Describe(v)}");
-        return v.GetSingle();
+        return ContentJson.TryFloat(v, out float number) ? number : throw Fail(where, field, $"must be a finite number, not {ContentJson.Describe(v)}");
     }
 
     public int Int(JsonElement obj, string field, string where, int? fallback = null)
     {
-        if (fallback is { } f && !Has(obj, field)) return f;
+        if (fallback is { } f && !Has(obj, field, where)) return f;
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fail(where, field, $"must be a whole number, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fail(where, field, $"must be a whole number, not {ContentJson.Describe(v)}");
         return i;
     }
 
     public bool Bool(JsonElement obj, string field, string where, bool? fallback = null)
     {
-        if (fallback is { } f && !Has(obj, field)) return f;
+        if (fallback is { } f && !Has(obj, field, where)) return f;
         var v = Required(obj, field, where);
-        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(where, field, $"must be true or false, not {Describe(v)}");
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(where, field, $"must be true or false, not {ContentJson.Describe(v)}");
         return v.GetBoolean();
     }
 
     public Vector2 Vector(JsonElement value, string field, string where)
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2
-            || value[0].ValueKind != JsonValueKind.Number || value[1].ValueKind != JsonValueKind.Number)
-            throw Fail(where, field, $"must be a pair of numbers [x, y], not {Describe(value)}");
-        return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+            || !ContentJson.TryFloat(value[0], out float x) || !ContentJson.TryFloat(value[1], out float y))
+            throw Fail(where, field, $"must be a pair of numbers [x, y], not {ContentJson.Describe(value)}");
+        return new Vector2(x, y);
     }
 
     public JsonElement Array(JsonElement obj, string field, string where)
     {
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.Array) throw Fail(where, field, $"must be a list, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(where, field, $"must be a list, not {ContentJson.Describe(v)}");
         return v;
     }
 
     public JsonElement Object(JsonElement obj, string field, string where)
     {
         var v = Required(obj, field, where);
-        if (v.ValueKind != JsonValueKind.Object) throw Fail(where, field, $"must be an object, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.Object) throw Fail(where, field, $"must be an object, not {ContentJson.Describe(v)}");
         return v;
     }
-
-    public static string Describe(JsonElement v) => v.ValueKind switch
-    {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Object => "an object",
-        _ => "null",
-    };
 }

@@ -30,10 +30,25 @@ internal sealed class BindableMember
 
     public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetMethod is { IsPublic: true } ? property.GetValue(target) : null;
 
+    /// <summary>Sets the value; a property that refuses it is a <see cref="FieldValueException"/>, for the binder to place.</summary>
     public void Set(object target, object? value)
     {
-        if (field != null) field.SetValue(target, value);
-        else property!.SetValue(target, value);
+        if (field != null)
+        {
+            field.SetValue(target, value);
+            return;
+        }
+        try
+        {
+            property!.SetValue(target, value);
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException or InvalidOperationException)
+        {
+            // an argument fault's message goes on with the parameter's name and value on lines of their own
+            var reason = ex.InnerException.Message;
+            int cut = reason.IndexOf(" (Parameter '", StringComparison.Ordinal);
+            throw new FieldValueException($"the value is refused: {(cut < 0 ? reason : reason[..cut])}");
+        }
     }
 
     public static IReadOnlyList<BindableMember> Of(Type type) => ByType.GetOrAdd(type, Collect);

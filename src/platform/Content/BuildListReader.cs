@@ -11,15 +11,16 @@ internal static class BuildListReader
         const string file = ContentLibrary.BuildListFile;
         if (!library.Exists(file)) return Array.Empty<string>();
         var fields = new JsonFields(ContentJson.Parse(library.ReadText(file), file), file, "");
+        fields.Required("scenes");
         var scenes = new List<string>();
         foreach (var item in fields.Array("scenes"))
         {
             if (item.ValueKind != System.Text.Json.JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
                 throw fields.Expected("scenes", "scene names", item);
             var name = item.GetString()!;
-            if (scenes.Contains(name)) throw fields.Error("scenes", $"\"{name}\" is listed twice");
+            if (scenes.Contains(name)) throw fields.Error("scenes", $"\"{ContentText.Echo(name)}\" is listed twice");
             if (!library.Exists(ContentLibrary.ScenePath(name)))
-                throw fields.Error("scenes", $"\"{name}\" has no map file {ContentLibrary.ScenePath(name)}");
+                throw fields.Error("scenes", $"\"{ContentText.Echo(name)}\" has no map file {ContentLibrary.ScenePath(name)}");
             scenes.Add(name);
         }
         return scenes;

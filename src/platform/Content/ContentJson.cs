@@ -1,14 +1,19 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Platform;
 
 /// <summary>Reads content JSON with the leniency hand-edited files need, and words values for error messages.</summary>
-internal static class ContentJson
+public static partial class ContentJson
 {
+    /// <summary>How deeply arrays and objects may nest; deeper files are refused, not followed down.</summary>
+    public const int MaxDepth = 64;
+
     private static readonly JsonDocumentOptions Options = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = MaxDepth,
     };
 
     /// <summary>Parses a whole file; a syntax error names the file, line and column.</summary>
@@ -25,6 +30,15 @@ internal static class ContentJson
             long column = (ex.BytePositionInLine ?? 0) + 1;
             throw new ContentException($"{file}: bad JSON at line {line}, column {column}: {Reason(ex.Message)}", ex);
         }
+    }
+
+    /// <summary>Parses a whole file that must hold one JSON object.</summary>
+    public static JsonElement ParseObject(string text, string file)
+    {
+        var root = Parse(text, file);
+        return root.ValueKind == JsonValueKind.Object
+            ? root
+            : throw new ContentException($"{file}: expected a JSON object at the top level, got {Describe(root)}");
     }
 
     /// <summary>
@@ -49,17 +63,37 @@ internal static class ContentJson
         }
     }
 
-    /// <summary>A short rendering of a value for "expected ..., got ..." messages.</summary>
-    public static string Describe(JsonElement value)
+    /// <summary>A finite number that fits a float; JSON numbers past its range (1e39) are not.</summary>
+    public static bool TryFloat(JsonElement value, out float number)
     {
-        string text = value.ValueKind == JsonValueKind.String ? JsonSerializer.Serialize(value.GetString()) : value.GetRawText();
-        return text.Length <= 40 ? text : text[..37] + "...";
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out number) && float.IsFinite(number);
     }
 
+    /// <summary>A finite number that fits a double.</summary>
+    public static bool TryDouble(JsonElement value, out double number)
+    {
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out number) && double.IsFinite(number);
+    }
+
+    /// <summary>A short, printable rendering of a value for "expected ..., got ..." messages.</summary>
+    public static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{ContentText.Echo(value.GetString()!)}\"",
+        JsonValueKind.Undefined => "nothing",
+        _ => ContentText.Echo(value.GetRawText()),
+    };
+
+    /// <summary>The parser's reason without its position suffix, and with any quoted excerpt of the file cut short.</summary>
     private static string Reason(string message)
     {
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (cut < 0) cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut < 0 ? message : message[..cut]).Trim();
+        var reason = (cut < 0 ? message : message[..cut]).Trim();
+        return Quoted().Replace(reason, m => $"'{ContentText.Echo(m.Groups[1].Value)}'");
     }
+
+    [GeneratedRegex("'([^']*)'", RegexOptions.Singleline)]
+    private static partial Regex Quoted();
 }

@@ -11,6 +11,12 @@ public sealed class ContentLibrary
 {
     public const string BuildListFile = "config/build.json";
 
+    /// <summary>The largest content file read: far above any real asset, far below what would exhaust memory.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>How deeply prefabs may name prefabs; far past any real tree, short of exhausting the stack.</summary>
+    public const int MaxPrefabNesting = 32;
+
     private readonly ConcurrentDictionary<Type, Func<ContentLibrary, string, object>> loaders = new();
     private readonly ConcurrentDictionary<(Type Type, string Path), object> assets = new();
     private readonly ConcurrentDictionary<string, Prefab> prefabs = new();
@@ -21,7 +27,7 @@ public sealed class ContentLibrary
     public ContentLibrary(string root)
     {
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        realRoot = ContentPaths.RealPath(Root);
+        realRoot = ContentPaths.RealPath(Root) ?? throw new ContentException($"The content folder {Root} goes through too many links");
         AddLoader(TilesetReader.Read);
         AddLoader(TiledTemplateReader.Read);
         AddLoader(SpriteSheet.Load);
@@ -72,20 +78,74 @@ public sealed class ContentLibrary
 
     public bool Exists(string path, string? relativeTo = null) => File.Exists(Resolve(path, relativeTo));
 
-    public string ReadText(string path, string? relativeTo = null) => Read(path, relativeTo, File.ReadAllText);
-
-    public byte[] ReadBytes(string path, string? relativeTo = null) => Read(path, relativeTo, File.ReadAllBytes);
-
     private string FullPath(string normalized) => Path.Combine(Root, normalized);
 
-    private T Read<T>(string path, string? relativeTo, Func<string, T> read)
+    /// <summary>A content file's text (UTF-8 unless a byte order mark says otherwise).</summary>
+    public string ReadText(string path, string? relativeTo = null)
     {
-        var normalized = Normalize(path, relativeTo);
-        var full = FullPath(normalized);
-        if (!File.Exists(full)) throw NotFound(normalized, relativeTo);
+        using var stream = OpenRead(path, relativeTo, out var normalized);
+        using var reader = new StreamReader(stream, detectEncodingFromByteOrderMarks: true);
+        return Guard(normalized, reader.ReadToEnd);
+    }
+
+    public byte[] ReadBytes(string path, string? relativeTo = null)
+    {
+        using var stream = OpenRead(path, relativeTo, out var normalized);
+        return Guard(normalized, () =>
+        {
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        });
+    }
+
+    /// <summary>
+    /// The one way content files are opened. The path is refused like <see cref="Normalize"/>; what is opened is
+    /// the real file found at the check, not the path again, and what was opened is checked once more where the
+    /// system can say (a link swapped in between is refused). Files past <see cref="MaxFileBytes"/> are refused.
+    /// </summary>
+    public Stream OpenRead(string path, string? relativeTo = null) => OpenRead(path, relativeTo, out _);
+
+    private Stream OpenRead(string path, string? relativeTo, out string normalized)
+    {
+        var name = normalized = ContentPaths.Locate(Root, realRoot, path, relativeTo, out var real);
+        if (!File.Exists(real)) throw NotFound(name, relativeTo);
+        var stream = Guard(name, () => new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1));
         try
         {
-            return read(full);
+            if (OpenedPath(stream) is { } opened && !ContentPaths.IsInside(opened, realRoot))
+                throw new ContentException($"{name}: was moved out of the content folder through a link while it was opened");
+            if (!stream.CanSeek) throw new ContentException($"{name}: is not a regular file");
+            if (stream.Length > MaxFileBytes)
+                throw new ContentException($"{name}: {stream.Length} bytes is past the limit of {MaxFileBytes} for a content file");
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Where an open file really is, as the system tells it (on Linux); null where it cannot say.</summary>
+    private static string? OpenedPath(FileStream stream)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            return new FileInfo($"/proc/self/fd/{stream.SafeFileHandle.DangerousGetHandle()}").LinkTarget;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static T Guard<T>(string normalized, Func<T> read)
+    {
+        try
+        {
+            return read();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -143,6 +203,8 @@ public sealed class ContentLibrary
         if (prefabs.TryGetValue(normalized, out var cached)) return cached;
         if (chain.Contains(normalized))
             throw new ContentException($"{chain[^1]}: prefabs name each other in a cycle: {string.Join(" -> ", chain)} -> {normalized}");
+        if (chain.Count >= MaxPrefabNesting)
+            throw new ContentException($"{chain[^1]}: prefabs nest more than {MaxPrefabNesting} deep ({chain[0]} -> ... -> {normalized})");
         if (!File.Exists(FullPath(normalized))) throw NotFound(normalized, relativeTo);
         var prefab = PrefabReader.Read(this, normalized, chain);
         return prefabs.GetOrAdd(normalized, prefab);

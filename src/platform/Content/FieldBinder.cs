@@ -21,10 +21,9 @@ public static class FieldBinder
             return;
         }
         string label = $"{type.Name}.{member.Name}";
-        object? converted;
         try
         {
-            converted = ValueConverter.Convert(value, member.Type, context, member.Type.IsValueType ? member.Get(component) : null);
+            member.Set(component, ValueConverter.Convert(value, member.Type, context, member.Type.IsValueType ? member.Get(component) : null));
         }
         catch (FieldValueException ex)
         {
@@ -32,9 +31,8 @@ public static class FieldBinder
         }
         catch (ContentException ex)
         {
-            throw new ContentException($"{ContentError.Where(context.File, context.Subject)}: field {label}: {ex.Message}", ex);
+            throw ContentError.NamedBy(ex, context.File, $"{context.Where}: field {label}");
         }
-        member.Set(component, converted);
     }
 
     private static ContentException UnknownField(Type type, string field, BindContext context)

@@ -43,10 +43,18 @@ internal readonly struct JsonFields
         throw Expected(name, "a tile id", v);
     }
 
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; missing, it is <paramref name="fallback"/> or a fault.</summary>
+    public int Int(string name, int min, int max, int? fallback = null)
+    {
+        if (!TryGet(name, out var v)) return fallback ?? throw Error(name, "is missing");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out long l)) throw Expected(name, "a whole number", v);
+        return l >= min && l <= max ? (int)l : throw Error(name, $"{l} is outside {min} to {max}");
+    }
+
     public float Float(string name, float fallback = 0f)
     {
         if (!TryGet(name, out var v)) return fallback;
-        return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Expected(name, "a number", v);
+        return ContentJson.TryFloat(v, out float number) ? number : throw Expected(name, "a finite number", v);
     }
 
     public bool Bool(string name, bool fallback)

@@ -92,10 +92,13 @@ internal sealed class PrefabReader
             if (fields.TryGet(own, out var value)) EntityOverrides.SetOwn(entity, own, value, own, context);
         if (fields.TryGet("position", out var position)) entity.LocalPosition = Vector(fields, "position", position, 0f);
         if (fields.TryGet("rotation", out var rotation))
-            entity.LocalRotation = rotation.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, rotation.GetSingle()) : Vector(fields, "rotation", rotation, 0f);
+            entity.LocalRotation = rotation.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, Number(fields, "rotation", rotation)) : Vector(fields, "rotation", rotation, 0f);
         if (fields.TryGet("scale", out var scale))
-            entity.LocalScale = scale.ValueKind == JsonValueKind.Number ? new Vector3(scale.GetSingle()) : Vector(fields, "scale", scale, 1f);
+            entity.LocalScale = scale.ValueKind == JsonValueKind.Number ? new Vector3(Number(fields, "scale", scale)) : Vector(fields, "scale", scale, 1f);
     }
+
+    private static float Number(JsonFields fields, string name, JsonElement value) =>
+        ContentJson.TryFloat(value, out float number) ? number : throw fields.Expected(name, "a finite number", value);
 
     private static Vector3 Vector(JsonFields fields, string name, JsonElement value, float z)
     {

@@ -24,7 +24,7 @@ internal static class ValueConverter
         if (type != typeof(string) && ContentJson.HoldsJson(value, out var inner)) value = inner;
 
         if (type == typeof(int)) return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : throw Expected("a whole number", value);
-        if (type == typeof(float)) return (float)Number(value);
+        if (type == typeof(float)) return Single(value);
         if (type == typeof(double)) return Number(value);
         if (type == typeof(bool)) return Bool(value);
         if (type == typeof(string)) return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Expected("a string", value);
@@ -75,7 +75,7 @@ internal static class ValueConverter
     public static Vector3 Vector3(JsonElement value, float z)
     {
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() is 2 or 3 && AllNumbers(value))
-            return new Vector3(value[0].GetSingle(), value[1].GetSingle(), value.GetArrayLength() == 3 ? value[2].GetSingle() : z);
+            return new Vector3(Single(value[0]), Single(value[1]), value.GetArrayLength() == 3 ? Single(value[2]) : z);
         if (value.ValueKind == JsonValueKind.Object && TryMember(value, "x", out float x) && TryMember(value, "y", out float y))
             return new Vector3(x, y, TryMember(value, "z", out float oz) ? oz : z);
         throw Expected("[x, y] or [x, y, z]", value);
@@ -84,7 +84,7 @@ internal static class ValueConverter
     private static Vector2 Vector2(JsonElement value)
     {
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2 && AllNumbers(value))
-            return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+            return new Vector2(Single(value[0]), Single(value[1]));
         if (value.ValueKind == JsonValueKind.Object && TryMember(value, "x", out float x) && TryMember(value, "y", out float y))
             return new Vector2(x, y);
         throw Expected("[x, y]", value);
@@ -94,7 +94,7 @@ internal static class ValueConverter
     {
         if (value.ValueKind == JsonValueKind.String && Color.TryParse(value.GetString()!, out var parsed)) return parsed;
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() is 3 or 4 && AllNumbers(value))
-            return new Color(value[0].GetSingle(), value[1].GetSingle(), value[2].GetSingle(), value.GetArrayLength() == 4 ? value[3].GetSingle() : 1f);
+            return new Color(Single(value[0]), Single(value[1]), Single(value[2]), value.GetArrayLength() == 4 ? Single(value[3]) : 1f);
         throw Expected("a colour \"#RRGGBB\", \"#AARRGGBB\" or [r, g, b, a] from 0 to 1", value);
     }
 
@@ -161,7 +161,11 @@ internal static class ValueConverter
     }
 
     private static double Number(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Number ? value.GetDouble() : throw Expected("a number", value);
+        ContentJson.TryDouble(value, out double number) ? number : throw Expected("a finite number", value);
+
+    /// <summary>A number for a float field: finite, and small enough for a float.</summary>
+    private static float Single(JsonElement value) =>
+        ContentJson.TryFloat(value, out float number) ? number : throw Expected("a finite number", value);
 
     private static bool Bool(JsonElement value) => value.ValueKind switch
     {
@@ -185,7 +189,7 @@ internal static class ValueConverter
     private static bool AllNumbers(JsonElement array)
     {
         foreach (var item in array.EnumerateArray())
-            if (item.ValueKind != JsonValueKind.Number) return false;
+            if (!ContentJson.TryFloat(item, out _)) return false;
         return true;
     }
 
@@ -194,9 +198,7 @@ internal static class ValueConverter
         foreach (var property in obj.EnumerateObject())
         {
             if (!string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
-            if (property.Value.ValueKind != JsonValueKind.Number) break;
-            number = property.Value.GetSingle();
-            return true;
+            return ContentJson.TryFloat(property.Value, out number);
         }
         number = 0;
         return false;

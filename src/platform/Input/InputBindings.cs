@@ -9,13 +9,14 @@ namespace Platform;
 ///                             "negativeButtons": ["DPadLeft"], "positiveButtons": ["DPadRight"], "deadZone": 0.2}},
 ///  "buttons": {"Crouch": {"keys": ["S","Down"], "gamepad": ["DPadDown"], "axis": "LeftY", "axisBelow": -0.5}}}
 /// </code>
-/// Every field but the name is optional; a stick's dead zone defaults to 0.2. Names get dense ids at load.
+/// Both sections must be there ({} for none); in an entry every field is optional, and a stick's dead zone
+/// defaults to 0.2. Names get dense ids at load.
 /// </summary>
 public sealed class InputBindings
 {
     public const float DefaultDeadZone = 0.2f;
 
-    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] Sections = ["axes", "buttons"];
     private static readonly string[] AxisFields = ["negative", "positive", "gamepadAxis", "negativeButtons", "positiveButtons", "deadZone"];
     private static readonly string[] ButtonFields = ["keys", "gamepad", "axis", "axisBelow", "axisAbove"];
 
@@ -44,39 +45,30 @@ public sealed class InputBindings
     /// <summary>Reads the bindings config; errors name the file and the field.</summary>
     public static InputBindings Parse(string json, string file)
     {
-        JsonDocument doc;
-        try
+        var root = ContentJson.Parse(json, file);
+        if (root.ValueKind != JsonValueKind.Object) throw Fault(file, "(top level)", "expected an object with \"axes\" and \"buttons\"");
+        var axes = new List<AxisBinding>();
+        var buttons = new List<ButtonBinding>();
+        foreach (var section in root.EnumerateObject())
         {
-            doc = JsonDocument.Parse(json, DocumentOptions);
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException($"{file}: not valid JSON: {ex.Message}", ex);
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Fault(file, "(top level)", "expected an object with \"axes\" and \"buttons\"");
-            var axes = new List<AxisBinding>();
-            var buttons = new List<ButtonBinding>();
-            foreach (var section in root.EnumerateObject())
+            switch (section.Name)
             {
-                switch (section.Name)
-                {
-                    case "axes":
-                        foreach (var (name, body) in Entries(file, section))
-                            axes.Add(ReadAxis(file, name, body));
-                        break;
-                    case "buttons":
-                        foreach (var (name, body) in Entries(file, section))
-                            buttons.Add(ReadButton(file, name, body));
-                        break;
-                    default:
-                        throw Fault(file, section.Name, "unknown field (expected \"axes\" or \"buttons\")");
-                }
+                case "axes":
+                    foreach (var (name, body) in Entries(file, section))
+                        axes.Add(ReadAxis(file, name, body));
+                    break;
+                case "buttons":
+                    foreach (var (name, body) in Entries(file, section))
+                        buttons.Add(ReadButton(file, name, body));
+                    break;
+                default:
+                    throw Fault(file, ContentText.Echo(section.Name), "unknown field (expected \"axes\" or \"buttons\")");
             }
-            return new InputBindings(axes, buttons);
         }
+        // a file without one of them leaves every name the game asks for unbound, which only shows in play
+        foreach (var section in Sections)
+            if (!root.TryGetProperty(section, out _)) throw Fault(file, section, "is missing (an object of named entries, {} for none)");
+        return new InputBindings(axes, buttons);
     }
 
     private static List<(string Name, JsonElement Body)> Entries(string file, JsonProperty section)
@@ -86,14 +78,14 @@ public sealed class InputBindings
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in section.Value.EnumerateObject())
         {
-            string where = $"{section.Name}.{entry.Name}";
+            string where = $"{section.Name}.{ContentText.Echo(entry.Name)}";
             if (!seen.Add(entry.Name)) throw Fault(file, where, "named twice");
             if (entry.Value.ValueKind != JsonValueKind.Object) throw Fault(file, where, "expected an object");
             foreach (var field in entry.Value.EnumerateObject())
             {
                 var known = section.Name == "axes" ? AxisFields : ButtonFields;
                 if (Array.IndexOf(known, field.Name) < 0)
-                    throw Fault(file, $"{where}.{field.Name}", $"unknown field (expected one of {string.Join(", ", known)})");
+                    throw Fault(file, $"{where}.{ContentText.Echo(field.Name)}", $"unknown field (expected one of {string.Join(", ", known)})");
             }
             entries.Add((entry.Name, entry.Value));
         }
@@ -140,7 +132,7 @@ public sealed class InputBindings
         {
             string? text = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
             if (text == null || !lookup(text, out values[i]))
-                throw Fault(file, $"{where}.{field}[{i}]", $"unknown {kind} {item.GetRawText()}");
+                throw Fault(file, $"{where}.{field}[{i}]", $"unknown {kind} {ContentJson.Describe(item)}");
             i++;
         }
         return values;
@@ -150,14 +142,14 @@ public sealed class InputBindings
     {
         if (!body.TryGetProperty(field, out var value)) return null;
         if (value.ValueKind == JsonValueKind.String && InputNames.TryAxis(value.GetString()!, out var axis)) return axis;
-        throw Fault(file, $"{where}.{field}", $"unknown gamepad axis {value.GetRawText()} (expected one of {string.Join(", ", Enum.GetNames<GamepadAxis>())})");
+        throw Fault(file, $"{where}.{field}", $"unknown gamepad axis {ContentJson.Describe(value)} (expected one of {string.Join(", ", Enum.GetNames<GamepadAxis>())})");
     }
 
     private static float? OptionalNumber(string file, string where, JsonElement body, string field)
     {
         if (!body.TryGetProperty(field, out var value)) return null;
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f)) return f;
-        throw Fault(file, $"{where}.{field}", $"expected a number, found {value.GetRawText()}");
+        if (ContentJson.TryFloat(value, out float f)) return f;
+        throw Fault(file, $"{where}.{field}", $"expected a number, found {ContentJson.Describe(value)}");
     }
 
     private static ContentException Fault(string file, string field, string problem) => new($"{file}: {field}: {problem}");

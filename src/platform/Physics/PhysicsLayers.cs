@@ -30,7 +30,7 @@ public sealed class PhysicsLayers
         {
             int la = IndexOf(a), lb = IndexOf(b);
             if (la < 0 || lb < 0)
-                throw new ArgumentException($"field 'ignore', pair {i}: unknown layer '{(la < 0 ? a : b)}' (layers: {string.Join(", ", this.names)})");
+                throw new ArgumentException($"field 'ignore', pair {i}: unknown layer '{ContentText.Echo(la < 0 ? a : b)}' (layers: {string.Join(", ", this.names)})");
             collidesWith[la] &= ~(1u << lb);
             collidesWith[lb] &= ~(1u << la);
             i++;
@@ -46,17 +46,15 @@ public sealed class PhysicsLayers
     /// <summary>
     /// Reads the layer config, for example
     /// <c>{"gravity": [0, -30], "layers": ["Default", "Player", "Enemies"], "ignore": [["Player", "Enemies"]]}</c>.
-    /// Every field may be left out; errors name the file and the field.
+    /// The layers must be listed; gravity and the ignored pairs may be left out. Errors name the file and the field.
     /// </summary>
     public static PhysicsLayers Parse(string json, string file)
     {
+        var root = ContentJson.ParseObject(json, file);
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ArgumentException("the top level must be an object");
             Vector2? gravity = null;
-            var layerNames = new List<string> { "Default" };
+            List<string>? layerNames = null;
             var ignore = new List<(string, string)>();
             foreach (var field in root.EnumerateObject())
             {
@@ -65,14 +63,12 @@ public sealed class PhysicsLayers
                     case "gravity": gravity = ReadGravity(field.Value); break;
                     case "layers": layerNames = ReadNames(field.Value); break;
                     case "ignore": ignore = ReadPairs(field.Value); break;
-                    default: throw new ArgumentException($"unknown field '{field.Name}' (expected gravity, layers, ignore)");
+                    default: throw new ArgumentException($"unknown field '{ContentText.Echo(field.Name)}' (expected gravity, layers, ignore)");
                 }
             }
+            // without its list every layer name in prefabs and maps would be refused far from the cause
+            if (layerNames == null) throw new ArgumentException("field 'layers': is missing (list the layer names, \"Default\" first)");
             return new PhysicsLayers(layerNames, ignore, gravity);
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException($"{file}: not valid JSON: {ex.Message}", ex);
         }
         catch (ArgumentException ex)
         {
@@ -105,15 +101,15 @@ public sealed class PhysicsLayers
         {
             if (string.IsNullOrWhiteSpace(names[i])) throw new ArgumentException($"field 'layers', entry {i}: the name is empty");
             for (int j = 0; j < i; j++)
-                if (names[j] == names[i]) throw new ArgumentException($"field 'layers': '{names[i]}' is listed twice");
+                if (names[j] == names[i]) throw new ArgumentException($"field 'layers': '{ContentText.Echo(names[i])}' is listed twice");
         }
     }
 
     private static Vector2 ReadGravity(JsonElement e)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
-            throw new ArgumentException("field 'gravity': expected two numbers, such as [0, -30]");
-        return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || !ContentJson.TryFloat(e[0], out float x) || !ContentJson.TryFloat(e[1], out float y))
+            throw new ArgumentException($"field 'gravity': expected two finite numbers, such as [0, -30], got {ContentJson.Describe(e)}");
+        return new Vector2(x, y);
     }
 
     private static List<string> ReadNames(JsonElement e)

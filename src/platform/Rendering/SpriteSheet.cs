@@ -10,6 +10,9 @@ namespace Platform;
 /// </summary>
 public sealed class SpriteSheet
 {
+    /// <summary>The largest frame size, spacing or margin; frames past it could not be placed in an image anyway.</summary>
+    public const int MaxPixels = 16384;
+
     private readonly Sprite[] frames;
     private readonly Dictionary<string, int> indexByName;
 
@@ -54,7 +57,7 @@ public sealed class SpriteSheet
     public Sprite Frame(string nameOrIndex)
     {
         if (TryFind(nameOrIndex, out var sprite)) return sprite;
-        throw new ContentException($"{Path}: there is no frame '{nameOrIndex}' (the sheet has {frames.Length} frames: {string.Join(", ", indexByName.Keys)})");
+        throw new ContentException($"{Path}: there is no frame '{ContentText.Echo(nameOrIndex)}' (the sheet has {frames.Length} frames: {string.Join(", ", indexByName.Keys)})");
     }
 
     public bool TryFind(string nameOrIndex, out Sprite sprite)
@@ -92,7 +95,7 @@ public sealed class SpriteSheet
         int margin = NotNegative(r, r.Int(root, "margin", where, 0), "margin");
         float ppu = r.Float(root, "pixelsPerUnit", where);
         if (ppu <= 0) throw r.Fail(where, "pixelsPerUnit", $"must be above 0, not {ppu}");
-        var pivot = r.Has(root, "pivot") ? r.Vector(root.GetProperty("pivot"), "pivot", where) : new Vector2(0.5f, 0f);
+        var pivot = r.Has(root, "pivot", where) ? r.Vector(root.GetProperty("pivot"), "pivot", where) : new Vector2(0.5f, 0f);
 
         var list = r.Array(root, "frames", where);
         var names = new string[list.GetArrayLength()];
@@ -101,21 +104,29 @@ public sealed class SpriteSheet
         int n = 0;
         foreach (var item in list.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.String) throw r.Fail(where, "frames", $"entry {n} must be a name, not {AssetReader.Describe(item)}");
+            if (item.ValueKind != JsonValueKind.String) throw r.Fail(where, "frames", $"entry {n} must be a name, not {ContentJson.Describe(item)}");
             var name = item.GetString()!;
-            if (!seen.Add(name)) throw r.Fail(where, "frames", $"the name '{name}' appears twice");
+            if (!seen.Add(name)) throw r.Fail(where, "frames", $"the name '{ContentText.Echo(name)}' appears twice");
             names[n++] = name;
         }
+        long rows = (names.Length + columns - 1) / columns;
+        long right = margin + (long)Math.Min(columns, names.Length) * (width + spacing);
+        long bottom = margin + rows * (height + spacing);
+        if (right > MaxPixels || bottom > MaxPixels)
+            throw r.Fail(where, "frames", $"{names.Length} frames in {columns} columns need {right}x{bottom} pixels, past the limit of {MaxPixels}");
 
         return new SpriteSheet(r.Path, r.Sibling(image), pivot, ppu, names,
             i => new PixelRect(margin + i % columns * (width + spacing), margin + i / columns * (height + spacing), width, height));
     }
 
     private static int Positive(AssetReader r, int value, string field) =>
-        value > 0 ? value : throw r.Fail("sprite sheet", field, $"must be above 0, not {value}");
+        value > 0 ? NotPastLimit(r, value, field) : throw r.Fail("sprite sheet", field, $"must be above 0, not {value}");
 
     private static int NotNegative(AssetReader r, int value, string field) =>
-        value >= 0 ? value : throw r.Fail("sprite sheet", field, $"must not be negative, not {value}");
+        value >= 0 ? NotPastLimit(r, value, field) : throw r.Fail("sprite sheet", field, $"must not be negative, not {value}");
+
+    private static int NotPastLimit(AssetReader r, int value, string field) =>
+        value <= MaxPixels ? value : throw r.Fail("sprite sheet", field, $"{value} pixels is past the limit of {MaxPixels}");
 
     public override string ToString() => Path;
 }

@@ -13,8 +13,8 @@ internal static class TileDataDecoder
         var gids = encoding switch
         {
             "" or "csv" => FromArray(fields, data),
-            "base64" => FromBase64(fields, data, compression),
-            _ => throw fields.Error("encoding", $"\"{encoding}\" is not supported (use CSV or Base64)"),
+            "base64" => FromBase64(fields, data, compression, count),
+            _ => throw fields.Error("encoding", $"\"{ContentText.Echo(encoding)}\" is not supported (use CSV or Base64)"),
         };
         if (gids.Length != count) throw fields.Error("data", $"holds {gids.Length} tiles, expected {count}");
         return gids;
@@ -34,7 +34,7 @@ internal static class TileDataDecoder
         return gids;
     }
 
-    private static uint[] FromBase64(JsonFields fields, JsonElement data, string compression)
+    private static uint[] FromBase64(JsonFields fields, JsonElement data, string compression, int count)
     {
         if (data.ValueKind != JsonValueKind.String) throw fields.Expected("data", "a base64 string", data);
         byte[] packed;
@@ -49,9 +49,9 @@ internal static class TileDataDecoder
         var bytes = compression switch
         {
             "" => packed,
-            "zlib" => Inflate(fields, packed, s => new ZLibStream(s, CompressionMode.Decompress)),
-            "gzip" => Inflate(fields, packed, s => new GZipStream(s, CompressionMode.Decompress)),
-            _ => throw fields.Error("compression", $"\"{compression}\" is not supported (use zlib, gzip or none)"),
+            "zlib" => Inflate(fields, packed, count, s => new ZLibStream(s, CompressionMode.Decompress)),
+            "gzip" => Inflate(fields, packed, count, s => new GZipStream(s, CompressionMode.Decompress)),
+            _ => throw fields.Error("compression", $"\"{ContentText.Echo(compression)}\" is not supported (use zlib, gzip or none)"),
         };
         if (bytes.Length % 4 != 0) throw fields.Error("data", $"decodes to {bytes.Length} bytes, not whole 32-bit ids");
         var gids = new uint[bytes.Length / 4];
@@ -59,16 +59,21 @@ internal static class TileDataDecoder
         return gids;
     }
 
-    private static byte[] Inflate(JsonFields fields, byte[] packed, Func<Stream, Stream> open)
+    /// <summary>Inflates no further than the layer's size, so a small string that claims gigabytes stops there.</summary>
+    private static byte[] Inflate(JsonFields fields, byte[] packed, int count, Func<Stream, Stream> open)
     {
+        long expected = count * 4L;
         try
         {
             using var input = open(new MemoryStream(packed));
-            using var output = new MemoryStream();
-            input.CopyTo(output);
-            return output.ToArray();
+            var bytes = new byte[expected + 1];
+            int length = 0;
+            int read;
+            while (length < bytes.Length && (read = input.Read(bytes, length, bytes.Length - length)) > 0) length += read;
+            if (length > expected) throw fields.Error("data", $"decompresses to more than the {expected} bytes of {count} tiles");
+            return bytes[..length];
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is InvalidDataException or IOException)
         {
             throw fields.Error("data", $"does not decompress: {ex.Message}");
         }

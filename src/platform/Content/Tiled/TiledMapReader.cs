@@ -9,11 +9,13 @@ internal sealed class TiledMapReader
     private readonly ContentLibrary library;
     private readonly string file;
     private readonly TiledObjectReader objects;
+    private readonly IReadOnlyList<TilesetRef> tilesets;
 
     private TiledMapReader(ContentLibrary library, string file, IReadOnlyList<TilesetRef> tilesets)
     {
         this.library = library;
         this.file = file;
+        this.tilesets = tilesets;
         objects = new TiledObjectReader(library, file, tilesets);
     }
 
@@ -23,8 +25,9 @@ internal sealed class TiledMapReader
         if (fields.String("type", "map") != "map") throw fields.Error("type", "expected \"map\"");
         var orientation = fields.String("orientation", "orthogonal");
         if (orientation != "orthogonal") throw fields.Error("orientation", $"\"{orientation}\" maps are not supported; make the map orthogonal");
-        int tileWidth = fields.Int("tilewidth"), tileHeight = fields.Int("tileheight");
-        if (tileWidth <= 0 || tileHeight <= 0) throw fields.Error("tilewidth", "tile sizes must be positive");
+        int tileWidth = fields.Int("tilewidth", 1, TiledLimits.MaxPixels), tileHeight = fields.Int("tileheight", 1, TiledLimits.MaxPixels);
+        int width = fields.Int("width", 0, TiledLimits.MaxSide), height = fields.Int("height", 0, TiledLimits.MaxSide);
+        if ((long)width * height > TiledLimits.MaxCells) throw fields.Error("width", $"{width}x{height} cells is past the limit of {TiledLimits.MaxCells}");
         var tilesets = Tilesets(fields, library);
         var reader = new TiledMapReader(library, file, tilesets);
         Color? background = null;
@@ -33,8 +36,8 @@ internal sealed class TiledMapReader
         return new TiledMap
         {
             File = file,
-            Width = fields.Int("width"),
-            Height = fields.Int("height"),
+            Width = width,
+            Height = height,
             TileWidth = tileWidth,
             TileHeight = tileHeight,
             Infinite = fields.Bool("infinite", false),
@@ -51,11 +54,12 @@ internal sealed class TiledMapReader
         foreach (var item in map.Array("tilesets"))
         {
             var fields = new JsonFields(item, map.File, "tileset");
-            int firstGid = fields.Int("firstgid");
-            if (firstGid <= 0) throw fields.Error("firstgid", "must be 1 or more");
+            int firstGid = fields.Int("firstgid", 1, TiledLimits.MaxGid);
             var tileset = fields.Has("source")
                 ? library.Load<Tileset>(fields.String("source"), map.File)
-                : TilesetReader.Parse(new JsonFields(item, map.File, $"tileset \"{fields.String("name")}\""), library);
+                : TilesetReader.Parse(new JsonFields(item, map.File, $"tileset \"{ContentText.Echo(fields.String("name"))}\""), library);
+            if ((long)firstGid + tileset.TileCount - 1 > TiledLimits.MaxGid)
+                throw fields.Error("firstgid", $"{firstGid} and {tileset.TileCount} tiles run past the largest tile id, {TiledLimits.MaxGid}");
             list.Add(new TilesetRef(firstGid, tileset));
         }
         list.Sort((a, b) => a.FirstGid.CompareTo(b.FirstGid));
@@ -73,19 +77,22 @@ internal sealed class TiledMapReader
     {
         int id = raw.Int("id");
         var name = raw.String("name");
-        var fields = new JsonFields(raw.Element, file, $"layer {id} \"{name}\"");
+        var fields = new JsonFields(raw.Element, file, $"layer {id} \"{ContentText.Echo(name)}\"");
         var type = fields.String("type");
+        if (type.Length == 0) throw fields.Error("type", "is missing (tilelayer, objectgroup or group)");
         var tint = Color.White;
         if (fields.Has("tintcolor") && !Color.TryParse(fields.String("tintcolor"), out tint))
             throw fields.Expected("tintcolor", "a colour", fields.Required("tintcolor"));
         var offset = new Vector2(fields.Float("offsetx"), fields.Float("offsety"));
         var visible = fields.Bool("visible", true);
         var opacity = fields.Float("opacity", 1f);
+        if (opacity is < 0 or > 1) throw fields.Error("opacity", $"{opacity} is outside 0 to 1");
         var properties = TiledPropertyReader.Read(fields);
         switch (type)
         {
             case "tilelayer":
                 var grid = Grid(fields);
+                CheckTiles(fields, grid.Gids, grid.Width);
                 return new TiledTileLayer
                 {
                     Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Properties = properties,
@@ -106,7 +113,17 @@ internal sealed class TiledMapReader
                     Layers = Layers(fields),
                 };
             default:
-                throw fields.Error("type", $"\"{type}\" layers are not supported (use tile, object and group layers)");
+                throw fields.Error("type", $"\"{ContentText.Echo(type)}\" layers are not supported (use tile, object and group layers)");
+        }
+    }
+
+    /// <summary>A tile id past the end of the tileset it falls in would be cut from outside the tileset's image.</summary>
+    private void CheckTiles(JsonFields layer, uint[] gids, int width)
+    {
+        for (int i = 0; i < gids.Length; i++)
+        {
+            if (TilesetRef.TryFind(tilesets, gids[i], out var tileset, out int local) && local >= tileset.Tileset.TileCount)
+                throw layer.Error("data", $"tile id {TileGid.Id(gids[i])} at cell ({i % width}, {i / width}) is past the {tileset.Tileset.TileCount} tiles of {tileset.Tileset.File}");
         }
     }
 
@@ -115,17 +132,15 @@ internal sealed class TiledMapReader
     {
         var encoding = layer.String("encoding");
         var compression = layer.String("compression");
-        if (!layer.Has("chunks"))
-        {
-            int width = layer.Int("width"), height = layer.Int("height");
-            return (layer.Int("x"), layer.Int("y"), width, height, TileDataDecoder.Decode(layer, encoding, compression, width * height));
-        }
+        if (!layer.Has("chunks")) return Block(layer, encoding, compression);
         var chunks = new List<(int X, int Y, int Width, int Height, uint[] Gids)>();
+        long cells = 0;
         foreach (var item in layer.Array("chunks"))
         {
-            var chunk = new JsonFields(item, layer.File, layer.Subject);
-            int width = chunk.Int("width"), height = chunk.Int("height");
-            chunks.Add((chunk.Int("x"), chunk.Int("y"), width, height, TileDataDecoder.Decode(chunk, encoding, compression, width * height)));
+            var chunk = Block(new JsonFields(item, layer.File, layer.Subject), encoding, compression);
+            cells += chunk.Gids.Length;
+            if (cells > TiledLimits.MaxCells) throw layer.Error("chunks", $"hold more than {TiledLimits.MaxCells} cells");
+            chunks.Add(chunk);
         }
         if (chunks.Count == 0) return (0, 0, 0, 0, Array.Empty<uint>());
         int left = int.MaxValue, top = int.MaxValue, right = int.MinValue, bottom = int.MinValue;
@@ -137,10 +152,21 @@ internal sealed class TiledMapReader
             bottom = Math.Max(bottom, c.Y + c.Height);
         }
         int gridWidth = right - left;
+        if ((long)gridWidth * (bottom - top) > TiledLimits.MaxCells)
+            throw layer.Error("chunks", $"spread over {gridWidth}x{bottom - top} cells, past the limit of {TiledLimits.MaxCells}");
         var gids = new uint[gridWidth * (bottom - top)];
         foreach (var c in chunks)
             for (int row = 0; row < c.Height; row++)
                 Array.Copy(c.Gids, row * c.Width, gids, (c.Y - top + row) * gridWidth + (c.X - left), c.Width);
         return (left, top, gridWidth, bottom - top, gids);
+    }
+
+    /// <summary>A layer's or chunk's place, size and ids; sizes and places are bounded so cell arithmetic cannot overflow.</summary>
+    private static (int X, int Y, int Width, int Height, uint[] Gids) Block(JsonFields fields, string encoding, string compression)
+    {
+        int width = fields.Int("width", 0, TiledLimits.MaxSide), height = fields.Int("height", 0, TiledLimits.MaxSide);
+        if ((long)width * height > TiledLimits.MaxCells) throw fields.Error("width", $"{width}x{height} cells is past the limit of {TiledLimits.MaxCells}");
+        int x = fields.Int("x", -TiledLimits.MaxOffset, TiledLimits.MaxOffset, 0), y = fields.Int("y", -TiledLimits.MaxOffset, TiledLimits.MaxOffset, 0);
+        return (x, y, width, height, TileDataDecoder.Decode(fields, encoding, compression, width * height));
     }
 }

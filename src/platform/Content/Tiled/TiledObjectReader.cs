@@ -30,7 +30,7 @@ internal sealed class TiledObjectReader
             fields = new JsonFields(WithTemplate(fields, template), mapFile, layerLabel);
         }
         var name = fields.String("name");
-        fields = new JsonFields(fields.Element, mapFile, name.Length == 0 ? $"object {id}" : $"object {id} \"{name}\"");
+        fields = new JsonFields(fields.Element, mapFile, name.Length == 0 ? $"object {id}" : $"object {id} \"{ContentText.Echo(name)}\"");
         var type = fields.String("type");
         uint gid = fields.UInt("gid");
         return new TiledObject
@@ -77,7 +77,15 @@ internal sealed class TiledObjectReader
     /// <summary>The template's object with the instance's own fields and properties laid over it.</summary>
     private JsonElement WithTemplate(JsonFields instance, string templateFile)
     {
-        var template = library.Load<TiledTemplate>(templateFile);
+        TiledTemplate template;
+        try
+        {
+            template = library.Load<TiledTemplate>(templateFile);
+        }
+        catch (ContentException ex)
+        {
+            throw ContentError.NamedBy(ex, mapFile, $"{ContentError.Where(mapFile, instance.Subject)}: object {instance.Int("id")}");
+        }
         var merged = JsonNode.Parse(template.Object.GetRawText())!.AsObject();
         var templateFields = new JsonFields(template.Object, templateFile, "template object");
         if (!instance.Has("gid") && templateFields.Has("gid")) merged["gid"] = MapGid(template, templateFields.UInt("gid"), instance);
@@ -125,8 +133,10 @@ internal sealed class TiledObjectReader
         foreach (var use in mapTilesets)
         {
             if (use.Tileset.File != template.Tileset.Tileset.File) continue;
-            uint local = TileGid.Id(gid) - (uint)template.Tileset.FirstGid;
-            return ((uint)use.FirstGid + local) | (gid & TileGid.FlagMask);
+            uint id = TileGid.Id(gid), first = (uint)template.Tileset.FirstGid;
+            if (id < first || id - first >= (uint)use.Tileset.TileCount)
+                throw instance.Error("template", $"{template.File}: tile id {id} is not in its tileset {use.Tileset.File}");
+            return ((uint)use.FirstGid + id - first) | (gid & TileGid.FlagMask);
         }
         throw instance.Error("template", $"the map does not use the tileset {template.Tileset.Tileset.File} of {template.File}");
     }

@@ -16,7 +16,7 @@ internal static class TiledPropertyReader
             if (name.Length == 0) throw owner.Error("properties", "a property has no name");
             var type = fields.String("type", "string");
             var value = fields.Element.TryGetProperty("value", out var v) ? v : default;
-            if (!Fits(type, value)) throw owner.Error($"property \"{name}\"", $"a {type} property holds {Describe(value)}");
+            if (!Fits(type, value)) throw owner.Error($"property \"{ContentText.Echo(name)}\"", $"a {ContentText.Echo(type)} property holds {Describe(value)}");
             list.Add(new TiledProperty(name, type, fields.String("propertytype"), value));
         }
         return new TiledProperties(list);
@@ -26,7 +26,7 @@ internal static class TiledPropertyReader
     {
         "string" or "file" or "color" => value.ValueKind == JsonValueKind.String,
         "int" or "object" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _),
-        "float" => value.ValueKind == JsonValueKind.Number,
+        "float" => ContentJson.TryFloat(value, out _),
         "bool" => value.ValueKind is JsonValueKind.True or JsonValueKind.False,
         "class" => value.ValueKind is JsonValueKind.Object or JsonValueKind.Undefined,
         _ => false,

@@ -181,7 +181,7 @@ internal sealed class TiledSceneReader
         }
         catch (ContentException ex)
         {
-            throw new ContentException($"{ContentError.Where(map.File, obj.Label)}: {ex.Message}", ex);
+            throw ContentError.NamedBy(ex, map.File, ContentError.Where(map.File, obj.Label));
         }
     }
 

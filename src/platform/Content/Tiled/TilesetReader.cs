@@ -16,17 +16,18 @@ internal static class TilesetReader
     public static Tileset Parse(JsonFields fields, ContentLibrary library)
     {
         if (!fields.Has("image")) throw fields.Error("image", "is missing: tilesets made of separate images are not supported");
-        int tileWidth = fields.Int("tilewidth"), tileHeight = fields.Int("tileheight"), columns = fields.Int("columns");
-        if (tileWidth <= 0 || tileHeight <= 0) throw fields.Error("tilewidth", "tile sizes must be positive");
-        if (columns <= 0) throw fields.Error("columns", "must be positive");
+        int tileWidth = fields.Int("tilewidth", 1, TiledLimits.MaxPixels), tileHeight = fields.Int("tileheight", 1, TiledLimits.MaxPixels);
+        int columns = fields.Int("columns", 1, TiledLimits.MaxPixels);
+        int tileCount = fields.Int("tilecount", 1, TiledLimits.MaxTilesetTiles);
+        int margin = fields.Int("margin", 0, TiledLimits.MaxPixels, 0), spacing = fields.Int("spacing", 0, TiledLimits.MaxPixels, 0);
         var tiles = new Dictionary<int, TilesetTile>();
         foreach (var item in fields.Array("tiles"))
         {
-            var tile = Tile(new JsonFields(item, fields.File, fields.Subject));
+            var tile = Tile(new JsonFields(item, fields.File, fields.Subject), tileCount);
             tiles[tile.Id] = tile;
         }
         var image = library.Normalize(fields.String("image"), fields.File);
-        int imageWidth = fields.Int("imagewidth"), imageHeight = fields.Int("imageheight");
+        int imageWidth = fields.Int("imagewidth", 0, TiledLimits.MaxPixels, 0), imageHeight = fields.Int("imageheight", 0, TiledLimits.MaxPixels, 0);
         CheckImage(fields, library, image, imageWidth, imageHeight);
         return new Tileset
         {
@@ -35,9 +36,9 @@ internal static class TilesetReader
             TileWidth = tileWidth,
             TileHeight = tileHeight,
             Columns = columns,
-            TileCount = fields.Int("tilecount"),
-            Margin = fields.Int("margin"),
-            Spacing = fields.Int("spacing"),
+            TileCount = tileCount,
+            Margin = margin,
+            Spacing = spacing,
             Image = image,
             ImageWidth = imageWidth,
             ImageHeight = imageHeight,
@@ -55,16 +56,16 @@ internal static class TilesetReader
             throw fields.Error("imagewidth", $"says {width}x{height} but {image} is {size.Width}x{size.Height}");
     }
 
-    private static TilesetTile Tile(JsonFields fields)
+    private static TilesetTile Tile(JsonFields fields, int tileCount)
     {
-        int id = fields.Int("id", -1);
-        if (id < 0) throw fields.Error("tiles", "a tile entry has no id");
+        if (!fields.Has("id")) throw fields.Error("tiles", "a tile entry has no id");
+        int id = fields.Int("id", 0, tileCount - 1);
         var tileFields = new JsonFields(fields.Element, fields.File, $"{fields.Subject} tile {id}");
         var frames = new List<TileAnimationFrame>();
         foreach (var item in tileFields.Array("animation"))
         {
-            var frame = new JsonFields(item, tileFields.File, tileFields.Subject);
-            frames.Add(new TileAnimationFrame(frame.Int("tileid"), frame.Int("duration")));
+            var frame = new JsonFields(item, tileFields.File, $"{tileFields.Subject} animation frame {frames.Count}");
+            frames.Add(new TileAnimationFrame(frame.Int("tileid", 0, tileCount - 1), frame.Int("duration", 1, int.MaxValue)));
         }
         var type = tileFields.String("type");
         if (type.Length == 0) type = tileFields.String("class");
