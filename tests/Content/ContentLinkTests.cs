@@ -118,6 +118,16 @@ public class ContentLinkTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_in_the_content_folder_is_refused_rather_than_waited_on()
+    {
+        var path = Path.Combine(content.Root, "prefabs", "Box.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+        var ex = Assert.Throws<ContentException>(() => content.Library().LoadPrefab("prefabs/Box.json"));
+        Assert.Equal("prefabs/Box.json: is a device or a pipe, not a regular file", ex.Message);
+    }
+
+    [Fact]
     public void The_file_system_root_as_content_folder_keeps_paths_inside_it()
     {
         var library = new ContentLibrary("/");

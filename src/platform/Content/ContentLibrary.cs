@@ -110,6 +110,8 @@ public sealed class ContentLibrary
     {
         var name = normalized = ContentPaths.Locate(Root, realRoot, path, relativeTo, out var real);
         if (!File.Exists(real)) throw NotFound(name, relativeTo);
+        // opening a pipe would wait for a writer that never comes
+        if (FileKinds.Of(real) == FileKind.Special) throw new ContentException($"{name}: is a device or a pipe, not a regular file");
         var stream = Guard(name, () => new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1));
         try
         {
