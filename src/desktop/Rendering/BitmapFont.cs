@@ -71,17 +71,7 @@ public sealed class BitmapFont
     /// <summary>Reads a font description; <paramref name="path"/> is its content path, for messages and the image beside it.</summary>
     public static BitmapFont Parse(string path, string json)
     {
-        JsonElement root;
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            root = doc.RootElement.Clone();
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException($"{path}: bad JSON at line {ex.LineNumber + 1}: {ex.Message}", ex);
-        }
-        if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{path}: the file must hold a JSON object");
+        var root = ContentJson.ParseObject(json, path);
 
         string image = Text(root, "image");
         int cellWidth = Number(root, "cellWidth", 1), cellHeight = Number(root, "cellHeight", 1), columns = Number(root, "columns", 1);
@@ -96,7 +86,7 @@ public sealed class BitmapFont
             throw Fail("glyphs", "must be an object of characters");
         foreach (var entry in glyphs.EnumerateObject())
         {
-            if (entry.Name.Length != 1) throw Fail($"glyphs.{entry.Name}", "must name one character");
+            if (entry.Name.Length != 1) throw Fail($"glyphs.{ContentText.Echo(entry.Name)}", "must name one character");
             if (entry.Value.ValueKind != JsonValueKind.Object) throw Fail($"glyphs.{entry.Name}", "must be {\"index\": n, \"advance\": a}");
             int index = Number(entry.Value, "index", 0, $"glyphs.{entry.Name}.");
             int advance = Number(entry.Value, "advance", 0, $"glyphs.{entry.Name}.");
