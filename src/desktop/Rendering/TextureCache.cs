@@ -10,7 +10,10 @@ namespace Desktop;
 internal sealed class TextureCache : IDisposable
 {
     private readonly string root;
-    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> indexByPath = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> loaded = new();
+    // what texture slots filled by this cache hold as their owner; a new one after Dispose, so old slots look up afresh
+    private object owner = new();
     private Texture2D placeholder;
     private string? lastPath;
     private Texture2D lastTexture;
@@ -25,14 +28,31 @@ internal sealed class TextureCache : IDisposable
     {
         // sprites of one sheet share the path string, so runs of them skip the lookup
         if (ReferenceEquals(contentPath, lastPath)) return lastTexture;
-        if (!textures.TryGetValue(contentPath, out var texture))
-        {
-            texture = Load(contentPath);
-            textures.Add(contentPath, texture);
-        }
+        lastTexture = loaded[IndexOf(contentPath)];
         lastPath = contentPath;
-        lastTexture = texture;
-        return texture;
+        return lastTexture;
+    }
+
+    /// <summary>The texture of an asset's image, looked up by path the first time and kept in the asset's slot.</summary>
+    public Texture2D Get(TextureSlot slot, string contentPath)
+    {
+        if (!ReferenceEquals(slot.Owner, owner))
+        {
+            slot.Index = IndexOf(contentPath);
+            slot.Owner = owner;
+        }
+        return loaded[slot.Index];
+    }
+
+    private int IndexOf(string contentPath)
+    {
+        if (!indexByPath.TryGetValue(contentPath, out int index))
+        {
+            index = loaded.Count;
+            loaded.Add(Load(contentPath));
+            indexByPath.Add(contentPath, index);
+        }
+        return index;
     }
 
     private Texture2D Load(string contentPath)
@@ -72,10 +92,12 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
+        foreach (var texture in loaded)
             if (texture.Id != placeholder.Id) Raylib.UnloadTexture(texture);
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);
-        textures.Clear();
+        loaded.Clear();
+        indexByPath.Clear();
+        owner = new object();
         placeholder = default;
         lastPath = null;
     }
