@@ -17,19 +17,20 @@ internal static class DrawingBenchmark
 {
     private const int Width = 480, Height = 270;
     private const int PlayedFrames = 400;
-    private const int FramesPerRound = 200;
-    private const int Rounds = 9;
+    private const int FramesPerRound = 100;
+    private const int Rounds = 15;
 
     public static int Run()
     {
-        var (ours, bare, quads) = MeasureRounds(Rounds, FramesPerRound);
+        var (ours, bare, quads, bytes) = MeasureRounds(Rounds, FramesPerRound);
         Console.WriteLine($"the player demo at frame {PlayedFrames}: {quads} quads a frame, {FramesPerRound} frames a round, window {Width * 2}x{Height * 2}");
         AbRounds.Print("drawing", ours, bare);
+        Console.WriteLine($"our drawing allocated per frame: {(double)bytes / (Rounds * FramesPerRound):F2} bytes ({bytes} in all)");
         return 0;
     }
 
-    /// <summary>Milliseconds per frame in each round, ours and bare, and the quads in the frame.</summary>
-    public static (double[] Ours, double[] Bare, int Quads) MeasureRounds(int rounds, int framesPerRound)
+    /// <summary>Milliseconds per frame in each round, ours and bare, the quads in the frame, and the bytes our kept rounds allocated.</summary>
+    public static (double[] Ours, double[] Bare, int Quads, long Bytes) MeasureRounds(int rounds, int framesPerRound)
     {
         string root = ShippedContent.Folder();
         var content = ShippedContent.Open(root);
@@ -57,11 +58,19 @@ internal static class DrawingBenchmark
             }
             var frame = Capture(renderer, engine, target);
             var background = Primitives.ToRaylib(engine.MainCamera?.BackgroundColor ?? Platform.Color.Black);
+            long bytes = 0;
+            bool warm = false; // the first round of ours warms up; what it allocates does not count
             var (ours, bare) = AbRounds.Interleave(rounds,
-                () => Time(framesPerRound, target, () => renderer.Draw(engine, 1f / 60f, 60)),
-                () => Time(framesPerRound, target, () => DrawBare(frame, background)));
+                () =>
+                {
+                    double ms = Time(framesPerRound, target, () => renderer.Draw(engine, 1f / 60f, 60), out long allocated);
+                    if (warm) bytes += allocated;
+                    warm = true;
+                    return ms;
+                },
+                () => Time(framesPerRound, target, () => DrawBare(frame, background), out _));
             Raylib.UnloadRenderTexture(target);
-            return (ours, bare, frame.Length);
+            return (ours, bare, frame.Length, bytes);
         }
         finally
         {
@@ -83,9 +92,11 @@ internal static class DrawingBenchmark
         return quads;
     }
 
-    private static double Time(int frames, RenderTexture2D target, Action draw)
+    private static double Time(int frames, RenderTexture2D target, Action draw, out long allocated)
     {
-        var clock = Stopwatch.StartNew();
+        var clock = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
         for (int frame = 0; frame < frames; frame++)
         {
             Raylib.BeginTextureMode(target);
@@ -93,6 +104,8 @@ internal static class DrawingBenchmark
             Raylib.EndTextureMode();
             SpritesBenchmark.Present(target);
         }
+        clock.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return clock.Elapsed.TotalMilliseconds / frames;
     }
 

@@ -16,8 +16,8 @@ namespace Bench;
 internal static class SpritesBenchmark
 {
     private const int Sprites = 2000;
-    private const int FramesPerRound = 150;
-    private const int Rounds = 9;
+    private const int FramesPerRound = 100;
+    private const int Rounds = 15;
     private const int Width = 480, Height = 270;
 
     public static int Run()

@@ -6,9 +6,10 @@ namespace Desktop;
 /// A sprite renderer or particle effect waiting to be drawn. Items draw by sorting order (higher on top), then by
 /// depth (a larger z is farther away and draws first), then by creation (the one created first draws first), so
 /// equal items never swap places between frames. The order and depth are packed into one key when the item is
-/// made, so sorting compares two integers.
+/// made, so sorting compares two integers (through this struct's own comparison: a comparer object would
+/// cost a delegate on every sort).
 /// </summary>
-public readonly struct DrawItem
+public readonly struct DrawItem : IComparable<DrawItem>
 {
     private DrawItem(int sortingOrder, float depth, long sequence, SpriteRenderer? sprite, ParticleEffect? effect)
     {
@@ -38,5 +39,8 @@ public readonly struct DrawItem
         return (ulong)order << 32 | ~ascending; // farther (larger z) first
     }
 
-    public static void Sort(Span<DrawItem> items) => items.Sort(new DrawItemOrder());
+    public int CompareTo(DrawItem other) =>
+        Key != other.Key ? (Key < other.Key ? -1 : 1) : Sequence.CompareTo(other.Sequence);
+
+    public static void Sort(Span<DrawItem> items) => items.Sort();
 }
