@@ -1,9 +1,12 @@
+using System.Diagnostics;
+
 namespace Bench;
 
 /// <summary>
 /// Two loops measured in turns, A B, B A, A B..., so that a busy moment of the machine falls on both; each call
 /// times one round and returns milliseconds per frame. Prints the medians, the median of the per-round ratios and
-/// their spread.
+/// their spread. On a shared machine single frames stall now and then; a round counts its median frame, so a few
+/// stalls do not move it.
 /// </summary>
 internal static class AbRounds
 {
@@ -30,6 +33,21 @@ internal static class AbRounds
             }
         }
         return (ta, tb);
+    }
+
+    /// <summary>Runs <paramref name="frame"/> that many times: the median frame in milliseconds, and the bytes the frames allocated.</summary>
+    public static double MedianFrame(int frames, Action frame, out long allocated)
+    {
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return Median(times);
     }
 
     /// <summary>One line: ours, bare and the ratio, with the lowest and highest ratio of a round.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Desktop;
 using Platform;
@@ -8,10 +7,10 @@ namespace Bench;
 
 /// <summary>
 /// A window benchmark: the sandbox level with 2,000 more crate sprites (no physics) in view, run and drawn by our
-/// engine and renderer, against a bare Raylib loop drawing the same 2,000 sprites with DrawTexturePro into the
-/// same 480x270 picture and presenting it the same way, in interleaved rounds. Prints both frame times, their
-/// ratio with its spread over the rounds, and the bytes our loop allocates per frame. Needs a display: run it
-/// under xvfb-run.
+/// engine and renderer, against a bare Raylib loop drawing the same frame (the tiles, crates, the 2,000 sprites
+/// and the UI, as <see cref="BareFrame"/> recorded it from ours) into the same 480x270 picture and presenting it
+/// the same way, in interleaved rounds. Prints both frame times, their ratio with its spread over the rounds, and
+/// the bytes our loop allocates per frame. Needs a display: run it under xvfb-run.
 /// </summary>
 internal static class SpritesBenchmark
 {
@@ -38,8 +37,6 @@ internal static class SpritesBenchmark
         try
         {
             var target = Raylib.LoadRenderTexture(Width, Height);
-            var projection = new PictureProjection(camera.Position, Width, Height);
-            var texture = Raylib.LoadTexture(Path.Combine(contentRoot, sheet.ImagePath));
             using var renderer = new GameRenderer(contentRoot, content, Width, Height);
             var alone = new double[Rounds];
             for (int r = -1; r < Rounds; r++)
@@ -48,6 +45,9 @@ internal static class SpritesBenchmark
                 if (r >= 0) alone[r] = ms; // the first round warms up
             }
             AddSprites(engine, sheet, places);
+            renderer.PrepareFrame(engine);
+            engine.RunFrame(1f / 60f);
+            var frame = BareFrame.Capture(renderer, engine, target);
             long bytes = 0;
             int frames = -FramesPerRound; // the warm-up round grows the renderer's lists; it does not count
             var (ours, bare) = AbRounds.Interleave(Rounds,
@@ -58,16 +58,14 @@ internal static class SpritesBenchmark
                     frames += FramesPerRound;
                     return ms;
                 },
-                () => MeasureBare(target, texture, sheet, places, projection));
+                () => DrawingBenchmark.Time(FramesPerRound, target, frame.Draw, out _));
             int drawn = renderer.SpritesDrawn;
-            Raylib.UnloadTexture(texture);
             Raylib.UnloadRenderTexture(target);
 
             if (drawn < Sprites) Console.WriteLine($"warning: only {drawn} sprites were in view");
             Console.WriteLine($"{FramesPerRound} frames a round, window {Width * 2}x{Height * 2}");
             Console.WriteLine($"our sandbox alone: {AbRounds.Median(alone):F3} ms per frame (tiles, crates, physics, UI)");
-            double ratio = AbRounds.Print($"our sandbox with {Sprites} sprites more against the bare loop", ours, bare);
-            Console.WriteLine($"ratio to the bare loop: {ratio:F2} in all, {(AbRounds.Median(ours) - AbRounds.Median(alone)) / AbRounds.Median(bare):F2} for the sprites alone");
+            AbRounds.Print($"our sandbox with {Sprites} sprites more, run and drawn, against bare Raylib drawing its {frame.Quads} quads", ours, bare);
             Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in {frames} frames)");
             return 0;
         }
@@ -102,32 +100,8 @@ internal static class SpritesBenchmark
         }
     }
 
-    private static double MeasureBare(RenderTexture2D target, Texture2D texture, SpriteSheet sheet, Vector2[] places, PictureProjection projection)
-    {
-        var background = new Raylib_cs.Color(89, 140, 204, 255);
-        var clock = Stopwatch.StartNew();
-        for (int frame = 0; frame < FramesPerRound; frame++)
-        {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(background);
-            for (int i = 0; i < places.Length; i++)
-            {
-                var s = sheet.Frames[i % sheet.Frames.Count].Source;
-                var at = PictureProjection.Snap(projection.ToPicture(places[i])) - new Vector2(s.Width / 2, s.Height);
-                Raylib.DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, s.Height), new Rectangle(at.X, at.Y, s.Width, s.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-            }
-            Raylib.EndTextureMode();
-            Present(target);
-        }
-        return clock.Elapsed.TotalMilliseconds / FramesPerRound;
-    }
-
-    private static double MeasureOurs(RenderTexture2D target, Engine engine, GameRenderer renderer, out long allocated)
-    {
-        var clock = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        for (int frame = 0; frame < FramesPerRound; frame++)
+    private static double MeasureOurs(RenderTexture2D target, Engine engine, GameRenderer renderer, out long allocated) =>
+        AbRounds.MedianFrame(FramesPerRound, () =>
         {
             renderer.PrepareFrame(engine);
             engine.RunFrame(1f / 60f);
@@ -135,11 +109,7 @@ internal static class SpritesBenchmark
             renderer.Draw(engine, 1f / 60f, 60);
             Raylib.EndTextureMode();
             Present(target);
-        }
-        clock.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return clock.Elapsed.TotalMilliseconds / FramesPerRound;
-    }
+        }, out allocated);
 
     /// <summary>The picture scaled up twice into the window, as the game shows it.</summary>
     internal static void Present(RenderTexture2D target)
