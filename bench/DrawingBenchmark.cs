@@ -37,14 +37,7 @@ internal static class DrawingBenchmark
     {
         string root = ShippedContent.Folder();
         var content = ShippedContent.Open(root);
-        var engine = new Engine(new EngineOptions
-        {
-            Content = content,
-            Layers = content.Layers,
-            InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
-        });
-        engine.Audio.Muted = true;
+        var engine = ShippedContent.MutedGame(content);
         if (!engine.Scenes.LoadNow("Demo_Player")) throw new InvalidOperationException(engine.Scenes.LastError);
         engine.Input.SetSource(InputReplay.Load(Path.Combine(root, "replays/Demo_Player.json")));
 
