@@ -10,13 +10,13 @@ namespace Desktop;
 internal sealed class TextureCache : IDisposable
 {
     private readonly string root;
-    private readonly Dictionary<string, int> indexByPath = new(StringComparer.Ordinal);
-    private readonly List<Texture2D> loaded = new();
-    // what texture slots filled by this cache hold as their owner; a new one after Dispose, so old slots look up afresh
-    private object owner = new();
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private Texture2D placeholder;
     private string? lastPath;
     private Texture2D lastTexture;
+    // textures handed to assets' slots, by slot index; the owner token changes on Dispose, so old slots look up afresh
+    private readonly List<Texture2D> slotted = new();
+    private object owner = new();
 
     public TextureCache(string contentRoot)
     {
@@ -28,9 +28,14 @@ internal sealed class TextureCache : IDisposable
     {
         // sprites of one sheet share the path string, so runs of them skip the lookup
         if (ReferenceEquals(contentPath, lastPath)) return lastTexture;
-        lastTexture = loaded[IndexOf(contentPath)];
+        if (!textures.TryGetValue(contentPath, out var texture))
+        {
+            texture = Load(contentPath);
+            textures.Add(contentPath, texture);
+        }
         lastPath = contentPath;
-        return lastTexture;
+        lastTexture = texture;
+        return texture;
     }
 
     /// <summary>The texture of an asset's image, looked up by path the first time and kept in the asset's slot.</summary>
@@ -38,21 +43,11 @@ internal sealed class TextureCache : IDisposable
     {
         if (!ReferenceEquals(slot.Owner, owner))
         {
-            slot.Index = IndexOf(contentPath);
+            slot.Index = slotted.Count;
+            slotted.Add(Get(contentPath));
             slot.Owner = owner;
         }
-        return loaded[slot.Index];
-    }
-
-    private int IndexOf(string contentPath)
-    {
-        if (!indexByPath.TryGetValue(contentPath, out int index))
-        {
-            index = loaded.Count;
-            loaded.Add(Load(contentPath));
-            indexByPath.Add(contentPath, index);
-        }
-        return index;
+        return slotted[slot.Index];
     }
 
     private Texture2D Load(string contentPath)
@@ -92,13 +87,13 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in loaded)
+        foreach (var texture in textures.Values)
             if (texture.Id != placeholder.Id) Raylib.UnloadTexture(texture);
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);
-        loaded.Clear();
-        indexByPath.Clear();
-        owner = new object();
+        textures.Clear();
         placeholder = default;
         lastPath = null;
+        slotted.Clear();
+        owner = new object();
     }
 }
