@@ -19,7 +19,14 @@ internal static class LevelBenchmark
         string root = ShippedContent.Folder();
         string replayPath = Path.Combine(root, replayFile);
         var content = ShippedContent.Open(root);
-        var engine = ShippedContent.MutedGame(content);
+        var engine = new Engine(new EngineOptions
+        {
+            Content = content,
+            Layers = content.Layers,
+            InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
+            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+        });
+        engine.Audio.Muted = true;
 
         RunOut(engine, Load(engine, level, replayPath)); // warm-up
         var clock = new Stopwatch();

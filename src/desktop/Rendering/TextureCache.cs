@@ -23,6 +23,18 @@ internal sealed class TextureCache : IDisposable
         root = Path.GetFullPath(contentRoot);
     }
 
+    /// <summary>The texture of an asset's image, looked up by path the first time and kept in the asset's slot.</summary>
+    public Texture2D Get(TextureSlot slot, string contentPath)
+    {
+        if (!ReferenceEquals(slot.Owner, owner))
+        {
+            slot.Index = slotted.Count;
+            slotted.Add(Get(contentPath));
+            slot.Owner = owner;
+        }
+        return slotted[slot.Index];
+    }
+
     /// <summary>The texture of an image in the content folder ("art/tiles.png").</summary>
     public Texture2D Get(string contentPath)
     {
@@ -36,18 +48,6 @@ internal sealed class TextureCache : IDisposable
         lastPath = contentPath;
         lastTexture = texture;
         return texture;
-    }
-
-    /// <summary>The texture of an asset's image, looked up by path the first time and kept in the asset's slot.</summary>
-    public Texture2D Get(TextureSlot slot, string contentPath)
-    {
-        if (!ReferenceEquals(slot.Owner, owner))
-        {
-            slot.Index = slotted.Count;
-            slotted.Add(Get(contentPath));
-            slot.Owner = owner;
-        }
-        return slotted[slot.Index];
     }
 
     private Texture2D Load(string contentPath)
