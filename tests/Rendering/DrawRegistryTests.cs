@@ -72,18 +72,21 @@ public class DrawRegistryTests
     }
 
     [Fact]
-    public void A_sprite_on_an_entity_inactive_at_load_is_listed_once_the_entity_is_first_activated()
+    public void A_sprite_on_an_entity_inactive_at_load_is_listed_once_first_activated_and_draws_after_its_equals_from_the_load()
     {
-        SpriteRenderer sprite = null!;
+        SpriteRenderer sprite = null!, later = null!;
         var game = new TestGame().Load("S", e =>
         {
             var hidden = e.CreateEntity("hidden");
             hidden.SetActive(false);
             sprite = hidden.Add(new SpriteRenderer());
+            later = e.CreateEntity("later").Add(new SpriteRenderer());
         });
         Assert.False(game.Engine.Drawables.Sprites.Contains(sprite));
         sprite.Entity.SetActive(true);
         Assert.True(game.Engine.Drawables.Sprites.Contains(sprite));
+        // it is created when first activated, so among equal sorting orders and depths it is the newer one
+        Assert.True(sprite.CreationNumber > later.CreationNumber);
     }
 
     [Fact]
