@@ -6,6 +6,8 @@ public static class Program
     {
         switch (args.FirstOrDefault())
         {
+            case "drawing":
+                return DrawingBenchmark.Run();
             case "frame":
                 return FrameBenchmark.Run(keepAwake: args.Contains("--awake"));
             case "physics":
@@ -27,6 +29,7 @@ public static class Program
                 Console.Error.WriteLine("  --awake  keeps every box awake, so contacts are solved and reported every step");
                 Console.Error.WriteLine("   or: dotnet run -c Release --project bench -- physics  (the frame loop against bare Aether.Physics2D, asleep and awake)");
                 Console.Error.WriteLine("   or: xvfb-run -a dotnet run -c Release --project bench -- sprites");
+                Console.Error.WriteLine("   or: xvfb-run -a dotnet run -c Release --project bench -- drawing  (a frame of the player demo drawn by us and by bare Raylib, in turns)");
                 Console.Error.WriteLine("   or: dotnet run -c Release --project bench -- level [LEVEL [REPLAY]]  (default: the player demo and its replay)");
                 Console.Error.WriteLine("   or: dotnet run -c Release --project bench -- spawn  (100 shots a frame among 2,000 and 8,000 live entities)");
                 Console.Error.WriteLine("   or: xvfb-run -a dotnet run -c Release --project bench -- all [--rounds N] [WORDS]  (every figure, or those named, in one table)");

@@ -19,4 +19,18 @@ internal static class ShippedContent
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         return content;
     }
+
+    /// <summary>An engine over the content with its input bindings and mixer, as the game sets it up, and muted.</summary>
+    public static Engine MutedGame(ContentLibrary content)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Content = content,
+            Layers = content.Layers,
+            InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
+            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+        });
+        engine.Audio.Muted = true;
+        return engine;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Desktop;
 using Platform;
@@ -8,15 +7,16 @@ namespace Bench;
 
 /// <summary>
 /// A window benchmark: the sandbox level with 2,000 more crate sprites (no physics) in view, run and drawn by our
-/// engine and renderer, against a bare Raylib loop drawing the same 2,000 sprites with DrawTexturePro into the
-/// same 480x270 picture and presenting it the same way. Prints both frame times, their ratio, and the bytes our
-/// loop allocates per frame. Needs a display: run it under xvfb-run.
+/// engine and renderer, against a bare Raylib loop drawing the same frame (the tiles, crates, the 2,000 sprites
+/// and the UI, as <see cref="BareFrame"/> recorded it from ours) into the same 480x270 picture and presenting it
+/// the same way, in interleaved rounds. Prints both frame times, their ratio with its spread over the rounds, and
+/// the bytes our loop allocates per frame. Needs a display: run it under xvfb-run.
 /// </summary>
 internal static class SpritesBenchmark
 {
     private const int Sprites = 2000;
-    private const int WarmUpFrames = 120;
-    private const int MeasuredFrames = 600;
+    private const int FramesPerRound = 100;
+    private const int Rounds = 15;
     private const int Width = 480, Height = 270;
 
     public static int Run()
@@ -37,20 +37,36 @@ internal static class SpritesBenchmark
         try
         {
             var target = Raylib.LoadRenderTexture(Width, Height);
-            var projection = new PictureProjection(camera.Position, Width, Height);
-            var (alone, _, _) = MeasureOurs(target, engine, contentRoot, content);
+            using var renderer = new GameRenderer(contentRoot, content, Width, Height);
+            var alone = new double[Rounds];
+            for (int r = -1; r < Rounds; r++)
+            {
+                double ms = MeasureOurs(target, engine, renderer, out _);
+                if (r >= 0) alone[r] = ms; // the first round warms up
+            }
             AddSprites(engine, sheet, places);
-            var (ours, bytes, drawn) = MeasureOurs(target, engine, contentRoot, content);
-            if (drawn < Sprites) Console.WriteLine($"warning: only {drawn} sprites were in view");
-            double bare = MeasureBare(target, contentRoot, sheet, places, projection);
+            renderer.PrepareFrame(engine);
+            engine.RunFrame(1f / 60f);
+            var frame = BareFrame.Capture(renderer, engine, target);
+            long bytes = 0;
+            int frames = -FramesPerRound; // the warm-up round grows the renderer's lists; it does not count
+            var (ours, bare) = AbRounds.Interleave(Rounds,
+                () =>
+                {
+                    double ms = MeasureOurs(target, engine, renderer, out long allocated);
+                    if (frames >= 0) bytes += allocated;
+                    frames += FramesPerRound;
+                    return ms;
+                },
+                () => DrawingBenchmark.Time(FramesPerRound, target, frame.Draw, out _));
+            int drawn = renderer.SpritesDrawn;
             Raylib.UnloadRenderTexture(target);
 
-            Console.WriteLine($"frames: {MeasuredFrames} after {WarmUpFrames} warm-up, window {Width * 2}x{Height * 2}");
-            Console.WriteLine($"bare Raylib loop, {Sprites} sprites:      {bare:F3} ms per frame");
-            Console.WriteLine($"our sandbox alone:                  {alone:F3} ms per frame (tiles, crates, physics, UI)");
-            Console.WriteLine($"our sandbox with {Sprites} sprites more: {ours:F3} ms per frame");
-            Console.WriteLine($"ratio to the bare loop: {ours / bare:F2} in all, {(ours - alone) / bare:F2} for the sprites alone");
-            Console.WriteLine($"allocated per frame: {(double)bytes / MeasuredFrames:F2} bytes ({bytes} in all)");
+            if (drawn < Sprites) Console.WriteLine($"warning: only {drawn} sprites were in view");
+            Console.WriteLine($"{FramesPerRound} frames a round, window {Width * 2}x{Height * 2}");
+            Console.WriteLine($"our sandbox alone: {AbRounds.Median(alone):F3} ms per frame (tiles, crates, physics, UI)");
+            AbRounds.Print($"our sandbox with {Sprites} sprites more, run and drawn, against bare Raylib drawing its {frame.Quads} quads", ours, bare);
+            Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in {frames} frames)");
             return 0;
         }
         finally
@@ -58,7 +74,6 @@ internal static class SpritesBenchmark
             Raylib.CloseWindow();
         }
     }
-
     private static int Fail(string? why)
     {
         Console.Error.WriteLine(why);
@@ -85,55 +100,19 @@ internal static class SpritesBenchmark
         }
     }
 
-    private static double MeasureBare(RenderTexture2D target, string contentRoot, SpriteSheet sheet, Vector2[] places, PictureProjection projection)
-    {
-        var texture = Raylib.LoadTexture(Path.Combine(contentRoot, sheet.ImagePath));
-        var background = new Raylib_cs.Color(89, 140, 204, 255);
-        var clock = new Stopwatch();
-        for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
+    private static double MeasureOurs(RenderTexture2D target, Engine engine, GameRenderer renderer, out long allocated) =>
+        AbRounds.MedianFrame(FramesPerRound, () =>
         {
-            if (frame == WarmUpFrames) clock.Start();
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(background);
-            for (int i = 0; i < places.Length; i++)
-            {
-                var s = sheet.Frames[i % sheet.Frames.Count].Source;
-                var at = PictureProjection.Snap(projection.ToPicture(places[i])) - new Vector2(s.Width / 2, s.Height);
-                Raylib.DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, s.Height), new Rectangle(at.X, at.Y, s.Width, s.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-            }
-            Raylib.EndTextureMode();
-            Present(target);
-        }
-        clock.Stop();
-        Raylib.UnloadTexture(texture);
-        return clock.Elapsed.TotalMilliseconds / MeasuredFrames;
-    }
-
-    private static (double Milliseconds, long Bytes, int SpritesDrawn) MeasureOurs(RenderTexture2D target, Engine engine, string contentRoot, ContentLibrary content)
-    {
-        using var renderer = new GameRenderer(contentRoot, content, Width, Height);
-        var clock = new Stopwatch();
-        long bytesBefore = 0;
-        for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
-        {
-            if (frame == WarmUpFrames)
-            {
-                bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                clock.Start();
-            }
             renderer.PrepareFrame(engine);
             engine.RunFrame(1f / 60f);
             Raylib.BeginTextureMode(target);
             renderer.Draw(engine, 1f / 60f, 60);
             Raylib.EndTextureMode();
             Present(target);
-        }
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, bytes, renderer.SpritesDrawn);
-    }
+        }, out allocated);
 
-    private static void Present(RenderTexture2D target)
+    /// <summary>The picture scaled up twice into the window, as the game shows it.</summary>
+    internal static void Present(RenderTexture2D target)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -58,6 +58,8 @@ public sealed class Engine
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
+    /// <summary>The sprites, particle effects and tile layers that the world pass draws.</summary>
+    public DrawRegistry Drawables { get; } = new();
     /// <summary>The run's random numbers; seeded by the options so replays repeat.</summary>
     public Random Random { get; }
 

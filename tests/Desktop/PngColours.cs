@@ -8,10 +8,15 @@ namespace Tests.Desktop;
 public static class PngColours
 {
     /// <summary>The number of distinct colours in the picture.</summary>
-    public static int CountDistinct(byte[] png)
+    public static int CountDistinct(byte[] png) => new HashSet<uint>(Pixels(png, out _, out _)).Count;
+
+    /// <summary>The picture's pixels, row by row from the top, as red | green &lt;&lt; 8 | blue &lt;&lt; 16 (alpha left out).</summary>
+    public static uint[] Pixels(byte[] png, out int width, out int height)
     {
         Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
-        int width = 0, height = 0, channels = 0;
+        width = 0;
+        height = 0;
+        int channels = 0;
         var compressed = new MemoryStream();
         for (int at = 8; at + 8 <= png.Length;)
         {
@@ -39,7 +44,7 @@ public static class PngColours
 
         var previous = new byte[stride];
         var row = new byte[stride];
-        var colours = new HashSet<uint>();
+        var pixels = new uint[width * height];
         for (int y = 0; y < height; y++)
         {
             int filter = raw[y * (stride + 1)];
@@ -48,11 +53,11 @@ public static class PngColours
             for (int x = 0; x < width; x++)
             {
                 int o = x * channels;
-                colours.Add((uint)(row[o] | row[o + 1] << 8 | row[o + 2] << 16));
+                pixels[y * width + x] = (uint)(row[o] | row[o + 1] << 8 | row[o + 2] << 16);
             }
             (previous, row) = (row, previous);
         }
-        return colours.Count;
+        return pixels;
     }
 
     private static void Unfilter(int filter, byte[] row, byte[] above, int bpp)

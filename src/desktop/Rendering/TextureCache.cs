@@ -15,10 +15,25 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private string? lastPath;
     private Texture2D lastTexture;
+    // textures handed to assets' slots, by slot index; the owner token changes on Dispose, so old slots look up afresh
+    private readonly List<Texture2D> slotted = new();
+    private object owner = new();
 
     public TextureCache(ContentLibrary content)
     {
         this.content = content;
+    }
+
+    /// <summary>The texture of an asset's image, looked up by path the first time and kept in the asset's slot.</summary>
+    public Texture2D Get(TextureSlot slot, string contentPath)
+    {
+        if (!ReferenceEquals(slot.Owner, owner))
+        {
+            slot.Index = slotted.Count;
+            slotted.Add(Get(contentPath));
+            slot.Owner = owner;
+        }
+        return slotted[slot.Index];
     }
 
     /// <summary>The texture of an image in the content folder ("art/tiles.png").</summary>
@@ -54,5 +69,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
         textures.Clear();
         lastPath = null;
+        slotted.Clear();
+        owner = new object();
     }
 }

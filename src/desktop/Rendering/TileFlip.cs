@@ -11,6 +11,7 @@ public static class TileFlip
     public const uint Horizontal = 0x80000000;
     public const uint Vertical = 0x40000000;
     public const uint Diagonal = 0x20000000;
+    public const uint All = Horizontal | Vertical | Diagonal;
 
     private static readonly int[] Identity = { 0, 1, 2, 3 };
     private static readonly int[] MirrorH = { 1, 0, 3, 2 };

@@ -17,32 +17,33 @@ internal sealed class TileLayerRenderer
         this.textures = textures;
     }
 
-    public void Clear() => layers.Clear();
-
-    /// <summary>Keeps the component for this frame if it is a tile layer to draw.</summary>
-    public void Offer(Component component)
+    /// <summary>Draws the registered layers that are visible, in map order.</summary>
+    public void Draw(DrawableList<TileLayer> registered, in PictureProjection projection)
     {
-        if (component is TileLayer { Visible: true, Width: > 0, Height: > 0 } layer && layer.Opacity > 0) layers.Add(layer);
-    }
-
-    public void Draw(in PictureProjection projection)
-    {
+        for (int i = 0; i < registered.Count; i++)
+        {
+            var layer = registered[i];
+            if (layer is { Visible: true, Width: > 0, Height: > 0 } && layer.Opacity > 0 && !layer.Entity.IsDestroyPending) layers.Add(layer);
+        }
         SortByDrawOrder();
         for (int i = 0; i < layers.Count; i++) DrawLayer(layers[i], projection);
         layers.Clear();
     }
 
-    /// <summary>Insertion sort: a handful of layers, usually in order already, and stable.</summary>
+    /// <summary>Insertion sort by map order, then creation: a handful of layers, usually in order already.</summary>
     private void SortByDrawOrder()
     {
         for (int i = 1; i < layers.Count; i++)
         {
             var layer = layers[i];
             int j = i - 1;
-            for (; j >= 0 && layers[j].DrawOrder > layer.DrawOrder; j--) layers[j + 1] = layers[j];
+            for (; j >= 0 && DrawsAfter(layers[j], layer); j--) layers[j + 1] = layers[j];
             layers[j + 1] = layer;
         }
     }
+
+    private static bool DrawsAfter(TileLayer a, TileLayer b) =>
+        a.DrawOrder != b.DrawOrder ? a.DrawOrder > b.DrawOrder : a.CreationNumber > b.CreationNumber;
 
     private void DrawLayer(TileLayer layer, in PictureProjection projection)
     {
@@ -67,7 +68,7 @@ internal sealed class TileLayerRenderer
                 var (sx, sy, sw, sh) = set.SourceRect(local);
                 float x = corner.X + column * cell, bottomY = corner.Y - row * cell;
                 var quad = Quad.Rect(x, bottomY - sh, sw, sh);
-                Primitives.TileQuad(textures.Get(set.Image), quad, sx, sy, sw, sh, gid, tint);
+                Primitives.TileQuad(textures.Get(set.Texture, set.Image), quad, sx, sy, sw, sh, gid, tint);
             }
         }
     }

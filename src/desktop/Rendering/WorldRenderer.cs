@@ -4,17 +4,18 @@ using Platform;
 namespace Desktop;
 
 /// <summary>
-/// The world pass: the camera's background colour, the tile layers in map order, then sprites and particles in
-/// draw order, each culled against the view. The lists are kept between frames, so drawing allocates nothing
-/// once they have grown.
+/// The world pass: the tile layers in map order, then sprites and particles in draw order. It walks only the
+/// drawables registered with the engine, culls each against the view before building its corners, and sends each
+/// effect's particles as one run of quads. The lists are kept between frames, so drawing allocates nothing once
+/// they have grown.
 /// </summary>
 internal sealed class WorldRenderer
 {
-    private readonly TextureCache textures;
-    private readonly TileLayerRenderer tiles;
     // particles fly from their centre, whatever pivot their sheet gives its sprites
     private static readonly Vector2 ParticleCentre = new(0.5f, 0.5f);
 
+    private readonly TextureCache textures;
+    private readonly TileLayerRenderer tiles;
     private DrawItem[] items = new DrawItem[256];
     private int count;
 
@@ -29,53 +30,43 @@ internal sealed class WorldRenderer
 
     public void Draw(Engine engine, in PictureProjection projection)
     {
-        Collect(engine);
-        tiles.Draw(projection);
-        items.AsSpan(0, count).Sort(DrawItem.DrawOrder);
+        var drawables = engine.Drawables;
+        tiles.Draw(drawables.TileLayers, projection);
+        var view = new ViewCull(projection);
+        CollectSprites(drawables.Sprites, view);
+        CollectParticles(drawables.Particles);
+        DrawItem.Sort(items.AsSpan(0, count));
         SpritesDrawn = 0;
         for (int i = 0; i < count; i++)
         {
-            switch (items[i].Source)
-            {
-                case SpriteRenderer sprite:
-                    if (DrawSprite(sprite, projection)) SpritesDrawn++;
-                    break;
-                case ParticleEffect effect:
-                    DrawParticles(effect, projection);
-                    SpritesDrawn++;
-                    break;
-            }
+            ref readonly var item = ref items[i];
+            bool drawn = item.Sprite != null ? DrawSprite(item.Sprite, projection) : DrawParticles(item.Effect!, projection, view);
+            if (drawn) SpritesDrawn++;
         }
         Array.Clear(items, 0, count); // drop the references, so destroyed entities can go
         count = 0;
     }
 
-    private void Collect(Engine engine)
+    private void CollectSprites(DrawableList<SpriteRenderer> sprites, in ViewCull view)
     {
-        tiles.Clear();
-        var entities = engine.Entities;
-        for (int i = 0; i < entities.Count; i++)
+        for (int i = 0; i < sprites.Count; i++)
         {
-            var e = entities[i];
-            if (!e.ActiveInHierarchy || e.IsDestroyPending) continue;
-            var components = e.Components;
-            for (int j = 0; j < components.Count; j++)
-            {
-                var c = components[j];
-                if (!c.Enabled) continue;
-                switch (c)
-                {
-                    case SpriteRenderer { Sprite: not null } sprite:
-                        Add(new DrawItem(sprite.SortingOrder, e.Position.Z, count, sprite));
-                        break;
-                    case ParticleEffect effect when effect.Particles.Length > 0:
-                        Add(new DrawItem(effect.SortingOrder, e.Position.Z, count, effect));
-                        break;
-                    default:
-                        tiles.Offer(c);
-                        break;
-                }
-            }
+            var renderer = sprites[i];
+            var sprite = renderer.Sprite;
+            var entity = renderer.Entity;
+            if (sprite == null || entity.IsDestroyPending) continue;
+            if (!view.MayShow(sprite.Size, sprite.Pivot, entity.WorldMatrix)) continue;
+            Add(new DrawItem(renderer.SortingOrder, entity.Position.Z, renderer.CreationNumber, renderer));
+        }
+    }
+
+    private void CollectParticles(DrawableList<ParticleEffect> effects)
+    {
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var effect = effects[i];
+            if (effect.Particles.Length == 0 || effect.Entity.IsDestroyPending) continue;
+            Add(new DrawItem(effect.SortingOrder, effect.Entity.Position.Z, effect.CreationNumber, effect));
         }
     }
 
@@ -90,38 +81,52 @@ internal sealed class WorldRenderer
         var sprite = renderer.Sprite!;
         var quad = SpriteGeometry.Place(sprite, renderer.Entity.WorldMatrix, renderer.FlipX, renderer.FlipY, projection);
         if (!quad.Touches(projection.PictureWidth, projection.PictureHeight)) return false;
-        var texture = textures.Get(sprite.Sheet.ImagePath);
+        var texture = textures.Get(sprite.Sheet.Texture, sprite.Sheet.ImagePath);
         var s = sprite.Source;
         Primitives.TexturedQuad(texture, quad, s.X, s.Y, s.Width, s.Height, Primitives.ToRaylib(renderer.Color));
         return true;
     }
 
-    private void DrawParticles(ParticleEffect effect, in PictureProjection projection)
+    /// <summary>Draws the particles in view, a sprite's as one run of quads; true when any was drawn.</summary>
+    private bool DrawParticles(ParticleEffect effect, in PictureProjection projection, in ViewCull view)
     {
-        var particles = effect.Particles;
         var sprite = effect.Sprite;
-        var texture = sprite != null ? textures.Get(sprite.Sheet.ImagePath) : default;
+        if (sprite == null) return DrawSquares(effect.Particles, projection);
+        var particles = effect.Particles;
+        var texture = textures.Get(sprite.Sheet.Texture, sprite.Sheet.ImagePath);
+        var size = sprite.Size;
+        var s = sprite.Source;
+        bool begun = false;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            var colour = Primitives.ToRaylib(p.Color);
-            if (sprite == null)
-            {
-                // a plain square, kept upright and on whole pixels
-                float side = MathF.Max(1f, PictureProjection.Snap(p.Size * PictureProjection.PixelsPerUnit));
-                var centre = PictureProjection.Snap(projection.ToPicture(p.Position));
-                float x = centre.X - MathF.Floor(side / 2), y = centre.Y - MathF.Floor(side / 2);
-                if (x + side > 0 && x < projection.PictureWidth && y + side > 0 && y < projection.PictureHeight)
-                    Primitives.FilledRect(x, y, side, side, colour);
-                continue;
-            }
-            var size = sprite.Size;
             float scale = size.X > 0 ? p.Size / size.X : 1f;
+            if (!view.MayShowTurned(p.Position, size * scale)) continue;
             var world = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(p.Position);
             var quad = SpriteGeometry.Place(size, ParticleCentre, world, false, false, projection);
             if (!quad.Touches(projection.PictureWidth, projection.PictureHeight)) continue;
-            var s = sprite.Source;
-            Primitives.TexturedQuad(texture, quad, s.X, s.Y, s.Width, s.Height, colour);
+            if (!begun) Primitives.BeginQuads(texture);
+            begun = true;
+            Primitives.BatchedQuad(texture, quad, s.X, s.Y, s.Width, s.Height, Primitives.ToRaylib(p.Color));
         }
+        if (begun) Primitives.EndQuads();
+        return begun;
+    }
+
+    /// <summary>Plain squares, kept upright and on whole pixels.</summary>
+    private static bool DrawSquares(ReadOnlySpan<Particle> particles, in PictureProjection projection)
+    {
+        bool any = false;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float side = MathF.Max(1f, PictureProjection.Snap(p.Size * PictureProjection.PixelsPerUnit));
+            var centre = PictureProjection.Snap(projection.ToPicture(p.Position));
+            float x = centre.X - MathF.Floor(side / 2), y = centre.Y - MathF.Floor(side / 2);
+            if (x + side <= 0 || x >= projection.PictureWidth || y + side <= 0 || y >= projection.PictureHeight) continue;
+            Primitives.FilledRect(x, y, side, side, Primitives.ToRaylib(p.Color));
+            any = true;
+        }
+        return any;
     }
 }

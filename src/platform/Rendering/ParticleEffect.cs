@@ -8,7 +8,7 @@ namespace Platform;
 /// size and colour from start to end over their life. The pool is fixed at creation, so nothing is
 /// allocated while it runs; randomness comes from a generator seeded by the engine's, so replays repeat.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : WorldDrawable
 {
     private Particle[] pool = System.Array.Empty<Particle>();
     private int live;
@@ -91,6 +91,7 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnCreated()
     {
+        base.OnCreated();
         pool = new Particle[Math.Max(0, MaxParticles)];
         live = 0;
         playing = paused = emitting = hasPlayed = false;
@@ -172,6 +173,10 @@ public sealed class ParticleEffect : Component
             };
         }
     }
+
+    private protected override void Join(DrawRegistry registry) => registry.Particles.Add(this);
+
+    private protected override void Leave(DrawRegistry registry) => registry.Particles.Remove(this);
 
     private float Between(float min, float max) => min + (max - min) * random.NextSingle();
 

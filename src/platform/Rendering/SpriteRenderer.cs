@@ -4,7 +4,7 @@ namespace Platform;
 /// Draws a sprite at its entity's world position, rotation and scale (a negative x scale mirrors it).
 /// Higher sorting orders draw later, on top.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : WorldDrawable
 {
     public Sprite? Sprite { get; set; }
     public bool FlipX { get; set; }
@@ -14,4 +14,8 @@ public sealed class SpriteRenderer : Component
     public Color Color { get; set; } = Color.White;
 
     public int SortingOrder { get; set; }
+
+    private protected override void Join(DrawRegistry registry) => registry.Sprites.Add(this);
+
+    private protected override void Leave(DrawRegistry registry) => registry.Sprites.Remove(this);
 }

@@ -37,6 +37,9 @@ public sealed class SpriteSheet
     /// <summary>Path of the image inside the content folder (beside the sheet file).</summary>
     public string ImagePath { get; }
 
+    /// <summary>The backend's texture of the image, found on first draw.</summary>
+    public TextureSlot Texture { get; } = new();
+
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
     public IReadOnlyList<Sprite> Frames => frames;

@@ -6,7 +6,7 @@ namespace Platform;
 /// A grid of tiles to draw, made from a Tiled tile layer. Cells are row-major with row 0 at the bottom (world y
 /// up); each cell is one world unit and holds a global tile id with Tiled's flip flags (see <see cref="TileGid"/>).
 /// </summary>
-public sealed class TileLayer : Component
+public sealed class TileLayer : WorldDrawable
 {
     public int Width { get; set; }
     public int Height { get; set; }
@@ -32,4 +32,8 @@ public sealed class TileLayer : Component
 
     /// <summary>The tileset and local tile id of a cell's global id; false for an empty cell.</summary>
     public bool TryGetTile(uint gid, out TilesetRef tileset, out int localId) => TilesetRef.TryFind(Tilesets, gid, out tileset, out localId);
+
+    private protected override void Join(DrawRegistry registry) => registry.TileLayers.Add(this);
+
+    private protected override void Leave(DrawRegistry registry) => registry.TileLayers.Remove(this);
 }

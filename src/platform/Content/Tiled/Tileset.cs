@@ -13,6 +13,8 @@ public sealed class Tileset
     public int Spacing { get; init; }
     /// <summary>Content path of the image. It is not read here, so loading works without it.</summary>
     public required string Image { get; init; }
+    /// <summary>The backend's texture of the image, found on first draw.</summary>
+    public TextureSlot Texture { get; } = new();
     public int ImageWidth { get; init; }
     public int ImageHeight { get; init; }
     public TiledProperties Properties { get; init; } = TiledProperties.Empty;
