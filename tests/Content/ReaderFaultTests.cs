@@ -185,6 +185,13 @@ public class ReaderFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_sheet_says_which_animation_names_it()
+    {
+        var ex = Fault(Anim, """{"clips": {"idle": {"sheet": "art/none.sheet.json", "frames": [0]}}, "states": {"a": {"clip": "idle"}}}""");
+        Assert.Equal("art/none.sheet.json: file not found (named by animations/box.anim.json: clip 'idle', field 'sheet')", ex.Message);
+    }
+
+    [Fact]
     public void A_missing_template_says_which_object_names_it()
     {
         var ex = Fault(Map, Layer(""" "type": "objectgroup", "objects": [{"id": 4, "template": "../templates/none.tj"}] """));

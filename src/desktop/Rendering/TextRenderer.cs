@@ -33,6 +33,7 @@ internal sealed class TextRenderer
             return new TextRenderer(textures, null);
         }
         var font = BitmapFont.Parse(fontPath, content.ReadText(fontPath));
+        if (!content.Exists(font.ImagePath)) throw new ContentException($"{fontPath}: font, field 'image': names {font.ImagePath}, which does not exist");
         font.CheckGlyphsFit(PngCheck.Check(content.ReadBytes(font.ImagePath), font.ImagePath));
         return new TextRenderer(textures, font);
     }

@@ -102,7 +102,7 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
 
     private Sprite[] ReadFrames(JsonElement c, string where)
     {
-        var sheet = Sheet(r.String(c, "sheet", where));
+        var sheet = Sheet(r.String(c, "sheet", where), where);
         var list = r.Array(c, "frames", where);
         var frames = new Sprite[list.GetArrayLength()];
         int i = 0;
@@ -120,7 +120,17 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
         return frames;
     }
 
-    private SpriteSheet Sheet(string path) => content.Load<SpriteSheet>(path);
+    private SpriteSheet Sheet(string path, string where)
+    {
+        try
+        {
+            return content.Load<SpriteSheet>(path);
+        }
+        catch (ContentException ex)
+        {
+            throw ContentError.NamedBy(ex, r.Path, $"{r.Path}: {where}, field 'sheet'");
+        }
+    }
 
     private AnimationTrack ReadTrack(JsonElement t, string where, float frameRate, float length)
     {
