@@ -2,6 +2,21 @@ namespace Bench;
 
 public static class Program
 {
+    private const string Usage = """
+        usage: dotnet run -c Release --project bench -- COMMAND, one of:
+          frame [--awake]             the engine's frame loop, 1,000 boxes at rest (or kept awake): time and bytes per frame
+          level [LEVEL [REPLAY]]      a shipped level played by its replay (default: the player demo): time and bytes per frame
+          first-load [LEVEL [AFTER]]  milliseconds of a level's first load in this process, after loading AFTER
+          bare-window                 a bare window presenting one frame: the anchor for boot time
+        and these, which print a table of ours against bare, each with [--rounds N] [WORDS]:
+          physics                     the frame loop against bare Aether.Physics2D, asleep and awake, and steps alone
+          spawn                       100 shots a frame among 2,000 and 8,000 live entities, and how the cost grows
+          drawing                     a frame of the player demo drawn by us and by bare Raylib
+          sprites                     the sandbox with 2,000 more sprites against bare Raylib
+          all                         every figure in one table; WORDS pick the figures whose name holds one of them
+        drawing, sprites, bare-window and the window rows of all need a display: run them under xvfb-run -a
+        """;
+
     public static int Main(string[] args)
     {
         switch (args.FirstOrDefault())
@@ -25,18 +40,7 @@ public static class Program
             case "level":
                 return LevelBenchmark.Run(args.ElementAtOrDefault(1) ?? "Demo_Player", args.ElementAtOrDefault(2) ?? "replays/Demo_Player.json");
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- COMMAND, one of:");
-                Console.Error.WriteLine("  frame [--awake]              the engine's frame loop, 1,000 boxes at rest (or kept awake): time and bytes per frame");
-                Console.Error.WriteLine("  level [LEVEL [REPLAY]]       a shipped level played by its replay (default: the player demo)");
-                Console.Error.WriteLine("  first-load [LEVEL [AFTER]]   milliseconds of a level's first load in this process, after loading AFTER");
-                Console.Error.WriteLine("  bare-window                  a bare window presenting one frame: the anchor for boot time (needs a display)");
-                Console.Error.WriteLine("and these, which print a table of ours against bare, each taking [--rounds N] [WORDS]:");
-                Console.Error.WriteLine("  physics                      the frame loop against bare Aether.Physics2D, asleep and awake, and steps alone");
-                Console.Error.WriteLine("  spawn                        100 shots a frame among 2,000 and 8,000 live entities, and how the cost grows");
-                Console.Error.WriteLine("  drawing                      a frame of the player demo drawn by us and by bare Raylib (needs a display)");
-                Console.Error.WriteLine("  sprites                      the sandbox with 2,000 more sprites against bare Raylib (needs a display)");
-                Console.Error.WriteLine("  all                          every figure above in one table; WORDS pick the figures whose name holds one");
-                Console.Error.WriteLine("run the window ones under xvfb-run -a without a display");
+                Console.Error.WriteLine(Usage);
                 return 2;
         }
     }
