@@ -32,9 +32,9 @@ internal static class Figures
     public static readonly Figure[] Spawn =
     {
         new("spawn: 100 shots a frame among 2,000 live, 1,000 particles", "us/frame", () => SpawnBenchmark.Open(2_000, bytes: false), Goal.AtMost(16_667)),
-        new("spawn: 100 shots a frame among 2,000 live, allocated", "B/frame", () => SpawnBenchmark.Open(2_000, bytes: true), Goal.AtMost(0)),
+        new("spawn: 100 shots a frame among 2,000 live, allocated", "B/frame", () => SpawnBenchmark.Open(2_000, bytes: true), Goal.AtMostEveryRound(0)),
         new("spawn: 100 shots a frame among 8,000 live, 1,000 particles", "us/frame", () => SpawnBenchmark.Open(8_000, bytes: false), Goal.AtMost(16_667)),
-        new("spawn: 100 shots a frame among 8,000 live, allocated", "B/frame", () => SpawnBenchmark.Open(8_000, bytes: true), Goal.AtMost(0)),
+        new("spawn: 100 shots a frame among 8,000 live, allocated", "B/frame", () => SpawnBenchmark.Open(8_000, bytes: true), Goal.AtMostEveryRound(0)),
         new("spawn: growth, 8,000 live (ours) vs 2,000 live (bare)", "us/frame", () => SpawnBenchmark.OpenGrowth(8_000, 2_000), Goal.Ratio(1.25)),
     };
 
@@ -45,7 +45,7 @@ internal static class Figures
         .. Physics,
         .. Spawn,
         new($"level {Demo} played by its replay", "us/frame", () => LevelBenchmark.Open(Demo, DemoReplay, bytes: false), Goal.AtMost(16_667)),
-        new($"level {Demo}, allocated", "B/frame", () => LevelBenchmark.Open(Demo, DemoReplay, bytes: true), Goal.AtMost(0)),
+        new($"level {Demo}, allocated", "B/frame", () => LevelBenchmark.Open(Demo, DemoReplay, bytes: true), Goal.AtMostEveryRound(0)),
         new($"first load of {Demo}, fresh process", "ms", () => FirstLoad.Open(Demo), Goal.AtMost(30)),
         new("first load of Demo_Orbs, fresh process", "ms", () => FirstLoad.Open("Demo_Orbs"), Goal.AtMost(30)),
         new("first load of Sandbox, fresh process", "ms", () => FirstLoad.Open("Sandbox"), Goal.AtMost(30)),

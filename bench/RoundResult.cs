@@ -11,7 +11,7 @@ internal sealed record RoundResult(Figure Figure, double[] Ours, double[] Bare)
     public double? Ratio => Bare.Length > 0 ? Median.Of(Ratios()) : null;
     public double? MinRatio => Bare.Length > 0 ? Ratios().Min() : null;
     public double? MaxRatio => Bare.Length > 0 ? Ratios().Max() : null;
-    public bool GoalMet => Figure.Goal.IsMet(OursMedian, Ratio);
+    public bool GoalMet => Figure.Goal.IsMet(this);
 
     private double[] Ratios() => Ours.Zip(Bare, (a, b) => a / b).ToArray();
 }

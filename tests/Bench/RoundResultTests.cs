@@ -21,15 +21,22 @@ public class RoundResultTests
     }
 
     [Theory]
-    [InlineData(true, 1.3, new[] { 1.3 }, new[] { 1.0 }, true)]
-    [InlineData(true, 1.3, new[] { 1.31 }, new[] { 1.0 }, false)]
-    [InlineData(false, 0, new[] { 0.0 }, new double[0], true)]
-    [InlineData(false, 0, new[] { 0.5 }, new double[0], false)]
-    [InlineData(false, 30, new[] { 10.0, 40, 20 }, new double[0], true)]
-    [InlineData(true, 1.3, new[] { 1.0 }, new double[0], false)]
-    public void The_goal_is_met_by_the_median(bool onRatio, double limit, double[] ours, double[] bare, bool met)
+    [InlineData("ratio", 1.3, new[] { 1.3 }, new[] { 1.0 }, true)]
+    [InlineData("ratio", 1.3, new[] { 1.31 }, new[] { 1.0 }, false)]
+    [InlineData("ratio", 1.3, new[] { 1.0 }, new double[0], false)]
+    [InlineData("median", 0, new[] { 0.0 }, new double[0], true)]
+    [InlineData("median", 0, new[] { 0.5 }, new double[0], false)]
+    [InlineData("median", 30, new[] { 10.0, 40, 20 }, new double[0], true)]
+    [InlineData("every round", 0, new[] { 0.0, 0, 0 }, new double[0], true)]
+    [InlineData("every round", 0, new[] { 0.0, 0.43, 0 }, new double[0], false)]
+    public void The_goal_is_met_by_the_median_or_by_every_round(string kind, double limit, double[] ours, double[] bare, bool met)
     {
-        var goal = onRatio ? Goal.Ratio(limit) : Goal.AtMost(limit);
+        var goal = kind switch
+        {
+            "ratio" => Goal.Ratio(limit),
+            "median" => Goal.AtMost(limit),
+            _ => Goal.AtMostEveryRound(limit),
+        };
         Assert.Equal(met, Result(goal, ours, bare).GoalMet);
     }
 
