@@ -13,7 +13,7 @@ internal static class FirstLoad
 {
     public static int Run(string level, string? after)
     {
-        var engine = LevelBenchmark.CreateEngine(ShippedContent.Open(ShippedContent.Folder()));
+        var engine = ShippedContent.MutedGame(ShippedContent.Open(ShippedContent.Folder()));
         if (after != null && !engine.Scenes.LoadNow(after)) return Fail(engine.Scenes.LastError);
         var clock = Stopwatch.StartNew();
         if (!engine.Scenes.LoadNow(level)) return Fail(engine.Scenes.LastError);

@@ -41,16 +41,12 @@ internal static class FrameBenchmark
         return 0;
     }
 
-    /// <summary>For <c>bench -- all</c>: each round runs 1,000 frames and returns the microseconds per frame.</summary>
+    /// <summary>For <c>bench -- all</c>: each round runs 1,000 frames and returns the median frame in microseconds.</summary>
     public static Pair Open(bool keepAwake)
     {
         var engine = Start(keepAwake);
-        return new Pair(() =>
-        {
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < RoundFrames; i++) engine.RunFrame(FrameTime);
-            return clock.Elapsed.TotalMicroseconds / RoundFrames;
-        });
+        var timer = new FrameTimer(RoundFrames);
+        return new Pair(() => timer.Median(() => engine.RunFrame(FrameTime)));
     }
 
     /// <summary>The scene built and warmed up.</summary>

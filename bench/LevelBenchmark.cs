@@ -58,7 +58,7 @@ internal static class LevelBenchmark
     /// <summary>For <c>bench -- all</c>: each round loads the level again in this warm process and returns the milliseconds it took.</summary>
     public static Pair OpenReload(string level)
     {
-        var engine = CreateEngine(ShippedContent.Open(ShippedContent.Folder()));
+        var engine = ShippedContent.MutedGame(ShippedContent.Open(ShippedContent.Folder()));
         if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
         return new Pair(() =>
         {
@@ -68,26 +68,12 @@ internal static class LevelBenchmark
         });
     }
 
-    /// <summary>An engine over the content as the game makes it, muted; the bench's first-load child uses it too.</summary>
-    public static Engine CreateEngine(ContentLibrary content)
-    {
-        var engine = new Engine(new EngineOptions
-        {
-            Content = content,
-            Layers = content.Layers,
-            InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
-        });
-        engine.Audio.Muted = true;
-        return engine;
-    }
-
     /// <summary>The engine after one warm-up pass of the replay.</summary>
     private static (Engine Engine, string ReplayPath) Start(string level, string replayFile)
     {
         string root = ShippedContent.Folder();
         string replayPath = Path.Combine(root, replayFile);
-        var engine = CreateEngine(ShippedContent.Open(root));
+        var engine = ShippedContent.MutedGame(ShippedContent.Open(root));
         RunOut(engine, Load(engine, level, replayPath));
         return (engine, replayPath);
     }

@@ -6,19 +6,12 @@ namespace Bench;
 /// </summary>
 internal sealed record RoundResult(Figure Figure, double[] Ours, double[] Bare)
 {
-    public double OursMedian => Median(Ours);
-    public double? BareMedian => Bare.Length > 0 ? Median(Bare) : null;
-    public double? Ratio => Bare.Length > 0 ? Median(Ratios()) : null;
+    public double OursMedian => Median.Of(Ours);
+    public double? BareMedian => Bare.Length > 0 ? Median.Of(Bare) : null;
+    public double? Ratio => Bare.Length > 0 ? Median.Of(Ratios()) : null;
     public double? MinRatio => Bare.Length > 0 ? Ratios().Min() : null;
     public double? MaxRatio => Bare.Length > 0 ? Ratios().Max() : null;
-    public bool GoalMet => Figure.Goal.IsMet(OursMedian, Ratio);
+    public bool GoalMet => Figure.Goal.IsMet(this);
 
     private double[] Ratios() => Ours.Zip(Bare, (a, b) => a / b).ToArray();
-
-    private static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        int mid = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
 }

@@ -20,7 +20,7 @@ internal static class ShippedContent
         return content;
     }
 
-    /// <summary>An engine over the content with its input bindings and mixer, as the game sets it up, and muted.</summary>
+    /// <summary>An engine over the content with its input bindings and mixer, as the game sets it up, and muted: the benchmarks of shipped levels use it.</summary>
     public static Engine MutedGame(ContentLibrary content)
     {
         var engine = new Engine(new EngineOptions

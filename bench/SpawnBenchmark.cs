@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Platform;
 
@@ -8,51 +7,45 @@ namespace Bench;
 /// The stress case for spawning: every frame 100 shots (a pooled template with a sprite, a mover and a child) are
 /// spawned and as many destroyed, among a crowd of live entities (sprites that do nothing per frame, so the crowd
 /// itself costs nothing), while an emitter keeps 1,000 particles alive. Headless. Measured with 2,000 and with
-/// 8,000 live entities, the two runs interleaved: spawning and destroying should not cost more among more.
+/// 8,000 live entities: spawning and destroying should not cost more among more.
 /// </summary>
 internal static class SpawnBenchmark
 {
     private const int ShotsPerFrame = 100;
     private const int WarmUpFrames = 300;
-    private const int MeasuredFrames = 2_000;
-    private const int Rounds = 3;
+    private const int FramesPerRound = 500;
     private const float FrameTime = 1f / 60f;
 
-    /// <summary>Per-frame time (microseconds) and bytes allocated per frame, with this many live entities.</summary>
-    public readonly record struct Figures(int Live, double MicrosPerFrame, double BytesPerFrame);
-
-    public static int Run()
+    /// <summary>With <paramref name="live"/> entities: each round returns the median frame in microseconds, or with <paramref name="bytes"/> the bytes allocated per frame.</summary>
+    public static Pair Open(int live, bool bytes)
     {
-        Measure(2_000); // lets the JIT settle before anything counts
-        var small = new Figures[Rounds];
-        var large = new Figures[Rounds];
-        for (int round = 0; round < Rounds; round++)
+        var frame = Start(live);
+        var timer = new FrameTimer(FramesPerRound);
+        return new Pair(() =>
         {
-            small[round] = Measure(2_000);
-            large[round] = Measure(8_000);
-        }
-        foreach (var f in small.Concat(large))
-            Console.WriteLine($"live {f.Live,5}: {f.MicrosPerFrame,8:F1} us/frame, {f.BytesPerFrame:F2} B/frame");
-        var ratios = small.Zip(large, (s, l) => l.MicrosPerFrame / s.MicrosPerFrame).Order().ToArray();
-        Console.WriteLine($"8,000 vs 2,000 live: {ratios[Rounds / 2]:F2}x per frame (median of {Rounds}, {ratios[0]:F2}..{ratios[^1]:F2}), 4x the entities");
-        return 0;
+            double micros = timer.Median(frame, out double allocated);
+            return bytes ? allocated : micros;
+        });
     }
 
-    /// <summary>Builds the scene with <paramref name="live"/> entities, warms up, then times the frames.</summary>
-    public static Figures Measure(int live)
+    /// <summary>How the cost grows with the crowd: ours is the median frame among <paramref name="large"/> live entities, "bare" among <paramref name="small"/>.</summary>
+    public static Pair OpenGrowth(int large, int small)
+    {
+        var big = Start(large);
+        var little = Start(small);
+        var timer = new FrameTimer(FramesPerRound);
+        return new Pair(() => timer.Median(big), () => timer.Median(little));
+    }
+
+    /// <summary>The scene with <paramref name="live"/> entities built and warmed up, as one frame to run.</summary>
+    private static Action Start(int live)
     {
         var engine = new Engine();
         var shot = ShotTemplate();
         engine.Scenes.Register("Stress", (e, _) => Build(e, live, shot));
         if (!engine.Scenes.LoadNow("Stress")) throw new InvalidOperationException(engine.Scenes.LastError);
-
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
-        var clock = Stopwatch.StartNew();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++) engine.RunFrame(FrameTime);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        clock.Stop();
-        return new Figures(live, clock.Elapsed.TotalMicroseconds / MeasuredFrames, (double)bytes / MeasuredFrames);
+        return () => engine.RunFrame(FrameTime);
     }
 
     private static Entity ShotTemplate()

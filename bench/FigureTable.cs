@@ -1,29 +1,31 @@
 namespace Bench;
 
 /// <summary>
-/// <c>bench -- all [--rounds N] [WORDS]</c>: runs every figure of <see cref="Figures.All"/> (or those whose name
-/// holds one of the words) A/B interleaved, and prints one table. Rows that need a window are skipped without a
-/// display; run under <c>xvfb-run -a</c> to get them.
+/// Runs figures A/B interleaved (<see cref="AbRunner"/>) and prints them as one table: ours and bare as medians,
+/// their ratio as the median of the per-round ratios, its spread as the lowest and highest per-round ratio, and
+/// the goal. <c>bench -- all</c> prints every figure this way, and each command that races two sides prints its
+/// own. Options: <c>--rounds N</c>, and words that pick the figures whose name holds one of them. Rows that need a
+/// window are skipped without a display; run under <c>xvfb-run -a</c> to get them.
 /// </summary>
-internal static class AllBenchmarks
+internal static class FigureTable
 {
-    private const int DefaultRounds = 7;
+    private const int DefaultRounds = 9;
 
-    public static int Run(string[] args)
+    public static int Run(string command, IReadOnlyList<Figure> all, string[] args)
     {
         int rounds = DefaultRounds;
         var words = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out int n) && n > 0) rounds = n;
-            else if (args[i].StartsWith("--", StringComparison.Ordinal)) return Usage($"unknown option {args[i]}");
+            else if (args[i].StartsWith("--", StringComparison.Ordinal)) return Usage(command, $"unknown option {args[i]}");
             else words.Add(args[i]);
         }
-        var figures = Figures.All.Where(f => words.Count == 0 || words.Any(w => f.Name.Contains(w, StringComparison.OrdinalIgnoreCase))).ToList();
-        if (figures.Count == 0) return Usage("no figure's name holds " + string.Join(" or ", words));
+        var figures = all.Where(f => words.Count == 0 || words.Any(w => f.Name.Contains(w, StringComparison.OrdinalIgnoreCase))).ToList();
+        if (figures.Count == 0) return Usage(command, "no figure's name holds " + string.Join(" or ", words));
 
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Console.WriteLine($"{rounds} rounds of each figure, ours and bare interleaved, after one round of each not counted");
+        Console.WriteLine($"{rounds} rounds of each figure, ours and bare in turns (A B, B A), after one round of each not counted");
         Console.WriteLine("| figure | ours | bare | ratio | spread | goal |");
         Console.WriteLine("|---|---|---|---|---|---|");
         foreach (var figure in figures)
@@ -57,10 +59,10 @@ internal static class AllBenchmarks
         return $"| {name} | {r.OursMedian:G4} {unit} | {bare} | {ratio} | {spread} | {goal} |";
     }
 
-    private static int Usage(string why)
+    private static int Usage(string command, string why)
     {
         Console.Error.WriteLine(why);
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- all [--rounds N] [WORDS]");
+        Console.Error.WriteLine($"usage: dotnet run -c Release --project bench -- {command} [--rounds N] [WORDS]");
         return 2;
     }
 }
