@@ -17,10 +17,12 @@ public sealed class HazardRig : IDisposable
     private readonly ScratchContent content = new();
     private int statesFiles;
 
-    public HazardRig(Action<HazardRig> build)
+    /// <param name="content">The shipped content, for tests of the prefabs; its layers are the rig's.</param>
+    public HazardRig(Action<HazardRig> build, ContentLibrary? content = null)
     {
-        Layers = RepoContent.Layers();
-        Game = new TestGame(new EngineOptions { Layers = Layers });
+        Content = content;
+        Layers = content?.Layers ?? RepoContent.Layers();
+        Game = new TestGame(new EngineOptions { Layers = Layers, Content = content });
         Game.Load("HazardLevel", e =>
         {
             Player = Body("StandIn", Away, "Player", "Player");
@@ -29,6 +31,7 @@ public sealed class HazardRig : IDisposable
     }
 
     public TestGame Game { get; }
+    public ContentLibrary? Content { get; }
     public Engine Engine => Game.Engine;
     public PhysicsLayers Layers { get; }
     public Entity Player { get; private set; } = null!;
@@ -77,6 +80,9 @@ public sealed class HazardRig : IDisposable
         ground.SetCells(cells, x1 - x0, 1, new Vector2(x0, top - 1));
         return ground;
     }
+
+    /// <summary>A copy of a shipped prefab (needs <see cref="Content"/>).</summary>
+    public Entity Place(string prefab, Vector2 at) => Engine.Spawn(Content!.LoadPrefab($"prefabs/{prefab}.json"), new Vector3(at, 0), Vector3.Zero);
 
     /// <summary>An animation state machine from <paramref name="json"/> (single quotes for double).</summary>
     public AnimationStateMachine Anim(Entity on, string json)
