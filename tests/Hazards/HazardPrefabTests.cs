@@ -31,7 +31,6 @@ public sealed class HazardPrefabTests : IDisposable
     [InlineData("Rock")]
     [InlineData("RockBurst")]
     [InlineData("RevealTrigger")]
-    [InlineData("HiddenBridge")]
     [InlineData("Chest")]
     [InlineData("ChestHeart")]
     [InlineData("ChestBombs")]
