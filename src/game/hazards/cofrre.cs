@@ -38,9 +38,10 @@ public sealed class cofrre : Component
 
     internal IEnumerator GetApareceitem()
     {
+        var interval = Wait.ForSeconds(tiempodesalida);
         while (itemcontador < itemtantidad)
         {
-            yield return Wait.ForSeconds(tiempodesalida);
+            yield return interval;
             if (aparecitem != null && punto != null) Engine.Spawn(aparecitem, punto.Position, Vector3.Zero);
             itemcontador++;
         }
