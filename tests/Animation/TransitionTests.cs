@@ -129,4 +129,20 @@ public class TransitionTests
         rig.Run(1, Dt);
         Assert.Equal("b", rig.Machine.CurrentState);
     }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.02f)]
+    [InlineData(0.1f)]
+    public void An_event_on_the_last_frame_fires_when_an_exit_time_leaves_the_state_as_the_clip_ends(float dt)
+    {
+        // frames of 0.02 s add up to a hair under the half second, which the exit time accepts
+        using var rig = new AnimationRig(AnimationRig.StatesAbc("",
+            "{'from': 'a', 'to': 'b', 'exitTime': 1.0}",
+            "{'sheet': 'art/hero.sheet.json', 'frames': [0, 1, 2, 3], 'frameRate': 8, 'loop': false, 'events': [{'frame': 4, 'method': 'Land'}]}"));
+        rig.Run((int)MathF.Ceiling(1f / dt), dt);
+        Assert.Equal("b", rig.Machine.CurrentState);
+        Assert.Equal(new[] { "Land" }, rig.Recorder.Calls);
+    }
 }

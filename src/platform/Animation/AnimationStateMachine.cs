@@ -20,6 +20,8 @@ public sealed class AnimationStateMachine : Component
     private SpriteRenderer? renderer;
     private int current = -1;
     private double stateTime;
+    /// <summary>How far short of an exit time, as a fraction of the clip, still counts as reaching it.</summary>
+    private const float ExitTolerance = 1e-5f;
     private bool startEventsPending;
 
     /// <summary>The asset; setting it on a running machine starts it over in the default state.</summary>
@@ -78,7 +80,9 @@ public sealed class AnimationStateMachine : Component
         FireStartEvents();
         double from = stateTime;
         double to = from + dt * Math.Max(0f, Speed) * states!.StateArray[current].Speed;
-        if (!clip.Loop) to = Math.Min(to, clip.Length);
+        // a clip that holds its end reaches it exactly, though frame times add up to a hair short of it: the exit
+        // time accepts that hair, and the events on the last frame must not be left behind when the state goes
+        if (!clip.Loop) to = clip.Length - to < ExitTolerance * clip.Length ? clip.Length : to;
         stateTime = to;
         FireEvents(from, to);
         if (TryTransition()) FireStartEvents();
@@ -160,7 +164,7 @@ public sealed class AnimationStateMachine : Component
 
     private bool TryTake(AnimationTransition t)
     {
-        if (t.ExitTime is { } exit && NormalizedTime < exit - 1e-5f) return false;
+        if (t.ExitTime is { } exit && NormalizedTime < exit - ExitTolerance) return false;
         var conditions = t.ConditionArray;
         for (int i = 0; i < conditions.Length; i++)
             if (!conditions[i].Holds(values[conditions[i].Parameter])) return false;

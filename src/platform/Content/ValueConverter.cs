@@ -33,6 +33,7 @@ internal static class ValueConverter
         if (type == typeof(Vector3)) return Vector3(value, 0f);
         if (type == typeof(Color)) return Colour(value);
         if (type == typeof(LayerMask)) return Mask(value, context.Layers);
+        if (type == typeof(Curve)) return CurveKeys(value);
         if (type == typeof(Prefab) || context.Library.CanLoad(type)) return Asset(value, type, context);
         if (type.IsArray) return Array(value, type.GetElementType()!, context);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(value, type, context);
@@ -157,6 +158,30 @@ internal static class ValueConverter
         catch (FieldValueException ex)
         {
             throw new FieldValueException($"item {index}: {ex.Message}");
+        }
+    }
+
+    /// <summary>A curve: keys <c>[time, value]</c> or <c>[time, value, inTangent, outTangent]</c>, in rising time order.</summary>
+    private static Curve CurveKeys(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw Expected("a list of curve keys", value);
+        var keys = new CurveKey[value.GetArrayLength()];
+        int index = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            int length = item.ValueKind == JsonValueKind.Array ? item.GetArrayLength() : 0;
+            if ((length != 2 && length != 4) || !AllNumbers(item))
+                throw new FieldValueException($"key {index}: expected [time, value] or [time, value, inTangent, outTangent], got {ContentJson.Describe(item)}");
+            float N(int i) => Single(item[i]);
+            keys[index++] = length == 2 ? new CurveKey(N(0), N(1)) : new CurveKey(N(0), N(1), N(2), N(3));
+        }
+        try
+        {
+            return new Curve(keys);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new FieldValueException(ex.Message);
         }
     }
 

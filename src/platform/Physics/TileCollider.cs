@@ -10,6 +10,7 @@ namespace Platform;
 public sealed class TileCollider : Collider
 {
     private List<RectI> rectangles = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> absorbed = new();
     private Vector2 origin;
     private float cellSize = 1f;
 
@@ -35,8 +36,29 @@ public sealed class TileCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>Boxes merged into this ground by <see cref="Absorb"/>: corners in the entity's local space.</summary>
+    public IReadOnlyList<(Vector2 Min, Vector2 Max)> Absorbed => absorbed;
+
+    /// <summary>
+    /// Makes <paramref name="box"/>'s rectangle, where it stands now, solid ground of this collider and switches the
+    /// box off: a landed block becomes part of the floor, on its layer and with its tag. Turns are ignored (the box
+    /// is taken as upright).
+    /// </summary>
+    public void Absorb(BoxCollider box)
+    {
+        var half = Vector2.Abs(box.Size * new Vector2(box.Entity.LossyScale.X, box.Entity.LossyScale.Y)) / 2;
+        var centre = Entity.InverseTransformPoint(box.Entity.TransformPoint(box.Offset));
+        var scale = new Vector2(MathF.Abs(Entity.LossyScale.X), MathF.Abs(Entity.LossyScale.Y));
+        if (scale.X < 1e-6f || scale.Y < 1e-6f) return;
+        half /= scale;
+        absorbed.Add((centre - half, centre + half));
+        box.Enabled = false;
+        ShapeChanged();
+    }
+
     internal override void AddShapes(in Matrix3x2 placement, List<Shape> into)
     {
+        foreach (var (min, max) in absorbed) into.Add(ShapeFactory.Box(min, max, placement, Density));
         var corner = origin + Offset;
         foreach (var r in rectangles)
         {

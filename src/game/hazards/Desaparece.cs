@@ -1,0 +1,11 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>Removes its entity <see cref="tiempo"/> seconds of game time after its first frame.</summary>
+public sealed class Desaparece : Component
+{
+    public float tiempo = 2f;
+
+    protected override void OnFirstFrame() => Entity.Destroy(tiempo);
+}

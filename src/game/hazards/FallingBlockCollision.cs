@@ -1,0 +1,59 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The falling body of a block: <see cref="Fall"/> makes it dynamic, and the first collider on the layer
+/// "Platforms" that its trigger area meets lands it: snapped half a unit above the surface the ray below finds, at
+/// depth 0, merged into that ground, its rigid body removed, the landing sound played. A block whose ray finds no
+/// surface lands where it stands.
+/// </summary>
+public sealed class FallingBlockCollision : Component
+{
+    private const float RayLength = 1f;
+    private const float HalfHeight = 0.5f;
+
+    private RigidBody? rigidBody;
+    private BoxCollider? box;
+    private AudioSource? audioSource;
+    private LayerMask groundMask;
+    private int groundLayer;
+
+    /// <summary>True once the block has landed and is ground; later contacts do nothing.</summary>
+    internal bool landed;
+
+    protected override void OnFirstFrame()
+    {
+        rigidBody = Get<RigidBody>();
+        box = Get<BoxCollider>();
+        audioSource = Get<AudioSource>();
+        groundLayer = Engine.Physics.Layers.IndexOf("Platforms");
+        groundMask = LayerMask.None.With(groundLayer);
+        if (groundLayer < 0) Log.Error($"{this}: the physics layers have no \"Platforms\" layer, so the block never lands");
+    }
+
+    public void Fall()
+    {
+        if (rigidBody != null) rigidBody.Kind = BodyKind.Dynamic;
+    }
+
+    protected override void OnTriggerAreaEntered(Collider other)
+    {
+        if (landed || other.Entity.Layer != groundLayer) return;
+        landed = true;
+        var at = rigidBody?.Position ?? Entity.Position2D;
+        float y = at.Y;
+        TileCollider? ground = null;
+        if (Engine.Physics.RayCast(at, new Vector2(0, -1), RayLength, groundMask, out var hit))
+        {
+            y = hit.Point.Y + HalfHeight;
+            ground = hit.Collider as TileCollider;
+        }
+        Entity.Position = new Vector3(at.X, y, 0);
+        if (rigidBody != null) Engine.DestroyComponent(rigidBody);
+        rigidBody = null;
+        if (ground != null && box != null) ground.Absorb(box);
+        audioSource?.Play();
+    }
+}
