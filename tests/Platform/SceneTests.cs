@@ -28,6 +28,26 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_whose_content_fails_part_way_is_a_failed_load_now_and_in_the_background()
+    {
+        var game = new TestGame();
+        var e = game.Engine;
+        e.Scenes.Register("Broken", (en, _) =>
+        {
+            en.CreateEntity("built first");
+            throw new ContentException("scenes/Broken.tmj: object 2: field Speed: expected a number");
+        });
+        using var log = Log.Capture();
+        Assert.False(e.Scenes.LoadNow("Broken"));
+        Assert.Equal("scenes/Broken.tmj: object 2: field Speed: expected a number", e.Scenes.LastError);
+
+        var op = e.Scenes.LoadInBackground("Broken");
+        game.Run(2);
+        Assert.True(op.IsDone);
+        Assert.Equal("scenes/Broken.tmj: object 2: field Speed: expected a number", op.Error);
+    }
+
+    [Fact]
     public void A_load_takes_effect_after_the_frame_and_keeps_only_surviving_entities()
     {
         var game = new TestGame();

@@ -113,8 +113,7 @@ public sealed class SceneManager
         {
             return Fail(ex.Message);
         }
-        Activate(data, index);
-        return true;
+        return Activate(data, index);
     }
 
     private ISceneData Read(string name)
@@ -143,12 +142,13 @@ public sealed class SceneManager
             op.ReportRead(1f);
             if (!op.AllowActivation) continue;
             background.RemoveAt(i--);
-            Activate(task.Result, op.BuildIndex);
+            if (!Activate(task.Result, op.BuildIndex)) op.Error = LastError;
             op.IsDone = true;
         }
     }
 
-    private void Activate(ISceneData data, int buildIndex)
+    /// <summary>Builds the scene; false, with the error logged, when its content fails part way (what was built stays).</summary>
+    private bool Activate(ISceneData data, int buildIndex)
     {
         LastError = null;
         engine.UnloadScenes();
@@ -156,19 +156,21 @@ public sealed class SceneManager
         engine.ActiveScene = scene;
         engine.Physics.SceneChanged();
         engine.BeginBatch();
+        bool built = true;
         try
         {
             data.Build(engine, scene);
         }
         catch (ContentException ex)
         {
-            Fail(ex.Message);
+            built = Fail(ex.Message);
         }
         finally
         {
             engine.EndBatch();
         }
         Loaded?.Invoke(scene);
+        return built;
     }
 
     private bool Fail(string message)
