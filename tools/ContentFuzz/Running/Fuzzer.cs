@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Platform;
+
+namespace ContentFuzz;
+
+/// <summary>
+/// Plans and runs cases over a scratch copy of a content folder. Case N of a seed is the same on every run (its
+/// random numbers come from the seed and N alone): kinds take turns, then a file of the kind and a mutation (one,
+/// or two stacked) are drawn. Each case damages one file, reads it through its kind's reader, and restores it.
+/// </summary>
+public sealed class Fuzzer
+{
+    private readonly FuzzSettings settings;
+    private readonly List<(FileKind Kind, List<string> Files)> kinds;
+    private FuzzFolder folder;
+
+    public Fuzzer(FuzzSettings settings, IEnumerable<FileKind> kinds)
+    {
+        this.settings = settings;
+        folder = new FuzzFolder(settings.Content);
+        this.kinds = kinds
+            .Select(k => (k, folder.Files.Where(k.Matches).ToList()))
+            .Where(k => k.Item2.Count > 0)
+            .ToList();
+        if (this.kinds.Count == 0) throw new ArgumentException($"no file of the kinds asked for in {settings.Content}");
+    }
+
+    /// <summary>The kinds that have files in this content folder, in the order they take turns.</summary>
+    public IEnumerable<FileKind> Kinds => kinds.Select(k => k.Kind);
+
+    /// <summary>Runs the cases the settings ask for, reporting each finding to <paramref name="onFinding"/> as it comes.</summary>
+    public FuzzSummary Run(Action<FuzzCase, CaseResult>? onFinding = null)
+    {
+        bool toStandardError = Log.ToStandardError;
+        Log.ToStandardError = false;
+        var summary = new FuzzSummary(settings.Seed);
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            int first = settings.Only ?? 0;
+            int end = settings.Only + 1 ?? settings.Cases ?? int.MaxValue;
+            for (int n = first; n < end && (settings.Duration == null || clock.Elapsed < settings.Duration); n++)
+            {
+                var planned = Plan(n);
+                var result = Run(planned);
+                summary.Add(planned, result);
+                if (!result.IsFinding) continue;
+                Save(planned);
+                onFinding?.Invoke(planned, result);
+            }
+        }
+        finally
+        {
+            Log.ToStandardError = toStandardError;
+            summary.Elapsed = clock.Elapsed;
+            folder.Dispose();
+        }
+        return summary;
+    }
+
+    /// <summary>Case <paramref name="number"/> of the seed: the same file and damage every time.</summary>
+    public FuzzCase Plan(int number)
+    {
+        var random = new Random(CaseSeed(settings.Seed, number));
+        var (kind, files) = kinds[number % kinds.Count];
+        string file = files[random.Next(files.Count)];
+        if (kind.LinkCases && random.Next(settings.LinkEvery) == 0)
+            return new FuzzCase(settings.Seed, number, kind, file, "replaced by a link to a valid copy outside content/", null);
+
+        byte[] bytes = folder.Original(file);
+        var done = new List<string>();
+        int stacked = random.Next(4) == 0 ? 2 : 1;
+        for (int tries = 0; done.Count < stacked && tries < 16; tries++)
+        {
+            var mutator = kind.Mutators[random.Next(kind.Mutators.Count)];
+            if (mutator.Apply(bytes, random) is not { } changed) continue;
+            bytes = changed.Bytes;
+            done.Add(changed.Description);
+        }
+        return new FuzzCase(settings.Seed, number, kind, file, done.Count > 0 ? string.Join(", then ", done) : "unchanged", bytes);
+    }
+
+    private CaseResult Run(FuzzCase planned)
+    {
+        string? canary = null;
+        if (planned.IsLink) canary = folder.LinkOut(planned.File);
+        else folder.Write(planned.File, planned.Bytes!);
+
+        var active = folder;
+        var result = CaseRunner.Run(() => planned.Kind.Read(active, planned.File), settings.Timeout);
+        if (canary != null && FuzzFolder.WasRead(canary)) result = result with { Outcome = Outcome.ReadOutside };
+
+        if (result.Outcome == Outcome.Hang)
+        {
+            // the reader left behind may still be using the folder: go on in a fresh copy
+            folder = new FuzzFolder(settings.Content);
+            return result;
+        }
+        folder.Restore(planned.File);
+        if (result.Outcome == Outcome.Refused && MessageCheck.Problem(result.Message!, planned.File, planned.Kind, folder.Root) is { } problem)
+            result = result with { Outcome = Outcome.BadMessage, Problem = problem };
+        return result;
+    }
+
+    private void Save(FuzzCase planned)
+    {
+        if (settings.SaveFolder == null) return;
+        Directory.CreateDirectory(settings.SaveFolder);
+        string name = Path.Combine(settings.SaveFolder, $"seed{planned.Seed}-case{planned.Number}-{planned.File.Replace('/', '_')}");
+        if (planned.IsLink) File.WriteAllText(name + ".txt", $"{planned.File}: {planned.Mutation}\n");
+        else File.WriteAllBytes(name, planned.Bytes!);
+    }
+
+    /// <summary>Mixes the seed and the case number (SplitMix64), so neighbouring cases draw unrelated numbers.</summary>
+    private static int CaseSeed(int seed, int number)
+    {
+        ulong z = ((ulong)(uint)seed << 32 | (uint)number) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)(z ^ (z >> 31));
+    }
+}

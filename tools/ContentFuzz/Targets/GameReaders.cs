@@ -1,0 +1,100 @@
+using App;
+using Desktop;
+using Platform;
+using Raylib_cs;
+
+namespace ContentFuzz;
+
+/// <summary>
+/// The game's own entry points for each kind of file, called as the game calls them: a headless boot for the
+/// build list, config and scenes; the content library for assets and prefabs; the replay and preference readers.
+/// </summary>
+public static class GameReaders
+{
+    /// <summary>A headless run of one frame, as <c>OrbRunner --headless --frames 1</c>; scenes start in themselves.</summary>
+    public static string? Boot(FuzzFolder folder, string file)
+    {
+        string? level = file.StartsWith("content/scenes/", StringComparison.Ordinal) ? Path.GetFileNameWithoutExtension(file) : null;
+        var error = new StringWriter();
+        using var log = Log.Capture();
+        var context = new BootContext { Output = TextWriter.Null, Error = error, DataFolder = folder.Data, DisplayAvailable = static () => false };
+        int code = new Boot(context).Run(new LaunchOptions
+        {
+            Headless = true,
+            Frames = 1,
+            Mute = true,
+            NoAds = true,
+            Level = level,
+            Content = folder.Content,
+        });
+        if (code == App.Boot.Done) return null;
+        // the boot prints content errors itself; a scene that failed to load was logged by the scene manager
+        string printed = error.ToString().TrimEnd('\r', '\n');
+        string message = printed.Length > 0 ? printed : log.Errors.FirstOrDefault() ?? $"exit code {code} and no message";
+        return message.StartsWith("error: ", StringComparison.Ordinal) ? message["error: ".Length..] : message;
+    }
+
+    public static string? Prefab(FuzzFolder folder, string file)
+    {
+        Library(folder).LoadPrefab(FuzzFolder.MessageName(file));
+        return null;
+    }
+
+    /// <summary>An asset through the content library's loader for <typeparamref name="T"/>.</summary>
+    public static string? Asset<T>(FuzzFolder folder, string file) where T : class
+    {
+        Library(folder).Load<T>(FuzzFolder.MessageName(file));
+        return null;
+    }
+
+    /// <summary>The window's font load: it logs a broken font and draws no text.</summary>
+    public static string? Font(FuzzFolder folder, string file)
+    {
+        using var log = Log.Capture();
+        using var textures = new TextureCache(folder.Content);
+        var text = TextRenderer.Load(textures, folder.Content, FuzzFolder.MessageName(file));
+        return text.Font == null ? log.Errors.FirstOrDefault() ?? "no font and no message" : null;
+    }
+
+    /// <summary>
+    /// The window's image decoder (Raylib's, which needs no window to decode). The window reads the file itself
+    /// through its texture cache, which needs a graphics context, so links are not tried here.
+    /// </summary>
+    public static string? Picture(FuzzFolder folder, string file)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        byte[] bytes = File.ReadAllBytes(folder.FullPath(file));
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        try
+        {
+            return image.Width > 0 && image.Height > 0 ? null : $"{FuzzFolder.MessageName(file)}: could not be read";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A replay named by <c>--replay</c>.</summary>
+    public static string? Replay(FuzzFolder folder, string file)
+    {
+        InputReplay.Load(folder.FullPath(file));
+        return null;
+    }
+
+    /// <summary>The preference store over the data folder; a corrupt file is set aside, never an error.</summary>
+    public static string? Preferences(FuzzFolder folder, string file)
+    {
+        PreferenceStore.Open(folder.Data).GetInt("MasterVolume");
+        return null;
+    }
+
+    /// <summary>A fresh library (nothing cached) opened as the game opens it, with the game's components known.</summary>
+    private static ContentLibrary Library(FuzzFolder folder)
+    {
+        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        var library = new ContentLibrary(folder.Content);
+        library.Layers = PhysicsLayers.Parse(File.ReadAllText(folder.FullPath("content/config/physics.json")), "config/physics.json");
+        return library;
+    }
+}
