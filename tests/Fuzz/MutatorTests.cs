@@ -25,7 +25,7 @@ public class MutatorTests
     {
         byte[] whole = Shipped(file);
         byte[][] inputs = [whole, whole[..(whole.Length / 2)], whole[..Math.Min(30, whole.Length)], [], Garbage(64)];
-        foreach (var mutator in Mutators.For(format))
+        foreach (var mutator in Mutators.For(format).Concat(ByteMutators.All))
         {
             for (int seed = 0; seed < 20; seed++)
             {

@@ -44,7 +44,7 @@ public static class Program
                 Timeout = TimeSpan.FromSeconds(parsed.GetValue(timeout)),
             };
             var fuzzer = new Fuzzer(settings, chosen.Count > 0 ? chosen : ContentKinds.All);
-            var summary = fuzzer.Run((c, r) => Console.WriteLine($"finding: {r.Place(c.Kind)}: {new FindingClass("", c, r).Example()}"));
+            var summary = fuzzer.Run(f => Console.WriteLine($"new finding: {f.Place}: {f.Example()}"));
             summary.Print(Console.Out);
             return summary.Findings.Count == 0 ? 0 : 1;
         });

@@ -15,22 +15,21 @@ public sealed class FuzzSummary(int seed)
 
     public int Count(Outcome outcome) => byKind.Values.Sum(counts => counts[(int)outcome]);
 
-    public void Add(FuzzCase planned, CaseResult result)
+    /// <summary>Counts a case; returns the new class of finding it is the first of, or null.</summary>
+    public FindingClass? Add(FuzzCase planned, CaseResult result)
     {
         Cases++;
         if (!byKind.TryGetValue(planned.Kind.Name, out var counts)) byKind[planned.Kind.Name] = counts = new int[Enum.GetValues<Outcome>().Length];
         counts[(int)result.Outcome]++;
-        if (!result.IsFinding) return;
+        if (!result.IsFinding) return null;
         string place = result.Place(planned.Kind);
         if (findings.TryGetValue(place, out var known))
         {
             known.Count++;
             known.Files.Add(planned.File);
+            return null;
         }
-        else
-        {
-            findings[place] = new FindingClass(place, planned, result);
-        }
+        return findings[place] = new FindingClass(place, planned, result);
     }
 
     public void Print(TextWriter output)

@@ -6,7 +6,7 @@ namespace ContentFuzz;
 /// <summary>
 /// Plans and runs cases over a scratch copy of a content folder. Case N of a seed is the same on every run (its
 /// random numbers come from the seed and N alone): kinds take turns, then a file of the kind and a mutation (one,
-/// or two stacked) are drawn. Each case damages one file, reads it through its kind's reader, and restores it.
+/// or two stacked; three in four of them know the format) are drawn. Each case damages one file, reads it through its kind's reader, and restores it.
 /// </summary>
 public sealed class Fuzzer
 {
@@ -28,8 +28,8 @@ public sealed class Fuzzer
     /// <summary>The kinds that have files in this content folder, in the order they take turns.</summary>
     public IEnumerable<FileKind> Kinds => kinds.Select(k => k.Kind);
 
-    /// <summary>Runs the cases the settings ask for, reporting each finding to <paramref name="onFinding"/> as it comes.</summary>
-    public FuzzSummary Run(Action<FuzzCase, CaseResult>? onFinding = null)
+    /// <summary>Runs the cases the settings ask for, reporting the first case of each new class of finding to <paramref name="onNewFinding"/>.</summary>
+    public FuzzSummary Run(Action<FindingClass>? onNewFinding = null)
     {
         bool toStandardError = Log.ToStandardError;
         Log.ToStandardError = false;
@@ -43,10 +43,9 @@ public sealed class Fuzzer
             {
                 var planned = Plan(n);
                 var result = Run(planned);
-                summary.Add(planned, result);
-                if (!result.IsFinding) continue;
-                Save(planned);
-                onFinding?.Invoke(planned, result);
+                var newClass = summary.Add(planned, result);
+                if (result.IsFinding) Save(planned);
+                if (newClass != null) onNewFinding?.Invoke(newClass);
             }
         }
         finally
@@ -72,7 +71,9 @@ public sealed class Fuzzer
         int stacked = random.Next(4) == 0 ? 2 : 1;
         for (int tries = 0; done.Count < stacked && tries < 16; tries++)
         {
-            var mutator = kind.Mutators[random.Next(kind.Mutators.Count)];
+            // mostly damage that knows the format, which gets past the first checks; sometimes blind damage
+            var pool = random.Next(4) > 0 ? kind.Mutators : ByteMutators.All;
+            var mutator = pool[random.Next(pool.Count)];
             if (mutator.Apply(bytes, random) is not { } changed) continue;
             bytes = changed.Bytes;
             done.Add(changed.Description);

@@ -10,7 +10,7 @@ public static class ContentKinds
 {
     public static IReadOnlyList<FileKind> All { get; } =
     [
-        new("build list", FileFormat.Json, f => f == "content/" + ContentLibrary.BuildListFile, GameReaders.Boot),
+        new("build-list", FileFormat.Json, f => f == "content/" + ContentLibrary.BuildListFile, GameReaders.Boot),
         new("config", FileFormat.Json, f => f is "content/config/physics.json" or "content/config/input.json" or "content/config/mixer.json", GameReaders.Boot),
         new("scene", FileFormat.Json, f => InFolder(f, "scenes", ".tmj"), GameReaders.Boot),
         new("tileset", FileFormat.Json, f => f.EndsWith(".tsj", StringComparison.Ordinal), GameReaders.Asset<Tileset>),
