@@ -9,6 +9,7 @@ namespace Tests.Fuzz;
 /// content error, any hang and any read through a link out of content/ fails it, listing each class of finding
 /// with its first case, which <c>ContentFuzz --seed S --case N</c> replays.
 /// </summary>
+[Collection(FuzzCollection.Name)]
 public class FuzzBatchTests(ITestOutputHelper output)
 {
     private const int Seed = 1;

@@ -4,6 +4,7 @@ using Tests.Fixtures;
 
 namespace Tests.Fuzz;
 
+[Collection(FuzzCollection.Name)]
 public class FuzzerTests : IDisposable
 {
     private readonly TempContent content = new();

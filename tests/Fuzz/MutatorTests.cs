@@ -6,6 +6,7 @@ using Tests.Fixtures;
 
 namespace Tests.Fuzz;
 
+[Collection(FuzzCollection.Name)]
 public class MutatorTests
 {
     public static TheoryData<FileFormat, string> Samples => new()

@@ -4,6 +4,7 @@ using Tests.Fixtures;
 namespace Tests.Fuzz;
 
 /// <summary>Each kind's reader reads every undamaged shipped file of its kind: else the fuzzer would count its own mistakes as refusals.</summary>
+[Collection(FuzzCollection.Name)]
 public class ShippedReadersTests : IDisposable
 {
     private readonly FuzzFolder folder = new(RepoContent.Folder());
