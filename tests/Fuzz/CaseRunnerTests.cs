@@ -31,8 +31,23 @@ public class CaseRunnerTests
         Assert.StartsWith($"System.FormatException at {typeof(Thrower).FullName}.{nameof(Thrower.Throw)} (CaseRunnerTests.cs:", result.Place(ContentKinds.All[0]));
     }
 
+    [Fact]
+    public void A_crash_inside_the_runtime_is_placed_at_our_frame_that_called_it()
+    {
+        var result = CaseRunner.Run(() => Thrower.ParseWithoutChecking("{}"), TimeSpan.FromSeconds(5));
+        string place = result.Place(ContentKinds.All[0]);
+        Assert.StartsWith($"System.InvalidOperationException at {typeof(Thrower).FullName}.{nameof(Thrower.ParseWithoutChecking)} (CaseRunnerTests.cs:", place);
+        Assert.Contains(", in System.Text.Json.", place);
+    }
+
     private static class Thrower
     {
         public static string Throw() => throw new FormatException("bad");
+
+        public static string? ParseWithoutChecking(string json)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+            return doc.RootElement.GetString();
+        }
     }
 }

@@ -15,14 +15,32 @@ public sealed record CaseResult(Outcome Outcome, string? Message = null, Excepti
         _ => Outcome.ToString(),
     };
 
-    /// <summary>The method (with file and line when known) where an exception was thrown.</summary>
+    /// <summary>
+    /// Where an exception was thrown: the top frame, and when that lies in the runtime's libraries, the first
+    /// frame of our own code below it, which is where a fix goes.
+    /// </summary>
     public static string TopFrame(Exception error)
     {
-        var frame = new System.Diagnostics.StackTrace(error, fNeedFileInfo: true).GetFrame(0);
-        var method = frame?.GetMethod();
-        if (method == null) return "an unknown place";
-        string where = $"{method.DeclaringType?.FullName}.{method.Name}";
-        string? file = frame!.GetFileName();
+        var frames = new System.Diagnostics.StackTrace(error, fNeedFileInfo: true).GetFrames();
+        if (frames.Length == 0) return "an unknown place";
+        string top = Describe(frames[0]);
+        if (!IsLibrary(frames[0])) return top;
+        var own = frames.FirstOrDefault(f => !IsLibrary(f));
+        return own == null ? top : $"{Describe(own)}, in {top}";
+    }
+
+    private static bool IsLibrary(System.Diagnostics.StackFrame frame)
+    {
+        string space = frame.GetMethod()?.DeclaringType?.Namespace ?? "";
+        return space.StartsWith("System", StringComparison.Ordinal) || space.StartsWith("Microsoft", StringComparison.Ordinal)
+            || space.StartsWith("NVorbis", StringComparison.Ordinal) || space.StartsWith("nkast", StringComparison.Ordinal);
+    }
+
+    private static string Describe(System.Diagnostics.StackFrame frame)
+    {
+        var method = frame.GetMethod();
+        string where = $"{method?.DeclaringType?.FullName}.{method?.Name}";
+        string? file = frame.GetFileName();
         return file == null ? where : $"{where} ({Path.GetFileName(file)}:{frame.GetFileLineNumber()})";
     }
 }
