@@ -1,17 +1,25 @@
 namespace ContentFuzz;
 
-/// <summary>What a case came to: the outcome, the refusal message or the exception, and what is wrong with the message.</summary>
-public sealed record CaseResult(Outcome Outcome, string? Message = null, Exception? Error = null, string? Problem = null)
+/// <summary>
+/// What a case came to: the outcome, the refusal message (or the exception's type and message), where a crash was
+/// thrown ("System.OverflowException at Platform.Resampler.Resample (Resampler.cs:9)"), and what is wrong with
+/// a refusal's message.
+/// </summary>
+public sealed record CaseResult(Outcome Outcome, string? Message = null, string? Thrown = null, string? Problem = null)
 {
-    public bool IsFinding => Outcome is Outcome.BadMessage or Outcome.Crash or Outcome.Hang or Outcome.ReadOutside;
+    public bool IsFinding => Outcome is Outcome.BadMessage or Outcome.Crash or Outcome.Hang or Outcome.ReadOutside or Outcome.Died;
+
+    public static CaseResult Crashed(Exception error) =>
+        new(Outcome.Crash, $"{error.GetType().Name}: {error.Message}", $"{error.GetType().FullName} at {TopFrame(error)}");
 
     /// <summary>What findings of one class share: the outcome with the exception type and the frame it was thrown in, or the message problem.</summary>
     public string Place(FileKind kind) => Outcome switch
     {
-        Outcome.Crash => $"{Error!.GetType().FullName} at {TopFrame(Error)}",
+        Outcome.Crash => Thrown!,
         Outcome.Hang => $"hang reading a {kind.Name} file",
         Outcome.ReadOutside => $"a {kind.Name} file read through a link out of content/",
         Outcome.BadMessage => $"{kind.Name} message {Problem}",
+        Outcome.Died => $"the process died reading a {kind.Name} file",
         _ => Outcome.ToString(),
     };
 

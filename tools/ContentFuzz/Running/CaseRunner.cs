@@ -35,8 +35,8 @@ public static class CaseRunner
         worker.Start();
         if (!done.Wait(timeout)) return new CaseResult(Outcome.Hang);
         done.Dispose();
-        if (error is ContentException content) return new CaseResult(Outcome.Refused, content.Message, content);
-        if (error != null) return new CaseResult(Outcome.Crash, error.Message, error);
+        if (error is ContentException content) return new CaseResult(Outcome.Refused, content.Message);
+        if (error != null) return CaseResult.Crashed(error);
         return message == null ? new CaseResult(Outcome.Loaded) : new CaseResult(Outcome.Refused, message);
     }
 }

@@ -12,8 +12,7 @@ public sealed class FindingClass(string place, FuzzCase first, CaseResult firstR
     /// <summary>The first case as one line: seed, case, file, damage, and what came of it.</summary>
     public string Example()
     {
-        string detail = FirstResult.Error != null ? $"{FirstResult.Error.GetType().Name}: {FirstResult.Error.Message}" : FirstResult.Message ?? "";
-        return $"seed {First.Seed} case {First.Number}: {First.File}: {First.Mutation}: {Shorten(detail)}";
+        return $"seed {First.Seed} case {First.Number}: {First.File}: {First.Mutation}: {Shorten(FirstResult.Message ?? "")}";
     }
 
     private static string Shorten(string text)

@@ -5,13 +5,16 @@ public sealed record FuzzSettings
 {
     public int Seed { get; init; }
 
-    /// <summary>Cases to run; with <see cref="Duration"/> too, whichever ends first.</summary>
+    /// <summary>The number of the first case (a finding is reproduced by running its case alone).</summary>
+    public int First { get; init; }
+
+    /// <summary>Cases to run from <see cref="First"/>; with <see cref="Duration"/> too, whichever ends first.</summary>
     public int? Cases { get; init; }
 
     public TimeSpan? Duration { get; init; }
 
-    /// <summary>Run this one case only (to reproduce a finding).</summary>
-    public int? Only { get; init; }
+    /// <summary>Stop after a hang, leaving the process to be ended (the only way to stop the thread left behind).</summary>
+    public bool StopAtHang { get; init; }
 
     public required string Content { get; init; }
 

@@ -8,7 +8,7 @@ namespace ContentFuzz;
 /// random numbers come from the seed and N alone): kinds take turns, then a file of the kind and a mutation (one,
 /// or two stacked; three in four of them know the format) are drawn. Each case damages one file, reads it through its kind's reader, and restores it.
 /// </summary>
-public sealed class Fuzzer
+public sealed class Fuzzer : IDisposable
 {
     private readonly FuzzSettings settings;
     private readonly List<(FileKind Kind, List<string> Files)> kinds;
@@ -28,8 +28,11 @@ public sealed class Fuzzer
     /// <summary>The kinds that have files in this content folder, in the order they take turns.</summary>
     public IEnumerable<FileKind> Kinds => kinds.Select(k => k.Kind);
 
-    /// <summary>Runs the cases the settings ask for, reporting the first case of each new class of finding to <paramref name="onNewFinding"/>.</summary>
-    public FuzzSummary Run(Action<FindingClass>? onNewFinding = null)
+    /// <summary>
+    /// Runs the cases the settings ask for, reporting the first case of each new class of finding to
+    /// <paramref name="onNewFinding"/> and every case to <paramref name="onCase"/>. The scratch folder goes at the end.
+    /// </summary>
+    public FuzzSummary Run(Action<FindingClass>? onNewFinding = null, Action<FuzzCase, CaseResult>? onCase = null)
     {
         bool toStandardError = Log.ToStandardError;
         Log.ToStandardError = false;
@@ -37,15 +40,16 @@ public sealed class Fuzzer
         var clock = Stopwatch.StartNew();
         try
         {
-            int first = settings.Only ?? 0;
-            int end = settings.Only + 1 ?? settings.Cases ?? int.MaxValue;
-            for (int n = first; n < end && (settings.Duration == null || clock.Elapsed < settings.Duration); n++)
+            long end = settings.Cases is int cases ? (long)settings.First + cases : int.MaxValue;
+            for (int n = settings.First; n < end && (settings.Duration == null || clock.Elapsed < settings.Duration); n++)
             {
                 var planned = Plan(n);
                 var result = Run(planned);
                 var newClass = summary.Add(planned, result);
                 if (result.IsFinding) Save(planned);
+                onCase?.Invoke(planned, result);
                 if (newClass != null) onNewFinding?.Invoke(newClass);
+                if (result.Outcome == Outcome.Hang && settings.StopAtHang) break;
             }
         }
         finally
@@ -56,6 +60,8 @@ public sealed class Fuzzer
         }
         return summary;
     }
+
+    public void Dispose() => folder.Dispose();
 
     /// <summary>Case <paramref name="number"/> of the seed: the same file and damage every time.</summary>
     public FuzzCase Plan(int number)
@@ -103,7 +109,8 @@ public sealed class Fuzzer
         return result;
     }
 
-    private void Save(FuzzCase planned)
+    /// <summary>Writes the damaged file of a case to the save folder, if there is one.</summary>
+    public void Save(FuzzCase planned)
     {
         if (settings.SaveFolder == null) return;
         Directory.CreateDirectory(settings.SaveFolder);

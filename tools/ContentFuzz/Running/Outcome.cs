@@ -1,6 +1,6 @@
 namespace ContentFuzz;
 
-/// <summary>How a case ended. The last four are findings.</summary>
+/// <summary>How a case ended. All but the first two are findings.</summary>
 public enum Outcome
 {
     /// <summary>The damaged file loaded (the damage did not matter, or the reader put up with it).</summary>
@@ -15,4 +15,6 @@ public enum Outcome
     Hang,
     /// <summary>A file outside content/ was read through a link.</summary>
     ReadOutside,
+    /// <summary>The process running the case ended on its own: a stack overflow, a native crash, the system killing it for memory.</summary>
+    Died,
 }
