@@ -51,7 +51,7 @@ public static class Program
             var kinds = chosen.Count > 0 ? chosen : ContentKinds.All;
             if (parsed.GetValue(worker)) return Work(settings, kinds);
 
-            var summary = new FuzzSupervisor(settings, kinds).Run(f => Console.WriteLine($"new finding: {f.Place}: {f.Example()}"));
+            var summary = new FuzzSupervisor(settings, kinds).Run(f => Console.WriteLine($"new finding: {f.Place}: {f.Example()}"), Console.Error);
             summary.Print(Console.Out);
             return summary.Findings.Count == 0 ? 0 : 1;
         });

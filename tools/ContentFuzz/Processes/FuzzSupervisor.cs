@@ -12,9 +12,10 @@ public sealed class FuzzSupervisor(FuzzSettings settings, IReadOnlyList<FileKind
     /// <summary>The exit code of a worker that stopped at a hang.</summary>
     public const int StoppedAtHang = 3;
 
-    public FuzzSummary Run(Action<FindingClass>? onNewFinding = null)
+    public FuzzSummary Run(Action<FindingClass>? onNewFinding = null, TextWriter? warnings = null)
     {
         using var planner = new Fuzzer(settings, kinds);
+        if (!planner.ReadsAreSeen) warnings?.WriteLine("warning: this file system does not record reads (noatime?): a link followed out of content/ goes unseen");
         var summary = new FuzzSummary(settings.Seed);
         var clock = Stopwatch.StartNew();
         long end = settings.Cases is int cases ? (long)settings.First + cases : int.MaxValue;

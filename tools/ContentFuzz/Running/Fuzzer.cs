@@ -25,6 +25,9 @@ public sealed class Fuzzer : IDisposable
         if (this.kinds.Count == 0) throw new ArgumentException($"no file of the kinds asked for in {settings.Content}");
     }
 
+    /// <summary>Whether a read through a link can be told from no read at all here (see <see cref="FuzzFolder.ReadsAreSeen"/>).</summary>
+    public bool ReadsAreSeen => folder.ReadsAreSeen;
+
     /// <summary>The kinds that have files in this content folder, in the order they take turns.</summary>
     public IEnumerable<FileKind> Kinds => kinds.Select(k => k.Kind);
 

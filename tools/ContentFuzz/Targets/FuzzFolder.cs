@@ -25,7 +25,11 @@ public sealed class FuzzFolder : IDisposable
         foreach (var full in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
             originals[Path.GetRelativePath(Root, full).Replace('\\', '/')] = File.ReadAllBytes(full);
         Files = originals.Keys.Order(StringComparer.Ordinal).ToList();
+        ReadsAreSeen = ProbeReads();
     }
+
+    /// <summary>Whether this file system records reads in access times (not mounted noatime), which link cases rely on.</summary>
+    public bool ReadsAreSeen { get; }
 
     public string Root { get; }
     public string Content => Path.Combine(Root, ContentFolder);
@@ -58,6 +62,17 @@ public sealed class FuzzFolder : IDisposable
 
     /// <summary>Whether anything has read the canary since <see cref="LinkOut"/> made it.</summary>
     public static bool WasRead(string canary) => File.GetLastAccessTimeUtc(canary) > Untouched.AddDays(1);
+
+    private bool ProbeReads()
+    {
+        string probe = Path.Combine(Outside, "probe");
+        File.WriteAllText(probe, "probe");
+        File.SetLastAccessTimeUtc(probe, Untouched);
+        File.ReadAllText(probe);
+        bool seen = WasRead(probe);
+        File.Delete(probe);
+        return seen;
+    }
 
     /// <summary>Puts the file back as it was and clears what a run left in the data folder (logs, set-aside copies).</summary>
     public void Restore(string file)
