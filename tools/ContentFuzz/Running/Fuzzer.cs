@@ -6,12 +6,14 @@ namespace ContentFuzz;
 /// <summary>
 /// Plans and runs cases over a scratch copy of a content folder. Case N of a seed is the same on every run (its
 /// random numbers come from the seed and N alone): kinds take turns, then a file of the kind and a mutation (one,
-/// or two stacked; three in four of them know the format) are drawn. Each case damages one file, reads it through its kind's reader, and restores it.
+/// or two stacked; three in four of them know the format) are drawn. Each case damages one file, reads it through
+/// its kind's reader, and restores it.
 /// </summary>
 public sealed class Fuzzer : IDisposable
 {
     private readonly FuzzSettings settings;
     private readonly List<(FileKind Kind, List<string> Files)> kinds;
+    private readonly List<FuzzFolder> abandoned = new();
     private FuzzFolder folder;
 
     public Fuzzer(FuzzSettings settings, IEnumerable<FileKind> kinds)
@@ -59,12 +61,17 @@ public sealed class Fuzzer : IDisposable
         {
             Log.ToStandardError = toStandardError;
             summary.Elapsed = clock.Elapsed;
-            folder.Dispose();
+            Dispose();
         }
         return summary;
     }
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        folder.Dispose();
+        foreach (var left in abandoned) left.Dispose();
+        abandoned.Clear();
+    }
 
     /// <summary>Case <paramref name="number"/> of the seed: the same file and damage every time.</summary>
     public FuzzCase Plan(int number)
@@ -103,6 +110,7 @@ public sealed class Fuzzer : IDisposable
         if (result.Outcome == Outcome.Hang)
         {
             // the reader left behind may still be using the folder: go on in a fresh copy
+            abandoned.Add(folder);
             folder = new FuzzFolder(settings.Content);
             return result;
         }
