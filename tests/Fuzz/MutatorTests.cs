@@ -24,8 +24,10 @@ public class MutatorTests
     [MemberData(nameof(Samples))]
     public void Every_mutator_copes_with_the_file_cut_short_or_damaged(FileFormat format, string file)
     {
+        // JSON that parses, with a string that is not UTF-8, as blind damage leaves it
+        byte[] badUtf8 = [.. "{\"a\": \""u8, 0xFF, .. "b\", \"n\": 1}"u8];
         byte[] whole = Shipped(file);
-        byte[][] inputs = [whole, whole[..(whole.Length / 2)], whole[..Math.Min(30, whole.Length)], [], Garbage(64)];
+        byte[][] inputs = [whole, whole[..(whole.Length / 2)], whole[..Math.Min(30, whole.Length)], [], Garbage(64), badUtf8];
         foreach (var mutator in Mutators.For(format).Concat(ByteMutators.All))
         {
             for (int seed = 0; seed < 20; seed++)

@@ -30,7 +30,9 @@ public sealed class JsonTree
         try
         {
             var tree = new JsonTree(JsonNode.Parse(data, documentOptions: Reading));
-            tree.root?.ToJsonString(); // strings are decoded lazily: find bad UTF-8 now, not halfway through a mutation
+            // strings are decoded lazily: find bad UTF-8 now, not halfway through a mutation
+            foreach (var slot in tree.Slots)
+                if (slot.Value?.GetValueKind() == JsonValueKind.String) slot.Value.GetValue<string>();
             return tree;
         }
         catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)

@@ -7,7 +7,8 @@ namespace ContentFuzz;
 
 /// <summary>
 /// The game's own entry points for each kind of file, called as the game calls them: a headless boot for the
-/// build list, config and scenes; the content library for assets and prefabs; the replay and preference readers.
+/// build list, config, scenes and replays; the content library for assets and prefabs; the font, picture and
+/// preference readers.
 /// </summary>
 public static class GameReaders
 {
@@ -15,18 +16,37 @@ public static class GameReaders
     public static string? Boot(FuzzFolder folder, string file)
     {
         string? level = file.StartsWith("content/scenes/", StringComparison.Ordinal) ? Path.GetFileNameWithoutExtension(file) : null;
+        return Run(folder, new LaunchOptions { Headless = true, Frames = 1, Mute = true, NoAds = true, Level = level, Content = folder.Content });
+    }
+
+    /// <summary>The frames of a replay the fuzzer plays at most: a long replay is sound, only slow.</summary>
+    public const int MaxReplayFrames = 2000;
+
+    /// <summary>
+    /// A headless run of a replay, as <c>OrbRunner --headless --replay FILE</c>, where its frame count decides the
+    /// run's length; one longer than <see cref="MaxReplayFrames"/> is cut short as <c>--frames</c> would.
+    /// </summary>
+    public static string? Replay(FuzzFolder folder, string file)
+    {
+        string path = folder.FullPath(file);
+        int? frames = null;
+        try
+        {
+            if (InputReplay.Load(path).FrameCount > MaxReplayFrames) frames = MaxReplayFrames;
+        }
+        catch (ContentException)
+        {
+            // the boot meets the same fault
+        }
+        return Run(folder, new LaunchOptions { Headless = true, Mute = true, NoAds = true, Replay = path, Frames = frames, Content = folder.Content });
+    }
+
+    private static string? Run(FuzzFolder folder, LaunchOptions options)
+    {
         var error = new StringWriter();
         using var log = Log.Capture();
         var context = new BootContext { Output = TextWriter.Null, Error = error, DataFolder = folder.Data, DisplayAvailable = static () => false };
-        int code = new Boot(context).Run(new LaunchOptions
-        {
-            Headless = true,
-            Frames = 1,
-            Mute = true,
-            NoAds = true,
-            Level = level,
-            Content = folder.Content,
-        });
+        int code = new Boot(context).Run(options);
         if (code == App.Boot.Done) return null;
         // the boot prints content errors itself; a scene that failed to load was logged by the scene manager
         string printed = error.ToString().TrimEnd('\r', '\n');
@@ -73,13 +93,6 @@ public static class GameReaders
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>A replay named by <c>--replay</c>.</summary>
-    public static string? Replay(FuzzFolder folder, string file)
-    {
-        InputReplay.Load(folder.FullPath(file));
-        return null;
     }
 
     /// <summary>The preference store over the data folder; a corrupt file is set aside, never an error.</summary>
