@@ -19,7 +19,7 @@ public static class Program
         var first = new Option<int>("--first") { Description = "Start at this case", HelpName = "N" };
         var kind = new Option<string[]>("--kind") { Description = $"Only these kinds: {string.Join(", ", ContentKinds.All.Select(k => k.Name))}", HelpName = "K", AllowMultipleArgumentsPerToken = true };
         var content = new Option<string>("--content") { Description = "The content folder to copy and damage (default: the one the game would find)", HelpName = "DIR" };
-        var save = new Option<string>("--save") { Description = "Write the damaged file of each finding here", HelpName = "DIR" };
+        var save = new Option<string>("--save") { Description = "Write the damaged file of the first case of each class of finding here", HelpName = "DIR" };
         var timeout = new Option<double>("--timeout") { Description = "Seconds a case may take before it is a hang", HelpName = "S", DefaultValueFactory = _ => 5 };
         var worker = new Option<bool>("--worker") { Description = "Run the cases in this process and print each for a supervisor", Hidden = true };
         var root = new RootCommand("Mutation fuzzer over every kind of file the game reads.") { seed, cases, minutes, only, first, kind, content, save, timeout, worker };

@@ -35,8 +35,11 @@ public sealed class FuzzSupervisor(FuzzSettings settings, IReadOnlyList<FileKind
             diedAtStart = next == from ? diedAtStart + 1 : 0;
             if (diedAtStart == 3) throw new InvalidOperationException($"three workers in a row died before their first case: exit code {code}: {lastError}");
             var died = planner.Plan(next);
-            planner.Save(died);
-            if (summary.Add(died, new CaseResult(Outcome.Died, $"exit code {code}: {lastError}")) is { } diedClass) onNewFinding?.Invoke(diedClass);
+            if (summary.Add(died, new CaseResult(Outcome.Died, $"exit code {code}: {lastError}")) is { } diedClass)
+            {
+                planner.Save(died);
+                onNewFinding?.Invoke(diedClass);
+            }
             next++;
         }
         summary.Elapsed = clock.Elapsed;

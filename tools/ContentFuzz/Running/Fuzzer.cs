@@ -51,9 +51,12 @@ public sealed class Fuzzer : IDisposable
                 var planned = Plan(n);
                 var result = Run(planned);
                 var newClass = summary.Add(planned, result);
-                if (result.IsFinding) Save(planned);
                 onCase?.Invoke(planned, result);
-                if (newClass != null) onNewFinding?.Invoke(newClass);
+                if (newClass != null)
+                {
+                    Save(planned);
+                    onNewFinding?.Invoke(newClass);
+                }
                 if (result.Outcome == Outcome.Hang && settings.StopAtHang) break;
             }
         }
@@ -120,7 +123,7 @@ public sealed class Fuzzer : IDisposable
         return result;
     }
 
-    /// <summary>Writes the damaged file of a case to the save folder, if there is one.</summary>
+    /// <summary>Writes the damaged file of a case (the first of a class of finding) to the save folder, if there is one.</summary>
     public void Save(FuzzCase planned)
     {
         if (settings.SaveFolder == null) return;
