@@ -10,6 +10,7 @@ public class CaseRunnerTests
         { "returns", () => null, Outcome.Loaded },
         { "reports a refusal", () => "config/x.json: bad", Outcome.Refused },
         { "throws a content error", () => throw new ContentException("prefabs/A.json: field x: bad"), Outcome.Refused },
+        { "saw an error logged and ignored", () => throw new IgnoredErrorException("config/input.json: no buttons"), Outcome.ErrorIgnored },
         { "throws anything else", () => throw new InvalidOperationException("boom"), Outcome.Crash },
         { "overflows", () => checked(int.MaxValue + int.Parse("1")).ToString(), Outcome.Crash },
         { "never returns", () => { Thread.Sleep(Timeout.Infinite); return null; }, Outcome.Hang },

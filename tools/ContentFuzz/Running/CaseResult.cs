@@ -7,7 +7,7 @@ namespace ContentFuzz;
 /// </summary>
 public sealed record CaseResult(Outcome Outcome, string? Message = null, string? Thrown = null, string? Problem = null)
 {
-    public bool IsFinding => Outcome is Outcome.BadMessage or Outcome.Crash or Outcome.Hang or Outcome.ReadOutside or Outcome.Died;
+    public bool IsFinding => Outcome is Outcome.BadMessage or Outcome.Crash or Outcome.Hang or Outcome.ReadOutside or Outcome.ErrorIgnored or Outcome.Died;
 
     public static CaseResult Crashed(Exception error) =>
         new(Outcome.Crash, $"{error.GetType().Name}: {error.Message}", $"{error.GetType().FullName} at {TopFrame(error)}");
@@ -19,6 +19,7 @@ public sealed record CaseResult(Outcome Outcome, string? Message = null, string?
         Outcome.Hang => $"hang reading a {kind.Name} file",
         Outcome.ReadOutside => $"a {kind.Name} file read through a link out of content/",
         Outcome.BadMessage => $"{kind.Name} message {Problem}",
+        Outcome.ErrorIgnored => $"a {kind.Name} error logged and the run went on",
         Outcome.Died => $"the process died reading a {kind.Name} file",
         _ => Outcome.ToString(),
     };

@@ -36,6 +36,7 @@ public static class CaseRunner
         if (!done.Wait(timeout)) return new CaseResult(Outcome.Hang);
         done.Dispose();
         if (error is ContentException content) return new CaseResult(Outcome.Refused, content.Message);
+        if (error is IgnoredErrorException ignored) return new CaseResult(Outcome.ErrorIgnored, ignored.Message);
         if (error != null) return CaseResult.Crashed(error);
         return message == null ? new CaseResult(Outcome.Loaded) : new CaseResult(Outcome.Refused, message);
     }

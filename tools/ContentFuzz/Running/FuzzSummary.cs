@@ -36,10 +36,10 @@ public sealed class FuzzSummary(int seed)
     {
         var outcomes = Enum.GetValues<Outcome>();
         output.WriteLine($"{Cases} cases, seed {Seed}, in {Elapsed.TotalSeconds:F1} s ({Cases / Math.Max(Elapsed.TotalSeconds, 1e-3):F0} cases/s)");
-        output.WriteLine($"{"kind",-12}{"cases",7}" + string.Concat(outcomes.Select(o => $"{o,12}")));
+        output.WriteLine($"{"kind",-12}{"cases",7}" + string.Concat(outcomes.Select(o => $"{o,13}")));
         foreach (var (kind, counts) in byKind.OrderBy(k => k.Key, StringComparer.Ordinal))
-            output.WriteLine($"{kind,-12}{counts.Sum(),7}" + string.Concat(counts.Select(c => $"{c,12}")));
-        output.WriteLine($"{"all",-12}{Cases,7}" + string.Concat(outcomes.Select(o => $"{Count(o),12}")));
+            output.WriteLine($"{kind,-12}{counts.Sum(),7}" + string.Concat(counts.Select(c => $"{c,13}")));
+        output.WriteLine($"{"all",-12}{Cases,7}" + string.Concat(outcomes.Select(o => $"{Count(o),13}")));
         output.WriteLine(findings.Count == 0 ? "no findings" : $"{findings.Count} finding classes:");
         foreach (var finding in Findings)
         {

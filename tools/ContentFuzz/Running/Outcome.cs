@@ -15,6 +15,8 @@ public enum Outcome
     Hang,
     /// <summary>A file outside content/ was read through a link.</summary>
     ReadOutside,
+    /// <summary>The game logged an error and went on as if the file were sound.</summary>
+    ErrorIgnored,
     /// <summary>The process running the case ended on its own: a stack overflow, a native crash, the system killing it for memory.</summary>
     Died,
 }

@@ -47,7 +47,7 @@ public static class GameReaders
         using var log = Log.Capture();
         var context = new BootContext { Output = TextWriter.Null, Error = error, DataFolder = folder.Data, DisplayAvailable = static () => false };
         int code = new Boot(context).Run(options);
-        if (code == App.Boot.Done) return null;
+        if (code == App.Boot.Done) return log.Errors.FirstOrDefault() is { } ignored ? throw new IgnoredErrorException(ignored) : null;
         // the boot prints content errors itself; a scene that failed to load was logged by the scene manager
         string printed = error.ToString().TrimEnd('\r', '\n');
         string message = printed.Length > 0 ? printed : log.Errors.FirstOrDefault() ?? $"exit code {code} and no message";
