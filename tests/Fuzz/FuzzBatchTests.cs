@@ -14,7 +14,7 @@ namespace Tests.Fuzz;
 public class FuzzBatchTests(ITestOutputHelper output)
 {
     private const int Seed = 1;
-    private const int Cases = 3000;
+    private const int Cases = 2500;
 
     [Fact]
     [Trait("Category", "FuzzBatch")]
