@@ -124,6 +124,16 @@ public class MutatorTests
         Assert.InRange(deepest, JsonMutators.DeepNesting, JsonMutators.DeepNesting + 3);
     }
 
+    [Fact]
+    public void A_huge_array_of_a_huge_item_stays_within_bounds()
+    {
+        byte[] json = Encoding.UTF8.GetBytes($$"""{"list": ["{{new string('x', 1_000_000)}}"]}""");
+        var mutator = JsonMutators.All.Single(m => m.Name == "huge array");
+        var result = mutator.Apply(json, new Random(1))!;
+        Assert.InRange(result.Bytes.Length, 2 * 1_000_000, json.Length + JsonMutators.MaxAddedText + 1_000_010);
+        Assert.EndsWith("holds 8 copies of its first item", result.Description);
+    }
+
     /// <summary>A JSON mutation damages the one value it names; everything else reads as before.</summary>
     [Theory]
     [InlineData("wrong kind")]

@@ -14,6 +14,9 @@ public static class JsonMutators
     public const int DeepNesting = 10_000;
     public const int HugeCount = 20_000;
 
+    /// <summary>The most text a huge array adds: copies of an item that an earlier mutation made huge stay few.</summary>
+    public const int MaxAddedText = 8 * 1024 * 1024;
+
     private static readonly string[] WrongKinds = ["0", "\"x\"", "\"\"", "[]", "[5]", "{}", "{\"\":0}", "null", "true", "false"];
 
     private static readonly string[] ExtremeNumbers =
@@ -110,8 +113,9 @@ public static class JsonMutators
         if (arrays.Count == 0) return null;
         var slot = Pick(arrays, random);
         string item = ((JsonArray)slot.Value!)[0]?.ToJsonString() ?? "null";
-        string raw = "[" + string.Join(",", Enumerable.Repeat(item, HugeCount)) + "]";
-        return new(tree.Replace(slot, raw), $"{slot.Path} holds {HugeCount} copies of its first item");
+        int count = Math.Clamp(MaxAddedText / (item.Length + 1), 2, HugeCount);
+        string raw = "[" + string.Join(",", Enumerable.Repeat(item, count)) + "]";
+        return new(tree.Replace(slot, raw), $"{slot.Path} holds {count} copies of its first item");
     }
 
     private static MutationResult? HugeString(byte[] data, Random random)
