@@ -7,7 +7,7 @@ namespace Platform;
 public sealed class ContentException(string message, Exception? inner = null) : Exception(OneLine(message), inner)
 {
     /// <summary>Longer messages lose their middle, keeping the file at the start and the problem at the end.</summary>
-    public const int MaxLength = 480;
+    public const int MaxLength = 300;
 
     private static string OneLine(string message)
     {
