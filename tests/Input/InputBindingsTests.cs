@@ -17,6 +17,7 @@ public class InputBindingsTests
     [InlineData("""{"axes": {"Horizontal": {"gamepadAxis": "LeftX", "deadZone": 1}}}""", "axes.Horizontal.deadZone: 1 is outside")]
     [InlineData("""{"axes": {"Horizontal": {"deadZone": "small"}}}""", "axes.Horizontal.deadZone: expected a number")]
     [InlineData("""{"axes": {"Horizontal": {"positiveButtons": ["Right"]}}}""", "axes.Horizontal.positiveButtons[0]: unknown gamepad button \"Right\"")]
+    [InlineData("""{"buttons": {"Jump": {"keys": ["Space"]}}, "buttons": {"Jump": {"keys": ["W"]}}}""", "buttons: named twice")]
     [InlineData("""{"axis": {}}""", "axis: unknown field")]
     [InlineData("""[1, 2]""", "(top level): expected an object")]
     [InlineData("""{"buttons": {"Jump": {"keys": [}}}""", "bad JSON")]

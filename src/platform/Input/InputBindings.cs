@@ -49,8 +49,10 @@ public sealed class InputBindings
         if (root.ValueKind != JsonValueKind.Object) throw Fault(file, "(top level)", "expected an object with \"axes\" and \"buttons\"");
         var axes = new List<AxisBinding>();
         var buttons = new List<ButtonBinding>();
+        var sections = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
+            if (!sections.Add(section.Name)) throw Fault(file, ContentText.Echo(section.Name), "named twice");
             switch (section.Name)
             {
                 case "axes":
