@@ -33,12 +33,13 @@ public sealed class pause : Component
     {
         // a pause left over from a scene that was left by another road must not freeze this one
         ClearStale(Engine);
+        // hidden from the scene's first drawn frame on, not just from its first frame call
+        pausemenu?.SetActive(false);
         Engine.Report.AddContributor(MenuReport.Name, MenuReport.Write);
     }
 
     protected override void OnFirstFrame()
     {
-        pausemenu?.SetActive(false);
         pauseButton = Engine.Input.ButtonId(PauseButton);
         hadFocus = Engine.Window.HasFocus;
     }

@@ -77,6 +77,7 @@ public sealed class SceneManager
         if (codeScenes.TryGetValue(name, out var code))
         {
             op.Reading = Task.FromResult(code);
+            op.ReportRead(1f); // nothing to read: all its data is in at once
         }
         else
         {
