@@ -27,10 +27,18 @@ public sealed class HouseAdScreen : Component
     public Entity? video;
     public Label? videoText;
     public Label? videoCountdown;
+    /// <summary>Played when a video ran to its end.</summary>
+    public AudioSource? rewardChime;
 
     private Advertisement? shownBanner;
     private Advertisement? shownFullScreen;
     private int shownSeconds = -1;
+
+    private EventHandler<AdRewardEventArgs>? rewarded;
+
+    protected override void OnCreated() => Engine.Ads.RewardedVideo.OnAdRewarded += rewarded ??= Chime;
+
+    protected override void OnDestroyed() => Entity.Engine?.Ads.RewardedVideo.OnAdRewarded -= rewarded;
 
     protected override void OnFirstFrame() => Refresh();
 
@@ -49,6 +57,8 @@ public sealed class HouseAdScreen : Component
 
     /// <summary>For the banner strip: the player pressed it.</summary>
     public void PressBanner() => Engine.Ads.Banner?.Press();
+
+    private void Chime(object? sender, AdRewardEventArgs args) => rewardChime?.Play();
 
     private void Refresh()
     {

@@ -8,6 +8,9 @@ namespace Game;
 /// </summary>
 public sealed class MenuScreens : Component
 {
+    /// <summary>The screen that cancel shows from the main one (the title's "quit?"); empty: cancel does nothing there.</summary>
+    public string cancelScreen = "";
+
     protected override void OnFirstFrame() => ShowFirst();
 
     /// <summary>Shows the child named <paramref name="screen"/> and hides its siblings; an unknown name logs and changes nothing.</summary>
@@ -38,6 +41,12 @@ public sealed class MenuScreens : Component
         if (children.Count == 0 || children[0].ActiveSelf) return false;
         ShowFirst();
         return true;
+    }
+
+    /// <summary>For cancel (Escape, the gamepad's east button): back one screen, or from the main one to <see cref="cancelScreen"/>.</summary>
+    public void Cancel()
+    {
+        if (!Back() && cancelScreen.Length > 0) Show(cancelScreen);
     }
 
     /// <summary>For a back button: the same as going back, with nothing to report.</summary>
