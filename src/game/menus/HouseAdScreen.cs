@@ -13,9 +13,9 @@ public sealed class HouseAdScreen : Component
     /// <summary>What the house advertisements say, by the creative the service picked.</summary>
     public static readonly string[] Slogans =
     {
-        "Orb Runner: three orbs open every door",
-        "Mind the spikes: hearts refill on the way",
-        "New levels to unlock: keep on running!",
+        "Three orbs, one door!",
+        "Mind the spikes!",
+        "Unlock every level!",
     };
 
     public Entity? banner;
