@@ -1,5 +1,4 @@
 using System.Text.Json;
-using global::App;
 using Game;
 using Platform;
 using Tests.Fixtures;
@@ -15,12 +14,14 @@ namespace Tests.App;
 public sealed class MenuFlowReplayTests : IDisposable
 {
     private const string ReplayFile = "replays/Menu_Flow.json";
-    private readonly TempFolder folder = new();
+    private readonly GameLaunch launch = new();
+
+    public MenuFlowReplayTests() => launch.Scenes.Clear(); // the shipped scenes only
 
     public void Dispose()
     {
         GameRig.ResetSingletons();
-        folder.Dispose();
+        launch.Dispose();
     }
 
     [Fact]
@@ -37,7 +38,7 @@ public sealed class MenuFlowReplayTests : IDisposable
         Assert.True(report.GetProperty("paused").GetBoolean());
         Assert.Equal(0, report.GetProperty("timeScale").GetDouble());
 
-        var store = PreferenceStore.Open(folder.File("data"));
+        var store = PreferenceStore.Open(launch.DataFolder);
         Assert.Equal(2, store.GetInt(ButtonSettings.LevelKey));
 
         // a second run over the same data opens on the title and knows level 2 from the level select on
@@ -60,21 +61,10 @@ public sealed class MenuFlowReplayTests : IDisposable
 
     private (JsonElement Report, string Log) Play(params string[] more)
     {
-        GameRig.ResetSingletons();
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var context = new BootContext
-        {
-            Output = output,
-            Error = error,
-            DataFolder = folder.File("data"),
-            ProgramFolder = folder.Path,
-            CurrentFolder = folder.Path,
-            DisplayAvailable = () => false,
-        };
+        GameRig.ResetSingletons(); // a process plays one run; the game's singletons would outlive it here
         using var log = Log.Capture();
-        int code = Program.Launch(["--headless", "--report", "-", "--content", RepoContent.Folder(), .. more], context);
-        Assert.True(code == 0, error.ToString());
-        return (JsonDocument.Parse(output.ToString()).RootElement, string.Join("\n", log.Lines.Select(l => l.Message)));
+        var (code, output, error) = launch.RunOn(false, ["--headless", "--report", "-", "--content", RepoContent.Folder(), .. more]);
+        Assert.True(code == 0, error);
+        return (JsonDocument.Parse(output).RootElement, string.Join("\n", log.Lines.Select(l => l.Message)));
     }
 }
