@@ -84,4 +84,34 @@ public sealed class MenuPrefabTests : IDisposable
         Assert.False(Root("AdController").FindChild("FullScreen/Interstitial")!.ActiveInHierarchy);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void Escape_on_the_title_asks_before_quitting_and_escape_again_goes_back()
+    {
+        var input = new ScriptedInput();
+        game.Engine.Input.SetSource(input);
+        Root("EndPanel").SetActive(false); // the title scene has neither a level's end panel nor its pause menu
+        Root("PauseMenu").SetActive(false);
+        var title = game.Engine.Spawn(content.LoadPrefab("prefabs/TitleMenu.json").Template);
+        var main = title.FindChild("Screens/Main")!;
+        var ask = title.FindChild("Screens/ConfirmQuit")!;
+        void Press(Key key)
+        {
+            input.State.SetKey(key);
+            game.Run(1);
+            input.State.SetKey(key, false);
+            game.Run(1);
+        }
+        game.Run(1);
+        Press(Key.Escape);
+        Assert.True(ask.ActiveSelf);
+        Assert.False(main.ActiveSelf);
+        Assert.False(game.Engine.QuitRequested);
+        Press(Key.Escape);
+        Assert.True(main.ActiveSelf);
+        Press(Key.Escape);
+        Press(Key.Right); // from No to Yes
+        Press(Key.Enter);
+        Assert.True(game.Engine.QuitRequested);
+    }
 }
