@@ -162,7 +162,8 @@ public sealed class DesktopHost : IHost
     /// <summary>Goes full screen or back when the game asks, and tells the game whether the window has the focus.</summary>
     private void FollowWindowState(WindowState window)
     {
-        window.HasFocus = Raylib.IsWindowFocused();
+        // a recorded or replayed run keeps the focus: a replay holds no focus changes, so it would drift from its recording
+        window.HasFocus = options.FixedFrameTime > 0 || Raylib.IsWindowFocused();
         if (window.FullScreen == borderless) return;
         borderless = window.FullScreen;
         Raylib.ToggleBorderlessWindowed();

@@ -204,4 +204,21 @@ public sealed class AdvertisingTests : IDisposable
         rig.Ads.LoadIntestellarAds();
         Assert.IsType<InterstitialAd>(Service.FullScreen);
     }
+
+    [Fact]
+    public void Escape_closes_a_rewarded_video_without_opening_the_pause_menu()
+    {
+        Ready();
+        var screen = rig.Engine.CreateEntity("Screen");
+        screen.Add(new HouseAdScreen());
+        screen.Add(new Canvas { SortOrder = 100, OnCancel = { new UiCall { Target = screen, Component = nameof(HouseAdScreen), Method = nameof(HouseAdScreen.CloseAd) } } });
+        rig.Engine.CreateEntity("Skip", screen).Add(new Button());
+        rig.Ads.DiplayRewardVideo();
+        rig.Game.Game.Run(2);
+        rig.Press(Key.Escape);
+        Assert.Null(Service.FullScreen);
+        Assert.False(rig.PauseMenu.ActiveSelf);
+        Assert.False(pause.GameIspause);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
 }

@@ -32,8 +32,12 @@ public sealed class AdController : Component
     private EventHandler<AdFailedEventArgs>? onFailed;
     private Action<Scene>? sceneLoaded;
 
-    /// <summary>True while an interstitial or the rewarded video covers the screen.</summary>
-    public static bool IsShowingFullScreen(Engine engine) => engine.Ads.FullScreen != null;
+    /// <summary>The frame in which a covering advertisement last closed.</summary>
+    private long closedFrame = -1;
+
+    /// <summary>True while an interstitial or the rewarded video covers the screen, and in the frame it closed (so the Escape that closed it does not also pause).</summary>
+    public static bool IsShowingFullScreen(Engine engine) =>
+        engine.Ads.FullScreen != null || (current.IsLive() && current!.closedFrame == engine.Time.FrameCount);
 
     protected override void OnCreated()
     {
@@ -177,6 +181,7 @@ public sealed class AdController : Component
     /// <summary>The game goes on after an advertisement as it does after the pause menu's resume.</summary>
     private void ResumeAfterAd()
     {
+        closedFrame = Engine.Time.FrameCount;
         pause.Thaw(Engine);
         AudioManager.SubirvolumenCodigo();
     }

@@ -58,6 +58,8 @@ public sealed class HouseAdScreen : Component
     /// <summary>For the banner strip: the player pressed it.</summary>
     public void PressBanner() => Engine.Ads.Banner?.Press();
 
+    private static string Slogan(Advertisement ad) => Slogans[ad.Creative % Slogans.Length];
+
     private void Chime(object? sender, AdRewardEventArgs args) => rewardChime?.Play();
 
     private void Refresh()
@@ -67,7 +69,7 @@ public sealed class HouseAdScreen : Component
         {
             shownBanner = ads.Banner;
             banner?.SetActive(shownBanner != null);
-            if (shownBanner != null) bannerText?.SetText(Slogans[shownBanner.Creative]);
+            if (shownBanner != null) bannerText?.SetText(Slogan(shownBanner));
         }
         var full = ads.FullScreen;
         if (full != shownFullScreen)
@@ -76,8 +78,8 @@ public sealed class HouseAdScreen : Component
             shownSeconds = -1;
             interstitial?.SetActive(full is InterstitialAd);
             video?.SetActive(full is RewardedVideo);
-            if (full is InterstitialAd) interstitialText?.SetText(Slogans[full.Creative]);
-            if (full is RewardedVideo) videoText?.SetText(Slogans[full.Creative]);
+            if (full is InterstitialAd) interstitialText?.SetText(Slogan(full));
+            if (full is RewardedVideo) videoText?.SetText(Slogan(full));
         }
         int seconds = full switch
         {
