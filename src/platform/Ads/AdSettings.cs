@@ -6,7 +6,7 @@ namespace Platform;
 /// The advertising account's identifiers and how the local house service behaves, read from
 /// <c>config/ads.json</c>. Unknown keys are errors, so a misspelt identifier does not quietly go unused.
 /// </summary>
-public sealed class AdSettings
+public sealed record AdSettings
 {
     public const string File = "config/ads.json";
 
@@ -52,18 +52,7 @@ public sealed class AdSettings
     }
 
     /// <summary>The same settings with the advertising switched off.</summary>
-    public AdSettings SwitchOff() => new()
-    {
-        ApplicationId = ApplicationId,
-        BannerUnitId = BannerUnitId,
-        InterstitialUnitId = InterstitialUnitId,
-        RewardedVideoUnitId = RewardedVideoUnitId,
-        LoadSeconds = LoadSeconds,
-        FailChance = FailChance,
-        CloseAfterSeconds = CloseAfterSeconds,
-        VideoSeconds = VideoSeconds,
-        SwitchedOff = true,
-    };
+    public AdSettings SwitchOff() => this with { SwitchedOff = true };
 
     private static readonly string[] Keys =
         { "applicationId", "bannerUnitId", "interstitialUnitId", "rewardedVideoUnitId", "loadSeconds", "failChance", "closeAfterSeconds", "videoSeconds" };
