@@ -100,7 +100,12 @@ public sealed class Boot(BootContext context)
             InputBindings = ReadConfig(content, "config/input.json", InputBindings.Parse),
             Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
             Preferences = PreferenceStore.Open(dataFolder),
+            Ads = ReadAds(content, options.NoAds),
+            WaitForBackgroundLoads = options.Headless || options.Replay != null || options.Record != null,
         });
+        // the saved volumes and screen choice are in place before the first scene makes a sound
+        Game.SavedSettings.Apply(engine);
+        engine.Window.FullScreen = !options.Windowed && (options.Fullscreen || engine.Window.FullScreen);
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
         engine.Input.ShowTouchControls = options.Touch;
@@ -181,6 +186,12 @@ public sealed class Boot(BootContext context)
         if (scenes.IndexOf(level) < 0)
             throw new ContentException($"Unknown scene '{level}'; the build list has: {string.Join(", ", scenes.BuildList)}");
         return level;
+    }
+
+    private static AdSettings ReadAds(ContentLibrary content, bool switchedOff)
+    {
+        var settings = ReadConfig(content, AdSettings.File, AdSettings.Parse) ?? new AdSettings();
+        return switchedOff ? settings.SwitchOff() : settings;
     }
 
     /// <summary>Reads a config file through the content folder (never through a link out of it); a missing file means the defaults (null).</summary>

@@ -14,6 +14,8 @@ public sealed class DesktopHost : IHost
     private readonly DesktopOptions options;
     private readonly DesktopInput input = new();
     private bool windowOpen;
+    /// <summary>Whether the window is full screen (borderless) now.</summary>
+    private bool borderless;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -62,6 +64,7 @@ public sealed class DesktopHost : IHost
             : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        borderless = options.Fullscreen;
     }
 
     /// <summary>Closes the window if it is open (also when boot fails after opening it).</summary>
@@ -125,6 +128,7 @@ public sealed class DesktopHost : IHost
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (options.Frames <= 0 || FramesRun < options.Frames))
             {
                 HandleHostKeys(engine, renderer);
+                FollowWindowState(engine.Window);
                 var fit = WindowScaler.Compute(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), options.TargetWidth, options.TargetHeight);
                 input.Fit = fit;
                 renderer.PrepareFrame(engine);
@@ -151,8 +155,18 @@ public sealed class DesktopHost : IHost
     private static void HandleHostKeys(Engine engine, GameRenderer renderer)
     {
         if ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
-            Raylib.ToggleBorderlessWindowed();
+            engine.Window.FullScreen = !engine.Window.FullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Overlay.SetVisible(engine, !renderer.Overlay.Visible);
+    }
+
+    /// <summary>Goes full screen or back when the game asks, and tells the game whether the window has the focus.</summary>
+    private void FollowWindowState(WindowState window)
+    {
+        // a recorded or replayed run keeps the focus: a replay holds no focus changes, so it would drift from its recording
+        window.HasFocus = options.FixedFrameTime > 0 || Raylib.IsWindowFocused();
+        if (window.FullScreen == borderless) return;
+        borderless = window.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private void Present(RenderTexture2D target, WindowScaler.Fit fit)

@@ -39,6 +39,7 @@ public sealed class Engine
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
+        Ads = new AdService(Options.Ads ?? new AdSettings(), Options.Seed);
         uiInput = new UiInputReader(Input);
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
@@ -56,6 +57,9 @@ public sealed class Engine
     public RunReport Report { get; } = new();
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
+    /// <summary>The local advertising service; its loads and showings move on real time, so they run while paused.</summary>
+    public AdService Ads { get; }
+    public WindowState Window { get; } = new();
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
     /// <summary>The sprites, particle effects and tile layers that the world pass draws.</summary>
@@ -90,6 +94,7 @@ public sealed class Engine
         Debug.BeginFrame();
         // widgets see this frame's input before any component runs, and work while paused
         Ui.Update(uiInput.Read());
+        Ads.Advance(Time.UnscaledFrameTime);
 
         RunFirstFrameCalls();
 

@@ -89,6 +89,9 @@ public sealed class GameRig : IDisposable
         Musicas.current = null;
         AdController.current = null;
         AdController.warnedMissing = false;
+        pause.GameIspause = false;
+        ButtonSettings.releasedLevelStatic = 1;
+        ButtonSettings.lastLevelStatic = 0;
     }
 
     private Level BuildLevel(Engine e, int orbCount, bool withDoor, string? passageTo, Action<Engine>? extra)

@@ -47,6 +47,7 @@ internal sealed class GameRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var projection = new PictureProjection(camera?.Position ?? FallbackView(engine), width, height);
         world.Draw(engine, projection);
+        engine.Ui.GatherShown();
         ui.Draw(engine);
         Overlay.Draw(engine, projection, frameSeconds, framesPerSecond);
         Rlgl.DrawRenderBatchActive();

@@ -77,6 +77,7 @@ public sealed class SceneManager
         if (codeScenes.TryGetValue(name, out var code))
         {
             op.Reading = Task.FromResult(code);
+            op.ReportRead(1f); // nothing to read: all its data is in at once
         }
         else
         {
@@ -129,6 +130,7 @@ public sealed class SceneManager
         {
             var op = background[i];
             var task = op.Reading!;
+            if (!task.IsCompleted && engine.Options.WaitForBackgroundLoads) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
             if (!task.IsCompleted) continue;
             if (task.IsFaulted)
             {

@@ -43,8 +43,7 @@ public sealed class UiSystem
 
     public void Update(in UiInput input)
     {
-        SortCanvases();
-        for (int i = 0; i < canvases.Count; i++) canvases[i].Collect();
+        GatherShown();
         HandlePointer(input);
         Navigator.Update(input, FocusScope());
         float dt = clock.UnscaledFrameTime;
@@ -53,6 +52,16 @@ public sealed class UiSystem
             var ticking = canvases[i].Ticking;
             for (int j = 0; j < ticking.Count; j++) ticking[j].Tick(dt);
         }
+    }
+
+    /// <summary>
+    /// Gathers the shown widgets again, so a picture drawn after the frame shows what the frame's calls showed or
+    /// hid (a panel a click opened appears in the frame of the click, not one later).
+    /// </summary>
+    public void GatherShown()
+    {
+        SortCanvases();
+        for (int i = 0; i < canvases.Count; i++) canvases[i].Collect();
     }
 
     internal void Add(Canvas canvas)

@@ -1,0 +1,15 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>A menu button's plain scene switch: loads <see cref="nombremapa"/> at once, with no loading screen.</summary>
+public sealed class Menu : Component
+{
+    /// <summary>The scene that <see cref="entraraljuego"/> loads.</summary>
+    public string nombremapa = "";
+
+    public void entraraljuego()
+    {
+        if (SceneLoading.CanLoad(this, nombremapa)) Engine.Scenes.Load(nombremapa);
+    }
+}
