@@ -133,6 +133,8 @@ public sealed class Engine
     /// entries added meanwhile wait for the next turn. One guard around the whole walk, taken up again after the
     /// component that failed, costs the thousand calls of a frame less than a guarded call each.
     /// </summary>
+    private const ComponentFlags Callable = ComponentFlags.Started | ComponentFlags.EnabledCalled | ComponentFlags.Leaving;
+
     private static void CallEach(StaleList<Component> list, bool physicsStep)
     {
         int i = 0, n = list.Count;
@@ -144,8 +146,10 @@ public sealed class Engine
                 for (; i < n; i++)
                 {
                     (c, int life) = list.EntryAt(i);
-                    // a stale entry's component has had its life bumped; reading the field skips an interface call
-                    if (c.Life != life || (c.Flags & ComponentFlags.Started) == 0 || !c.IsActiveAndEnabled) continue;
+                    // a stale entry's component has had its life bumped. Started, and enabled as last told (enabled
+                    // and on an active entity), and not leaving, is what IsActiveAndEnabled says, read from
+                    // the component alone: a walk that reads each entity too costs the thousand calls twice as much
+                    if (c.Life != life || (c.Flags & Callable) != (ComponentFlags.Started | ComponentFlags.EnabledCalled)) continue;
                     if (physicsStep) c.OnPhysicsStep();
                     else c.OnFrame();
                 }
@@ -425,6 +429,8 @@ public sealed class Engine
     private static void MarkPending(Entity e)
     {
         e.IsDestroyPending = true;
+        var components = e.ComponentList;
+        for (int i = 0; i < components.Count; i++) components[i].Flags |= ComponentFlags.Leaving;
         var children = e.Children;
         for (int i = 0; i < children.Count; i++) MarkPending(children[i]);
     }
