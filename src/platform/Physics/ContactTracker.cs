@@ -198,24 +198,38 @@ internal sealed class ContactTracker
     private void DeliverTo(Entity entity, LifecycleCalls flag, string what)
     {
         if ((entity.ComponentCalls & flag) == 0 || entity.IsDestroyed || entity.IsDestroyPending) return;
-        // a call may add or remove components: go through the ones there now
         var components = entity.ComponentList;
+        int first = -1;
         for (int i = 0; i < components.Count; i++)
-            if ((components[i].Overrides & flag) != 0) receivers.Add(components[i]);
-        for (int i = 0; i < receivers.Count; i++)
         {
-            var c = receivers[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
+            if ((components[i].Overrides & flag) == 0) continue;
+            if (first < 0)
             {
-                Call(c, flag);
+                first = i;
+                continue;
             }
-            catch (Exception ex)
-            {
-                Engine.LogFailure(c, what, ex);
-            }
+            // several hear it, and a call may add or remove components: go through the ones there now
+            for (int j = first; j < components.Count; j++)
+                if ((components[j].Overrides & flag) != 0) receivers.Add(components[j]);
+            for (int j = 0; j < receivers.Count; j++) CallIfEnabled(receivers[j], flag, what);
+            receivers.Clear();
+            return;
         }
-        receivers.Clear();
+        // the usual one hearer needs no copy of the list: nothing runs after its call
+        if (first >= 0) CallIfEnabled(components[first], flag, what);
+    }
+
+    private void CallIfEnabled(Component c, LifecycleCalls flag, string what)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        try
+        {
+            Call(c, flag);
+        }
+        catch (Exception ex)
+        {
+            Engine.LogFailure(c, what, ex);
+        }
     }
 
     /// <summary>The report <paramref name="flag"/> names, called directly: the hundred stays of a step each skip a delegate.</summary>
