@@ -73,9 +73,7 @@ public sealed class SteadyAllocationTests : IDisposable
         string replay = DemoReplay();
 
         Play(engine, replay, out _); // warm-up: the first run fills the caches and pools
-        long bytes = Play(engine, replay, out int frames);
-        Assert.True(frames > 600, $"the replay ran only {frames} frames");
-        Assert.Equal(0, bytes);
+        AssertPlaysWithoutAllocating(engine, replay);
     }
 
     /// <summary>
@@ -94,12 +92,14 @@ public sealed class SteadyAllocationTests : IDisposable
 
         var second = DemoEngine();
         Play(second, replay, out _); // warm-up of the second engine
-        for (int run = 0; run < 3; run++)
-        {
-            long bytes = Play(second, replay, out int frames);
-            Assert.True(frames > 600, $"the replay ran only {frames} frames");
-            Assert.Equal(0, bytes);
-        }
+        for (int run = 0; run < 3; run++) AssertPlaysWithoutAllocating(second, replay);
+    }
+
+    private static void AssertPlaysWithoutAllocating(Engine engine, string replay)
+    {
+        long bytes = Play(engine, replay, out int frames);
+        Assert.True(frames > 600, $"the replay ran only {frames} frames");
+        Assert.Equal(0, bytes);
     }
 
     private static Engine DemoEngine()
