@@ -113,11 +113,7 @@ public sealed class Engine
         }
         Input.PhysicsStepsThisFrame = steps;
 
-        for (int i = 0, n = frameCalls.Count; i < n; i++)
-        {
-            var c = frameCalls.LiveAt(i);
-            if (c != null && c.IsActiveAndEnabled && (c.Flags & ComponentFlags.Started) != 0) Guard(c, static c => c.OnFrame(), "frame");
-        }
+        CallEach(frameCalls, physicsStep: false);
 
         if (Time.TimeScale > 0)
         {
@@ -133,12 +129,42 @@ public sealed class Engine
 
     private void RunStep()
     {
-        for (int i = 0, n = stepCalls.Count; i < n; i++)
-        {
-            var c = stepCalls.LiveAt(i);
-            if (c != null && c.IsActiveAndEnabled && (c.Flags & ComponentFlags.Started) != 0) Guard(c, static c => c.OnPhysicsStep(), "physics step");
-        }
+        CallEach(stepCalls, physicsStep: true);
         Physics.Step(Time.PhysicsStep);
+    }
+
+    /// <summary>
+    /// The frame (or physics step) call of each started, active and enabled component on the list, in its order;
+    /// entries added meanwhile wait for the next turn. One guard around the whole walk, taken up again after the
+    /// component that failed, costs the thousand calls of a frame less than a guarded call each.
+    /// </summary>
+    private const ComponentFlags Callable = ComponentFlags.Started | ComponentFlags.EnabledCalled | ComponentFlags.Leaving;
+
+    private static void CallEach(StaleList<Component> list, bool physicsStep)
+    {
+        int i = 0, n = list.Count;
+        while (i < n)
+        {
+            Component? c = null;
+            try
+            {
+                for (; i < n; i++)
+                {
+                    (c, int life) = list.EntryAt(i);
+                    // a stale entry's component has had its life bumped. Started, and enabled as last told (enabled
+                    // and on an active entity), and not leaving, is what IsActiveAndEnabled says, read from
+                    // the component alone: a walk that reads each entity too costs the thousand calls twice as much
+                    if (c.Life != life || (c.Flags & Callable) != (ComponentFlags.Started | ComponentFlags.EnabledCalled)) continue;
+                    if (physicsStep) c.OnPhysicsStep();
+                    else c.OnFrame();
+                }
+            }
+            catch (Exception ex)
+            {
+                LogFailure(c!, physicsStep ? "physics step" : "frame", ex);
+                i++;
+            }
+        }
     }
 
     private void RunFirstFrameCalls()
@@ -167,9 +193,12 @@ public sealed class Engine
         }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name} on '{c.Entity.Name}' failed in its {what} call: {ex}");
+            LogFailure(c, what, ex);
         }
     }
+
+    internal static void LogFailure(Component c, string what, Exception ex) =>
+        Log.Error($"{c.GetType().Name} on '{c.Entity.Name}' failed in its {what} call: {ex}");
 
     // ---------------------------------------------------------------- creating
 
@@ -405,6 +434,8 @@ public sealed class Engine
     private static void MarkPending(Entity e)
     {
         e.IsDestroyPending = true;
+        var components = e.ComponentList;
+        for (int i = 0; i < components.Count; i++) components[i].Flags |= ComponentFlags.Leaving;
         var children = e.Children;
         for (int i = 0; i < children.Count; i++) MarkPending(children[i]);
     }

@@ -100,4 +100,27 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal("L1", rig.Engine.Scenes.ActiveName);
         Assert.Equal(0, rig.Engine.Audio.VoiceCount);
     }
+
+    [Fact]
+    public void A_second_engine_in_the_process_takes_over_from_the_first_engines_live_instances()
+    {
+        rig.AddLevel("L1", orbs: 1);
+        rig.Game.Run(1);
+        var (manager, hud, audio) = (rig.Manager, rig.Hud, rig.Audio);
+        int firstVoices = rig.Engine.Audio.VoiceCount;
+
+        using var second = new GameRig();
+        // the first game is still live, as in a process that plays one engine after another
+        (GameManager.current, UIManager.current, AudioManager.current) = (manager, hud, audio);
+        second.AddLevel("L1", orbs: 1);
+        second.Game.Run(1);
+
+        Assert.Same(second.Engine, GameManager.current!.Entity.Engine);
+        Assert.Same(second.Engine, UIManager.current!.Entity.Engine);
+        Assert.Same(second.Engine, AudioManager.current!.Entity.Engine);
+        Assert.False(second.Current.AudioEntity.IsDestroyed);
+        Assert.True(second.Audio.AmbientChannel.IsPlaying);
+        Assert.False(manager.Entity.IsDestroyed);
+        Assert.Equal(firstVoices, rig.Engine.Audio.VoiceCount);
+    }
 }

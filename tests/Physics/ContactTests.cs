@@ -212,6 +212,43 @@ public class ContactTests
         Assert.Contains(capture.Errors, m => m.Contains(nameof(Thrower)));
     }
 
+    /// <summary>Changes its entity's components from its enter report, once.</summary>
+    private sealed class Rearranger : Component
+    {
+        public Action? OnEnter;
+
+        protected internal override void OnTriggerAreaEntered(Collider other)
+        {
+            OnEnter?.Invoke();
+            OnEnter = null;
+        }
+    }
+
+    [Fact]
+    public void A_component_removed_by_an_earlier_hearer_of_the_same_report_does_not_hear_it()
+    {
+        var (game, ball, _, _, _) = BallInZone();
+        var rearranger = ball.Add(new Rearranger());
+        var later = ball.Add(new ContactLog());
+        rearranger.OnEnter = () => game.Engine.DestroyComponent(later);
+        game.Run(2, Step);
+        Assert.Empty(later.Events);
+        Assert.DoesNotContain(later, ball.Components);
+    }
+
+    [Fact]
+    public void A_component_added_by_a_report_hears_from_the_next_report_on()
+    {
+        var (game, ball, _, ballLog, _) = BallInZone();
+        game.Engine.DestroyComponent(ballLog); // the rearranger is the one hearer
+        var rearranger = ball.Add(new Rearranger());
+        ContactLog? added = null;
+        rearranger.OnEnter = () => added = ball.Add(new ContactLog());
+        game.Run(2, Step);
+        Assert.NotNull(added);
+        Assert.Equal(new[] { "stay zone", "stay zone" }, added!.Events);
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnTriggerAreaEntered(Collider other) => throw new InvalidOperationException("boom");

@@ -96,6 +96,101 @@ public class LifecycleTests
         Assert.Empty(calls);
     }
 
+    /// <summary>Runs one change in its frame call: it comes before the components it meddles with.</summary>
+    private sealed class Meddler : Component
+    {
+        public Action? Change;
+
+        protected internal override void OnFrame()
+        {
+            Change?.Invoke();
+            Change = null;
+        }
+    }
+
+    private sealed class Faulty : Component
+    {
+        protected internal override void OnPhysicsStep() => throw new InvalidOperationException("step broke");
+        protected internal override void OnFrame() => throw new InvalidOperationException("frame broke");
+    }
+
+    public static TheoryData<string> SwitchedOff => new() { "destroy", "destroy parent", "deactivate", "deactivate parent", "disable", "move under inactive" };
+
+    [Theory, MemberData(nameof(SwitchedOff))]
+    public void A_component_switched_off_earlier_in_the_frame_gets_no_frame_call_from_then_on(string how)
+    {
+        var calls = new List<string>();
+        Meddler meddler = null!;
+        Entity parent = null!, target = null!, shelf = null!;
+        var game = new TestGame().Load("S", e =>
+        {
+            meddler = e.CreateEntity("meddler").Add(new Meddler());
+            parent = e.CreateEntity("parent");
+            target = e.CreateEntity("target", parent);
+            shelf = e.CreateEntity("shelf");
+            shelf.ActiveSelf = false;
+        });
+        var rec = Rec(target, calls, "t");
+        game.Run(1);
+        Assert.Contains("t.frame", calls);
+        calls.Clear();
+
+        meddler.Change = how switch
+        {
+            "destroy" => () => target.Destroy(),
+            "destroy parent" => () => parent.Destroy(),
+            "deactivate" => () => target.ActiveSelf = false,
+            "deactivate parent" => () => parent.ActiveSelf = false,
+            "disable" => () => rec.Enabled = false,
+            _ => () => target.SetParent(shelf),
+        };
+        game.Run(3);
+        Assert.DoesNotContain("t.frame", calls);
+    }
+
+    [Fact]
+    public void A_component_switched_back_on_gets_its_frame_calls_again()
+    {
+        var calls = new List<string>();
+        var game = new TestGame().Load("S", _ => { });
+        var parent = game.Create("parent");
+        var rec = Rec(game.Create("target", parent), calls, "t");
+        game.Run(1);
+        Assert.Contains("t.frame", calls);
+        calls.Clear();
+        parent.ActiveSelf = false;
+        rec.Enabled = false;
+        game.Run(2);
+        Assert.DoesNotContain("t.frame", calls);
+        parent.ActiveSelf = true;
+        game.Run(1);
+        Assert.DoesNotContain("t.frame", calls); // still disabled itself
+        rec.Enabled = true;
+        game.Run(2);
+        Assert.Equal(2, calls.Count(c => c == "t.frame"));
+    }
+
+    [Fact]
+    public void A_failing_frame_or_step_call_is_logged_and_the_components_after_it_still_run()
+    {
+        var calls = new List<string>();
+        var game = new TestGame().Load("S", e =>
+        {
+            Rec(e.CreateEntity("a"), calls, "a");
+            e.CreateEntity("bad").Add(new Faulty());
+            Rec(e.CreateEntity("b"), calls, "b");
+        });
+        game.Run(1);
+        calls.Clear();
+        using var log = Log.Capture();
+        game.Engine.RunFrame(0.02f);
+        Assert.Equal(new[] { "a.step", "b.step", "a.frame", "b.frame" }, calls);
+        var errors = log.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Faulty on 'bad' failed in its physics step call", errors[0]);
+        Assert.Contains("Faulty on 'bad' failed in its frame call", errors[1]);
+    }
+
     [Fact]
     public void Destruction_waits_for_the_end_of_the_frame_and_takes_children_timed_calls_and_routines()
     {

@@ -69,6 +69,41 @@ public sealed class SteadyAllocationTests : IDisposable
     {
         GameRig.ResetSingletons();
         ComponentTypes.Register(typeof(GameManager).Assembly);
+        var engine = DemoEngine();
+        string replay = DemoReplay();
+
+        Play(engine, replay, out _); // warm-up: the first run fills the caches and pools
+        AssertPlaysWithoutAllocating(engine, replay);
+    }
+
+    /// <summary>
+    /// A second game in the same process (as the benchmarks make one after another) must not lean on the first
+    /// one's managers: their calls would queue work on an engine that no longer runs, and that grows.
+    /// </summary>
+    [Fact]
+    public void The_player_demo_allocates_nothing_in_a_second_engine_after_a_first_one_played_it()
+    {
+        GameRig.ResetSingletons();
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        string replay = DemoReplay();
+        var first = DemoEngine();
+        Play(first, replay, out _);
+        Play(first, replay, out _);
+
+        var second = DemoEngine();
+        Play(second, replay, out _); // warm-up of the second engine
+        for (int run = 0; run < 3; run++) AssertPlaysWithoutAllocating(second, replay);
+    }
+
+    private static void AssertPlaysWithoutAllocating(Engine engine, string replay)
+    {
+        long bytes = Play(engine, replay, out int frames);
+        Assert.True(frames > 600, $"the replay ran only {frames} frames");
+        Assert.Equal(0, bytes);
+    }
+
+    private static Engine DemoEngine()
+    {
         var content = RepoContent.Open();
         var engine = new Engine(new EngineOptions
         {
@@ -78,13 +113,10 @@ public sealed class SteadyAllocationTests : IDisposable
             Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
         });
         engine.Audio.Muted = true;
-        string replay = Path.Combine(RepoContent.Folder(), "replays/Demo_Player.json");
-
-        Play(engine, replay, out _); // warm-up: the first run fills the caches and pools
-        long bytes = Play(engine, replay, out int frames);
-        Assert.True(frames > 600, $"the replay ran only {frames} frames");
-        Assert.Equal(0, bytes);
+        return engine;
     }
+
+    private static string DemoReplay() => Path.Combine(RepoContent.Folder(), "replays/Demo_Player.json");
 
     /// <summary>Loads the level, plays the replay to its end, and returns the bytes allocated by its frames.</summary>
     private static long Play(Engine engine, string replayFile, out int frames)

@@ -116,6 +116,7 @@ public sealed class AudioSystem
         if (frames == 0) return;
         lock (gate)
         {
+            bool sounding = voices.Count > 0;
             for (int i = voices.Count - 1; i >= 0; i--)
             {
                 var v = voices[i];
@@ -130,7 +131,8 @@ public sealed class AudioSystem
                     freeOneShots.Push(v);
                 }
             }
-            for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
+            // silence needs no clipping: a quiet game pays nothing per sample
+            if (sounding) for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
             MixedFrames += frames;
             recorder?.Write(output);
         }

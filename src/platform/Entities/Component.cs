@@ -119,4 +119,6 @@ internal enum ComponentFlags : byte
     Destroyed = 4,
     EnabledCalled = 8,
     Registered = 16,
+    /// <summary>Its entity waits for destruction (set with the entity's pending mark, so the frame walk need not read the entity).</summary>
+    Leaving = 32,
 }

@@ -98,6 +98,15 @@ public sealed class Entity : ILifeCounted
     public bool PoolCopies { get; set; }
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The components as their list, for per-step walks that should not go through the interface.</summary>
+    internal List<Component> ComponentList => components;
+
+    /// <summary>
+    /// Every call any component added to this entity overrides (a removed one's stay), so a report that none of
+    /// them hears skips the entity without looking at its components.
+    /// </summary>
+    internal LifecycleCalls ComponentCalls { get; private set; }
     public IReadOnlyList<Entity> Children => children;
     public Entity? Parent => parent;
 
@@ -331,6 +340,7 @@ public sealed class Entity : ILifeCounted
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'");
         component.Entity = this;
         component.Overrides = LifecycleOverrides.Of(component.GetType());
+        ComponentCalls |= component.Overrides;
         components.Add(component);
         Engine?.ComponentAdded(this, component);
         return component;

@@ -23,6 +23,9 @@ internal sealed class StaleList<T> : IStaleCompactable where T : class, ILifeCou
         return item.CurrentLife == life ? item : null;
     }
 
+    /// <summary>The entry at <paramref name="index"/>, live or stale: a walker that knows its item's life field compares it itself.</summary>
+    public (T Item, int Life) EntryAt(int index) => entries[index];
+
     public void Add(T item)
     {
         if (count == entries.Length) Array.Resize(ref entries, Math.Max(8, count * 2));

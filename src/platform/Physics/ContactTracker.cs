@@ -27,15 +27,10 @@ internal sealed class ContactTracker
     private readonly Stack<ContactPair> pool = new();
     private readonly List<Component> receivers = new();
     private readonly Collision collision = new();
-    private readonly Action<Component> entered, stayed, left, begun;
     private Collider other = null!;
 
     public ContactTracker()
     {
-        entered = c => c.OnTriggerAreaEntered(other);
-        stayed = c => c.OnTriggerAreaStayed(other);
-        left = c => c.OnTriggerAreaLeft(other);
-        begun = c => c.OnCollisionBegun(collision);
         OnBegin = Begin;
         OnEnd = End;
         OnPreSolve = PassThroughTriggers;
@@ -140,21 +135,21 @@ internal sealed class ContactTracker
         {
             // the trigger flag changed while touching: the old contact ends, a new one begins
             p.Reported = false;
-            if (p.ReportedAsTrigger) Both(p, left, LifecycleCalls.TriggerLeft, "trigger left");
+            if (p.ReportedAsTrigger) Both(p, LifecycleCalls.TriggerLeft, "trigger left");
         }
         if (p.Touching > 0 && !p.Reported)
         {
             p.Reported = true;
             p.ReportedAsTrigger = trigger;
-            if (trigger) Both(p, entered, LifecycleCalls.TriggerEntered, "trigger entered");
+            if (trigger) Both(p, LifecycleCalls.TriggerEntered, "trigger entered");
             else BothCollided(p);
         }
         else if (p.Touching == 0 && p.Reported)
         {
             p.Reported = false;
-            if (p.ReportedAsTrigger) Both(p, left, LifecycleCalls.TriggerLeft, "trigger left");
+            if (p.ReportedAsTrigger) Both(p, LifecycleCalls.TriggerLeft, "trigger left");
         }
-        if (p.Touching > 0 && p.Reported && p.ReportedAsTrigger) Both(p, stayed, LifecycleCalls.TriggerStayed, "trigger stayed");
+        if (p.Touching > 0 && p.Reported && p.ReportedAsTrigger) Both(p, LifecycleCalls.TriggerStayed, "trigger stayed");
     }
 
     /// <summary>A scene switch: pairs with a collider of the unloaded scene go without reports.</summary>
@@ -170,12 +165,12 @@ internal sealed class ContactTracker
         dropped.Clear();
     }
 
-    private void Both(ContactPair p, Action<Component> call, LifecycleCalls flag, string what)
+    private void Both(ContactPair p, LifecycleCalls flag, string what)
     {
         other = p.Second;
-        Deliver(p.First, p.FirstBodyEntity, call, flag, what);
+        Deliver(p.First, p.FirstBodyEntity, flag, what);
         other = p.First;
-        Deliver(p.Second, p.SecondBodyEntity, call, flag, what);
+        Deliver(p.Second, p.SecondBodyEntity, flag, what);
     }
 
     private void BothCollided(ContactPair p)
@@ -185,31 +180,68 @@ internal sealed class ContactTracker
         collision.Normal = -p.Normal;
         collision.Point = p.Point;
         collision.RelativeVelocity = p.FirstVelocity - p.SecondVelocity;
-        Deliver(p.First, p.FirstBodyEntity, begun, LifecycleCalls.CollisionBegun, "collision");
+        Deliver(p.First, p.FirstBodyEntity, LifecycleCalls.CollisionBegun, "collision");
         collision.Self = p.Second;
         collision.Collider = p.First;
         collision.Normal = p.Normal;
         collision.Point = p.Point;
         collision.RelativeVelocity = p.SecondVelocity - p.FirstVelocity;
-        Deliver(p.Second, p.SecondBodyEntity, begun, LifecycleCalls.CollisionBegun, "collision");
+        Deliver(p.Second, p.SecondBodyEntity, LifecycleCalls.CollisionBegun, "collision");
     }
 
-    private void Deliver(Collider self, Entity bodyEntity, Action<Component> call, LifecycleCalls flag, string what)
+    private void Deliver(Collider self, Entity bodyEntity, LifecycleCalls flag, string what)
     {
-        DeliverTo(self.Entity, call, flag, what);
-        if (bodyEntity != self.Entity) DeliverTo(bodyEntity, call, flag, what);
+        DeliverTo(self.Entity, flag, what);
+        if (bodyEntity != self.Entity) DeliverTo(bodyEntity, flag, what);
     }
 
-    private void DeliverTo(Entity entity, Action<Component> call, LifecycleCalls flag, string what)
+    private void DeliverTo(Entity entity, LifecycleCalls flag, string what)
     {
-        if (entity.IsDestroyed || entity.IsDestroyPending) return;
-        // a call may add or remove components: go through the ones there now
-        var components = entity.Components;
+        if ((entity.ComponentCalls & flag) == 0 || entity.IsDestroyed || entity.IsDestroyPending) return;
+        var components = entity.ComponentList;
+        int first = -1;
         for (int i = 0; i < components.Count; i++)
-            if ((components[i].Overrides & flag) != 0) receivers.Add(components[i]);
-        for (int i = 0; i < receivers.Count; i++)
-            if (receivers[i].IsActiveAndEnabled) Engine.Guard(receivers[i], call, what);
-        receivers.Clear();
+        {
+            if ((components[i].Overrides & flag) == 0) continue;
+            if (first < 0)
+            {
+                first = i;
+                continue;
+            }
+            // several hear it, and a call may add or remove components: go through the ones there now
+            for (int j = first; j < components.Count; j++)
+                if ((components[j].Overrides & flag) != 0) receivers.Add(components[j]);
+            for (int j = 0; j < receivers.Count; j++) CallIfEnabled(receivers[j], flag, what);
+            receivers.Clear();
+            return;
+        }
+        // the usual one hearer needs no copy of the list: nothing runs after its call
+        if (first >= 0) CallIfEnabled(components[first], flag, what);
+    }
+
+    private void CallIfEnabled(Component c, LifecycleCalls flag, string what)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        try
+        {
+            Call(c, flag);
+        }
+        catch (Exception ex)
+        {
+            Engine.LogFailure(c, what, ex);
+        }
+    }
+
+    /// <summary>The report <paramref name="flag"/> names, called directly: the hundred stays of a step each skip a delegate.</summary>
+    private void Call(Component c, LifecycleCalls flag)
+    {
+        switch (flag)
+        {
+            case LifecycleCalls.TriggerEntered: c.OnTriggerAreaEntered(other); break;
+            case LifecycleCalls.TriggerStayed: c.OnTriggerAreaStayed(other); break;
+            case LifecycleCalls.TriggerLeft: c.OnTriggerAreaLeft(other); break;
+            default: c.OnCollisionBegun(collision); break;
+        }
     }
 
     private ContactPair Find(Collider a, Collider b)
