@@ -20,13 +20,16 @@ public static class ComponentTypes
         lock (Gate)
         {
             if (!Assemblies.Add(assembly)) return;
+            var copied = new List<Type>();
             foreach (var type in LoadableTypes(assembly))
             {
                 if (!typeof(Component).IsAssignableFrom(type) || type.IsGenericTypeDefinition) continue;
                 if (!BySimpleName.TryGetValue(type.Name, out var list)) BySimpleName[type.Name] = list = new List<Type>();
                 list.Add(type);
                 ByFullName[type.FullName!.Replace('+', '.')] = type;
+                if (!type.IsAbstract) copied.Add(type);
             }
+            ComponentCopier.CompileAhead(copied);
         }
     }
 

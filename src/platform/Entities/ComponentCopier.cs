@@ -16,7 +16,7 @@ internal sealed class ComponentCopier
 {
     private delegate void CopyFields(Component source, Component target, Dictionary<object, object> map, object?[]? collections);
 
-    private static readonly ConcurrentDictionary<Type, ComponentCopier> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Lazy<ComponentCopier>> Cache = new();
     private static readonly MethodInfo MapReference = Helper(nameof(Map));
     private static readonly MethodInfo MapObjectField = Helper(nameof(MapObject));
     private static readonly MethodInfo CopyListField = Helper(nameof(CopyList));
@@ -32,6 +32,12 @@ internal sealed class ComponentCopier
             [typeof(Component), typeof(Component), typeof(Dictionary<object, object>), typeof(object?[])],
             typeof(ComponentCopier).Module, skipVisibility: true);
         var il = method.GetILGenerator();
+        // a null source copies nothing: CompileAhead runs the method that way, to have it compiled
+        var copyFields = il.DefineLabel();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Brtrue, copyFields);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(copyFields);
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -49,7 +55,27 @@ internal sealed class ComponentCopier
         copy = method.CreateDelegate<CopyFields>();
     }
 
-    public static ComponentCopier For(Type type) => Cache.GetOrAdd(type, static t => new ComponentCopier(t));
+    /// <summary>The copier of this type, made on first use; one made or being made ahead is waited for, not made again.</summary>
+    public static ComponentCopier For(Type type) =>
+        Cache.GetOrAdd(type, static t => new Lazy<ComponentCopier>(() => new ComponentCopier(t))).Value;
+
+    /// <summary>
+    /// Makes the copiers of these types on worker threads. The JIT compiles each emitted method in full, which is
+    /// most of a first level load when done on the loading thread as its templates are first copied.
+    /// </summary>
+    public static void CompileAhead(IReadOnlyList<Type> types) => Task.Run(() => Parallel.ForEach(types, CompileAhead));
+
+    private static void CompileAhead(Type type)
+    {
+        try
+        {
+            For(type).copy(null!, null!, null!, null);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidProgramException or TypeLoadException)
+        {
+            // kept by the lazy copier and thrown again to the copy that needs this type
+        }
+    }
 
     /// <summary>Copies <paramref name="source"/>'s fields into <paramref name="target"/>; <paramref name="map"/> maps the template tree to the copy.</summary>
     public void Copy(Component source, Component target, Dictionary<object, object> map)
