@@ -83,7 +83,8 @@ public sealed class DestructibleTests
         using var rig = new CombatRig(r =>
         {
             plant = Enemy(r, plant: true);
-            ((Component)plant).Entity.Add(new BoxCollider { Size = new Vector2(1, 1), IsTrigger = true });
+            // solid, as the shipped plant: the shots' own trigger areas report the touch
+            ((Component)plant).Entity.Add(new BoxCollider { Size = new Vector2(1, 1) });
         });
         var toucher = new Entity("Toucher") { Tag = tag };
         toucher.Add(new RigidBody { Kind = BodyKind.Dynamic, GravityScale = 0f });
