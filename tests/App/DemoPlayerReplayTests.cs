@@ -1,5 +1,4 @@
 using System.Text.Json;
-using global::App;
 using Game;
 using Tests.Fixtures;
 using Tests.Gameplay;
@@ -62,23 +61,5 @@ public sealed class DemoPlayerReplayTests : IDisposable
         Assert.Equal(deathsWithout, without.GetProperty("deaths").GetInt32());
     }
 
-    private JsonElement Play(string replay, params string[] more)
-    {
-        // a process plays one run; the game's singletons would outlive it here
-        GameRig.ResetSingletons();
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var context = new BootContext
-        {
-            Output = output,
-            Error = error,
-            DataFolder = folder.File("data"),
-            ProgramFolder = folder.Path,
-            CurrentFolder = folder.Path,
-            DisplayAvailable = () => false,
-        };
-        int code = Program.Launch(["--headless", "--replay", replay, "--report", "-", "--content", RepoContent.Folder(), .. more], context);
-        Assert.True(code == 0, error.ToString());
-        return JsonDocument.Parse(output.ToString()).RootElement;
-    }
+    private JsonElement Play(string replay, params string[] more) => HeadlessReplay.Report(folder, replay, more);
 }
