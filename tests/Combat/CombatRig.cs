@@ -79,6 +79,15 @@ public sealed class CombatRig : IDisposable
         return shot;
     }
 
+    /// <summary>Spawns a weightless dynamic body with the given tag and collider, to touch what stands at <paramref name="at"/>.</summary>
+    public Entity Touch(string tag, Collider collider, Vector3 at)
+    {
+        var toucher = new Entity("Toucher") { Tag = tag };
+        toucher.Add(new RigidBody { Kind = BodyKind.Dynamic, GravityScale = 0f });
+        toucher.Add(collider);
+        return Engine.Spawn(toucher, at, Vector3.Zero);
+    }
+
     /// <summary>The live copies of a template in the scene, by its name.</summary>
     public int Count(string name)
     {

@@ -86,10 +86,7 @@ public sealed class DestructibleTests
             // solid, as the shipped plant: the shots' own trigger areas report the touch
             ((Component)plant).Entity.Add(new BoxCollider { Size = new Vector2(1, 1) });
         });
-        var toucher = new Entity("Toucher") { Tag = tag };
-        toucher.Add(new RigidBody { Kind = BodyKind.Dynamic, GravityScale = 0f });
-        toucher.Add(new CircleCollider { Radius = 0.3f, IsTrigger = true });
-        rig.Engine.Spawn(toucher, new Vector3(4, 2, 0), Vector3.Zero);
+        rig.Touch(tag, new CircleCollider { Radius = 0.3f, IsTrigger = true }, new Vector3(4, 2, 0));
         rig.Run(3);
         Assert.Equal(sounds, rig.Sounds);
         Assert.Equal(5, Health(plant!));
@@ -115,13 +112,7 @@ public sealed class DestructibleTests
             wall.Add(new murosrompe { golpe = CombatRig.Clip("hit"), explosion1 = CombatRig.Clip("boom"), muerte = Remains });
         });
         // two touchers in the same step: the wall breaks once
-        for (int i = 0; i < 2; i++)
-        {
-            var toucher = new Entity("Toucher") { Tag = tag };
-            toucher.Add(new RigidBody { Kind = BodyKind.Dynamic, GravityScale = 0f });
-            toucher.Add(new CircleCollider { Radius = 0.3f, IsTrigger = true });
-            rig.Engine.Spawn(toucher, new Vector3(1.5f, 1 + i * 0.2f, 0), Vector3.Zero);
-        }
+        for (int i = 0; i < 2; i++) rig.Touch(tag, new CircleCollider { Radius = 0.3f, IsTrigger = true }, new Vector3(1.5f, 1 + i * 0.2f, 0));
         rig.Run(3);
         Assert.Equal(breaks, wall!.IsDestroyed);
         Assert.Equal(breaks ? 2 : 0, rig.Sounds);
@@ -140,10 +131,7 @@ public sealed class DestructibleTests
             wall.Add(new murosrompe());
         });
         enemy!.Entity.SendDamage(1);
-        var bomb = new Entity("Bomb") { Tag = "bomba" };
-        bomb.Add(new RigidBody { Kind = BodyKind.Dynamic, GravityScale = 0f });
-        bomb.Add(new CircleCollider { Radius = 0.3f });
-        rig.Engine.Spawn(bomb, new Vector3(2, 1, 0), Vector3.Zero);
+        rig.Touch("bomba", new CircleCollider { Radius = 0.3f }, new Vector3(2, 1, 0));
         rig.Run(3);
         Assert.True(enemy.Entity.IsDestroyed);
         Assert.True(wall!.IsDestroyed);

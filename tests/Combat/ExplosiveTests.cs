@@ -80,10 +80,7 @@ public sealed class ExplosiveTests
     {
         Entity? bomb = null;
         using var rig = new CombatRig(r => bomb = ContactBomb(r, CombatRig.Template("Boom")));
-        var toucher = new Entity("Toucher") { Tag = tag };
-        toucher.Add(new RigidBody { Kind = BodyKind.Dynamic, GravityScale = 0f });
-        toucher.Add(new BoxCollider { Size = new Vector2(0.8f, 1.75f), Offset = new Vector2(0, 0.875f) });
-        rig.Engine.Spawn(toucher, Vector3.Zero, Vector3.Zero);
+        rig.Touch(tag, new BoxCollider { Size = new Vector2(0.8f, 1.75f), Offset = new Vector2(0, 0.875f) }, Vector3.Zero);
         rig.Run(3);
         // the player meets both of the bomb's colliders in one step: one explosion all the same
         Assert.Equal(fires ? 1 : 0, rig.Count("Boom"));
