@@ -91,6 +91,23 @@ public sealed class CombatPrefabTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
     }
 
+    [Theory]
+    [InlineData(370, 236, true)]  // the SWORD button
+    [InlineData(434, 164, false)] // the AXE button
+    public void The_touch_buttons_hold_their_control_on_while_pressed(float x, float y, bool sword)
+    {
+        Level();
+        game.Engine.Input.ShowTouchControls = true;
+        game.Engine.Ui.ShowTouchControls = true;
+        script.State.PointerPosition = new Vector2(x, y);
+        script.State.PointerHeld = true;
+        game.Run(3);
+        Assert.Equal((sword, !sword), (Attack.espada, Attack.achon));
+        script.State.PointerHeld = false;
+        game.Run(2);
+        Assert.Equal((false, false), (Attack.espada, Attack.achon));
+    }
+
     [Fact]
     public void The_sword_close_up_kills_the_dummy_with_one_strike()
     {
