@@ -5,16 +5,15 @@ namespace Platform;
 /// <summary>
 /// A simple emitter: a burst when it starts playing, then a steady rate for its duration (again and again
 /// when looping). Particles fly from the entity's position in world space, fall with gravity, and blend
-/// size and colour from start to end over their life. The pool is sized with <see cref="MaxParticles"/>, so
-/// nothing is allocated while it runs, nor when a pooled copy starts a new life (the copier keeps the copy's own
-/// pool of the same size); randomness comes from a generator seeded by the engine's, so replays repeat.
+/// size and colour from start to end over their life. The pool is sized with MaxParticles and kept across the
+/// lives of a pooled copy, so nothing is allocated while it runs or when it is reused; randomness comes from a
+/// generator seeded by the engine's, so replays repeat.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
     private Particle[] pool = new Particle[50];
     private int live;
-    private uint randomState = 1;
-    private int maxParticles = 50;
+    private ParticleRandom random;
     private float passTime;
     private int emittedThisPass;
     private bool playing;
@@ -24,12 +23,12 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Drawn for each particle, scaled to its size; null draws a filled square.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>The pool's size; the template's pool is sized here, so a pooled copy's own pool of that size is kept.</summary>
     public int MaxParticles
     {
-        get => maxParticles;
+        get => pool.Length;
         set
         {
-            maxParticles = value;
             if (pool.Length != Math.Max(0, value)) pool = new Particle[Math.Max(0, value)];
         }
     }
@@ -101,10 +100,9 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnCreated()
     {
-        if (pool.Length != Math.Max(0, MaxParticles)) pool = new Particle[Math.Max(0, MaxParticles)];
-        live = 0;
+        live = 0; // a reused copy keeps its pool: MaxParticles sized it
         playing = paused = emitting = hasPlayed = false;
-        randomState = (uint)Engine.Random.Next() | 1u;
+        random = new ParticleRandom(Engine.Random.Next());
         if (PlayOnCreated) Play();
     }
 
@@ -168,7 +166,7 @@ public sealed class ParticleEffect : Component
         float baseAngle = Angle + Entity.Angle;
         for (int n = 0; n < count; n++)
         {
-            float degrees = baseAngle + (NextUnit() - 0.5f) * Spread;
+            float degrees = baseAngle + (random.NextSingle() - 0.5f) * Spread;
             float radians = degrees * (MathF.PI / 180f);
             float speed = Between(SpeedMin, SpeedMax);
             pool[live++] = new Particle
@@ -183,18 +181,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    private float Between(float min, float max) => min + (max - min) * NextUnit();
-
-    /// <summary>A value in [0, 1) from a xorshift generator: an allocation-free stand-in for <see cref="Random"/>.</summary>
-    private float NextUnit()
-    {
-        uint x = randomState;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        randomState = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Between(float min, float max) => min + (max - min) * random.NextSingle();
 
     private static Color Blend(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
