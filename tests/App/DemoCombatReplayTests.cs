@@ -23,7 +23,7 @@ public sealed class DemoCombatReplayTests : IDisposable
     [Fact]
     public void The_replay_finishes_the_level_without_dying_and_leaves_no_enemy()
     {
-        var report = HeadlessReplay.Report(folder, Path.Combine(RepoContent.Folder(), ReplayFile));
+        var report = ReplayRun.Play(folder, Path.Combine(RepoContent.Folder(), ReplayFile));
         Assert.True(report.GetProperty("gameOver").GetBoolean());
         Assert.Equal(0, report.GetProperty("orbsLeft").GetInt32());
         Assert.Equal(0, report.GetProperty("deaths").GetInt32());
@@ -52,7 +52,7 @@ public sealed class DemoCombatReplayTests : IDisposable
         string changed = folder.File("changed.json");
         File.WriteAllLines(changed, lines);
 
-        var report = HeadlessReplay.Report(folder, changed);
+        var report = ReplayRun.Play(folder, changed);
         Assert.False(report.GetProperty("gameOver").GetBoolean(), attack);
         Assert.True(report.GetProperty("orbsLeft").GetInt32() > 0, attack);
         Assert.Equal(0, report.GetProperty("deaths").GetInt32());

@@ -61,5 +61,5 @@ public sealed class DemoPlayerReplayTests : IDisposable
         Assert.Equal(deathsWithout, without.GetProperty("deaths").GetInt32());
     }
 
-    private JsonElement Play(string replay, params string[] more) => HeadlessReplay.Report(folder, replay, more);
+    private JsonElement Play(string replay, params string[] more) => ReplayRun.Play(folder, replay, more);
 }

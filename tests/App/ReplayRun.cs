@@ -1,13 +1,14 @@
 using System.Text.Json;
 using global::App;
+using Tests.Fixtures;
 using Tests.Gameplay;
 
-namespace Tests.Fixtures;
+namespace Tests.App;
 
-/// <summary>Plays a replay through the game's own command line, headless, on the shipped content, and gives its run report.</summary>
-public static class HeadlessReplay
+/// <summary>Plays a replay headless through the game's own command line and gives its run report.</summary>
+public static class ReplayRun
 {
-    public static JsonElement Report(TempFolder folder, string replay, params string[] more)
+    public static JsonElement Play(TempFolder folder, string replay, params string[] more)
     {
         // a process plays one run; the game's singletons would outlive it here
         GameRig.ResetSingletons();
