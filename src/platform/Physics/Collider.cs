@@ -97,6 +97,15 @@ public abstract class Collider : Component
     /// <summary>Subclasses call this when their shape changed.</summary>
     private protected void ShapeChanged() => Link?.World.Rebuild(this);
 
+    /// <summary>
+    /// A body that came into the world first brought this collider with it; one switched off before its own created
+    /// call (by another component's) gets no disabled call, so it leaves the world here.
+    /// </summary>
+    protected internal override void OnCreated()
+    {
+        if (!Enabled) Engine.Physics.RefreshCollider(this);
+    }
+
     protected internal override void OnEnabled() => Engine.Physics.RefreshCollider(this);
 
     protected internal override void OnDisabled() => Engine.Physics.RefreshCollider(this);

@@ -5,14 +5,15 @@ namespace Platform;
 /// <summary>
 /// A simple emitter: a burst when it starts playing, then a steady rate for its duration (again and again
 /// when looping). Particles fly from the entity's position in world space, fall with gravity, and blend
-/// size and colour from start to end over their life. The pool is fixed at creation, so nothing is
-/// allocated while it runs; randomness comes from a generator seeded by the engine's, so replays repeat.
+/// size and colour from start to end over their life. The pool is sized with MaxParticles and kept across the
+/// lives of a pooled copy, so nothing is allocated while it runs or when it is reused; randomness comes from a
+/// generator seeded by the engine's, so replays repeat.
 /// </summary>
 public sealed class ParticleEffect : WorldDrawable
 {
-    private Particle[] pool = System.Array.Empty<Particle>();
+    private Particle[] pool = new Particle[50];
     private int live;
-    private Random random = null!;
+    private ParticleRandom random;
     private float passTime;
     private int emittedThisPass;
     private bool playing;
@@ -22,7 +23,15 @@ public sealed class ParticleEffect : WorldDrawable
 
     /// <summary>Drawn for each particle, scaled to its size; null draws a filled square.</summary>
     public Sprite? Sprite { get; set; }
-    public int MaxParticles { get; set; } = 50;
+    /// <summary>The pool's size; the template's pool is sized here, so a pooled copy's own pool of that size is kept.</summary>
+    public int MaxParticles
+    {
+        get => pool.Length;
+        set
+        {
+            if (pool.Length != Math.Max(0, value)) pool = new Particle[Math.Max(0, value)];
+        }
+    }
     /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
     /// <summary>Particles released at once when it starts playing.</summary>
@@ -92,10 +101,9 @@ public sealed class ParticleEffect : WorldDrawable
     protected internal override void OnCreated()
     {
         base.OnCreated();
-        pool = new Particle[Math.Max(0, MaxParticles)];
-        live = 0;
+        live = 0; // a reused copy keeps its pool: MaxParticles sized it
         playing = paused = emitting = hasPlayed = false;
-        random = new Random(Engine.Random.Next());
+        random = new ParticleRandom(Engine.Random.Next());
         if (PlayOnCreated) Play();
     }
 

@@ -1,0 +1,25 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// A bomb that goes off when the player touches it: its explosion appears, the bomb vanishes and stops meeting
+/// anything, its own sound plays, and it is removed 3 seconds later, when the sound has played out.
+/// </summary>
+public sealed class ActivarBomba : Component
+{
+    private const float SoundTime = 3f;
+
+    public Prefab? fxexplosion;
+
+    protected override void OnTriggerAreaEntered(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        if (fxexplosion != null) Engine.Spawn(fxexplosion, Entity.Position, Entity.Rotation);
+        if (Get<CircleCollider>() is { } circle) circle.Enabled = false;
+        if (Get<BoxCollider>() is { } box) box.Enabled = false;
+        if (Get<SpriteRenderer>() is { } renderer) renderer.Enabled = false;
+        Get<AudioSource>()?.Play();
+        Entity.Destroy(SoundTime);
+    }
+}
