@@ -21,7 +21,7 @@ public sealed class MenuPrefabTests : IDisposable
             Ads = new AdSettings { ApplicationId = "a", BannerUnitId = "b", InterstitialUnitId = "i", RewardedVideoUnitId = "v", FailChance = 0f } });
         game.Load("Prefabs", e =>
         {
-            foreach (var name in new[] { "HUD", "HeartsDisplay", "AdController", "PauseMenu", "EndPanel" })
+            foreach (var name in new[] { "HUD", "HeartsDisplay", "AdController", "PauseMenu", "EndPanel", "Player" })
                 roots.Add(e.Spawn(content.LoadPrefab($"prefabs/{name}.json").Template));
         });
     }
@@ -31,7 +31,7 @@ public sealed class MenuPrefabTests : IDisposable
     private Entity Root(string name) => roots.First(r => r.Name == name);
 
     [Fact]
-    public void The_banner_never_covers_the_orbs_clock_deaths_or_hearts()
+    public void The_banner_never_covers_the_orbs_clock_deaths_hearts_or_bombs()
     {
         game.RunFor(2f); // the banner has loaded and shows
         var strip = Root("AdController").FindChild("Banner/Strip")!;
@@ -40,7 +40,10 @@ public sealed class MenuPrefabTests : IDisposable
         var hud = new List<UiElement>();
         Root("HUD").GetAllInDescendants(hud);
         Root("HeartsDisplay").GetAllInDescendants(hud);
-        Assert.True(hud.Count >= 7);
+        var bombs = Root("Player").FindChild("BombHud")!;
+        bombs.FindChild("BrickIcon")!.SetActive(true); // shown once bricks are picked
+        bombs.GetAllInDescendants(hud);
+        Assert.True(hud.Count >= 10);
         foreach (var widget in hud)
         {
             if (widget.Entity == Root("HUD") || !widget.IsVisible) continue;
