@@ -184,7 +184,11 @@ public sealed class Boot(BootContext context)
                 : throw new ContentException($"{ContentLibrary.BuildListFile}: field scenes: names no scenes, and no scene is built by code; list one there or name one with --level");
         }
         if (scenes.IndexOf(level) < 0)
-            throw new ContentException($"Unknown scene '{level}'; the build list has: {string.Join(", ", scenes.BuildList)}");
+        {
+            // a level from the replay is the replay file's fault; one from the command line is the option's
+            string where = options.Level != null ? "--level" : $"{options.Replay} line 1: level";
+            throw new ContentException($"{where}: unknown scene '{ContentText.Echo(level)}'; the build list has: {string.Join(", ", scenes.BuildList)}");
+        }
         return level;
     }
 

@@ -47,8 +47,18 @@ public class CommandLineTests : IDisposable
         var (code, output, error) = Launch("--headless", "--level", "Nowhere");
         Assert.Equal(Boot.Failed, code);
         Assert.Equal("", output);
-        Assert.Contains("Unknown scene 'Nowhere'; the build list has: Sandbox, Cave", error);
+        Assert.Contains("--level: unknown scene 'Nowhere'; the build list has: Sandbox, Cave", error);
         Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void An_unknown_scene_in_a_replay_names_the_replay_file()
+    {
+        string replay = folder.File("lost.replay");
+        File.WriteAllText(replay, "{\"replay\":1,\"seed\":0,\"level\":\"Nowhere\"}\n{}\n");
+        var (code, _, error) = Launch("--headless", "--replay", replay);
+        Assert.Equal(Boot.Failed, code);
+        Assert.Contains($"{replay} line 1: level: unknown scene 'Nowhere'", error);
     }
 
     [Fact]

@@ -145,6 +145,9 @@ public class ReaderFaultTests : IDisposable
         { "config/input.json", """{"axes": {}}""", "buttons: is missing" },
         { "config/input.json", """{"buttons": {}, "axes": {"H": {"deadZone": 1e39}}}""", "axes.H.deadZone: expected a number, found 1e39" },
         { "config/mixer.json", """{"groups": [{"name": "Music", "volume": 1e39}]}""", "group 0, field \"volume\": expected a number of decibels, got 1e39" },
+        // counts over a whole map, and scene names that are paths
+        { Map, TempContent.Map(string.Join(", ", Enumerable.Range(1, 1025).Select(i => $"{{\"id\": {i}, \"name\": \"L\", \"type\": \"objectgroup\", \"objects\": []}}"))), "field layers: the map has more than 1024 layers" },
+        { Build, """{"scenes": ["C:Level"]}""", "field scenes: \"C:Level\" is not a scene name: path \"scenes/C:Level.tmj\" is absolute" },
         // syntax, as every reader parses it
         { Box, "{\"name\": tru}", "bad JSON at line 1, column 13: 'tru}' is an invalid JSON literal" },
         { Anim, new string('[', 100) + new string(']', 100), "bad JSON at line 1, column 65: The maximum configured depth of 64 has been exceeded" },

@@ -19,7 +19,16 @@ internal static class BuildListReader
                 throw fields.Expected("scenes", "scene names", item);
             var name = item.GetString()!;
             if (scenes.Contains(name)) throw fields.Error("scenes", $"\"{ContentText.Echo(name)}\" is listed twice");
-            if (!library.Exists(ContentLibrary.ScenePath(name)))
+            bool exists;
+            try
+            {
+                exists = library.Exists(ContentLibrary.ScenePath(name));
+            }
+            catch (ContentException ex)
+            {
+                throw fields.Error("scenes", $"\"{ContentText.Echo(name)}\" is not a scene name: {ex.Message}");
+            }
+            if (!exists)
                 throw fields.Error("scenes", $"\"{ContentText.Echo(name)}\" has no map file {ContentLibrary.ScenePath(name)}");
             scenes.Add(name);
         }

@@ -9,6 +9,12 @@ internal static class TiledLimits
     /// <summary>Cells in one tile layer or one map: 4096 x 4096, 64 MB of ids.</summary>
     public const int MaxCells = 1 << 24;
 
+    /// <summary>Layers of a map, counting those inside groups.</summary>
+    public const int MaxLayers = 1024;
+
+    /// <summary>Objects of a map, over all its object layers: each becomes an entity or more.</summary>
+    public const int MaxObjects = 1 << 16;
+
     /// <summary>Width or height of a map, layer or chunk, in cells.</summary>
     public const int MaxSide = 1 << 16;
 

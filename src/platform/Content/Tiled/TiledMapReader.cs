@@ -10,6 +10,9 @@ internal sealed class TiledMapReader
     private readonly string file;
     private readonly TiledObjectReader objects;
     private readonly IReadOnlyList<TilesetRef> tilesets;
+    // counted over the whole map, so that many small layers cannot add up past what one large one may hold
+    private int layerCount, objectCount;
+    private long cellCount;
 
     private TiledMapReader(ContentLibrary library, string file, IReadOnlyList<TilesetRef> tilesets)
     {
@@ -69,7 +72,11 @@ internal sealed class TiledMapReader
     private List<TiledLayer> Layers(JsonFields owner)
     {
         var list = new List<TiledLayer>();
-        foreach (var item in owner.Array("layers")) list.Add(Layer(new JsonFields(item, file, "a layer")));
+        foreach (var item in owner.Array("layers"))
+        {
+            if (++layerCount > TiledLimits.MaxLayers) throw owner.Error("layers", $"the map has more than {TiledLimits.MaxLayers} layers");
+            list.Add(Layer(new JsonFields(item, file, "a layer")));
+        }
         return list;
     }
 
@@ -92,6 +99,8 @@ internal sealed class TiledMapReader
         {
             case "tilelayer":
                 var grid = Grid(fields);
+                cellCount += grid.Gids.Length;
+                if (cellCount > TiledLimits.MaxCells) throw fields.Error("data", $"the map's tile layers hold more than {TiledLimits.MaxCells} cells in all");
                 CheckTiles(fields, grid.Gids, grid.Width);
                 return new TiledTileLayer
                 {
@@ -100,7 +109,11 @@ internal sealed class TiledMapReader
                 };
             case "objectgroup":
                 var list = new List<TiledObject>();
-                foreach (var item in fields.Array("objects")) list.Add(objects.Read(item, fields.Subject));
+                foreach (var item in fields.Array("objects"))
+                {
+                    if (++objectCount > TiledLimits.MaxObjects) throw fields.Error("objects", $"the map has more than {TiledLimits.MaxObjects} objects");
+                    list.Add(objects.Read(item, fields.Subject));
+                }
                 return new TiledObjectLayer
                 {
                     Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Properties = properties,
