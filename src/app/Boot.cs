@@ -16,6 +16,7 @@ public sealed class Boot(BootContext context)
     public const int NoHost = 2;
     public const int DefaultHeadlessFrames = 600;
     public const string LogFileName = "game.log";
+    private const string InputBindingsFile = "config/input.json";
 
     public int Run(LaunchOptions options)
     {
@@ -92,12 +93,14 @@ public sealed class Boot(BootContext context)
     {
         var content = ContentLibrary.Open(FindContent(options));
         content.Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse) ?? PhysicsLayers.Default;
+        var bindings = ReadConfig(content, InputBindingsFile, InputBindings.Parse);
+        bindings?.Require(Game.GameInfo.Axes, Game.GameInfo.Buttons, InputBindingsFile);
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             Content = content,
             Layers = content.Layers,
-            InputBindings = ReadConfig(content, "config/input.json", InputBindings.Parse),
+            InputBindings = bindings,
             Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
             Preferences = PreferenceStore.Open(dataFolder),
             Ads = ReadAds(content, options.NoAds),

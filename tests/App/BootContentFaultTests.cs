@@ -59,6 +59,8 @@ public class BootContentFaultTests : IDisposable
         { ["config/build.json", Level, "scenes/Level.tmj", "{}", "config/input.json", """{"axes": {}}"""], "error: config/input.json: buttons: is missing" },
         { ["config/build.json", Level, "scenes/Level.tmj", "{}", "config/input.json", """{"axes": {}, "buttons": {"Jump": {"keys": ["Spacebar"]}}}"""],
             "error: config/input.json: buttons.Jump.keys[0]: unknown key \"Spacebar\"" },
+        { ["config/build.json", Level, "scenes/Level.tmj", "{}", "config/input.json", """{"axes": {"Horizontal": {}, "Vertical": {}}, "buttons": {"Jump": {}}}"""],
+            "error: config/input.json: buttons: has no \"Crouch\", which the game reads" },
         { ["config/build.json", Level, "scenes/Level.tmj", "{}", "config/mixer.json", """{"groups": [{"name": "Music", "volume": "loud"}]}"""],
             "error: config/mixer.json: group 0, field \"volume\": expected a number of decibels, got \"loud\"" },
         { ["config/build.json", Level, "scenes/Level.tmj", Map("""{"id": 3, "type": "Box", "point": true, "x": 0, "y": 0}"""),

@@ -154,5 +154,17 @@ public sealed class InputBindings
         throw Fault(file, $"{where}.{field}", $"expected a number, found {ContentJson.Describe(value)}");
     }
 
+    /// <summary>
+    /// Refuses bindings that lack an axis or button the game reads: without it a control would do nothing in play,
+    /// with no sign but a log line.
+    /// </summary>
+    public void Require(IReadOnlyList<string> axisNames, IReadOnlyList<string> buttonNames, string file)
+    {
+        foreach (var name in axisNames)
+            if (AxisId(name) < 0) throw Fault(file, "axes", $"has no \"{name}\", which the game reads");
+        foreach (var name in buttonNames)
+            if (ButtonId(name) < 0) throw Fault(file, "buttons", $"has no \"{name}\", which the game reads");
+    }
+
     private static ContentException Fault(string file, string field, string problem) => new($"{file}: {field}: {problem}");
 }

@@ -12,8 +12,8 @@ internal static class TiledLimits
     /// <summary>Layers of a map, counting those inside groups.</summary>
     public const int MaxLayers = 1024;
 
-    /// <summary>Objects of a map, over all its object layers: each becomes an entity or more.</summary>
-    public const int MaxObjects = 1 << 16;
+    /// <summary>Objects of a map, over all its object layers: each becomes an entity or more, so a map past this loads for seconds.</summary>
+    public const int MaxObjects = 4096;
 
     /// <summary>Width or height of a map, layer or chunk, in cells.</summary>
     public const int MaxSide = 1 << 16;
