@@ -19,6 +19,14 @@ public sealed class SteadyAllocationTests : IDisposable
         protected internal override void OnFrame() => Entity.LocalPosition += new Vector3(Speed * Time.FrameTime, 0, 0);
     }
 
+    /// <summary>Lit when its shot first runs: a timed call some frames later, like a bomb's fuse.</summary>
+    private sealed class Fuse : Component
+    {
+        public int Bangs;
+        protected internal override void OnFirstFrame() => CallLater(nameof(Bang), 0.03f);
+        private void Bang() => Bangs++;
+    }
+
     /// <summary>Fires shots that live a few frames, some destroyed at once, some with a delay, some with a timed call.</summary>
     private sealed class Gun : Component
     {
@@ -48,6 +56,7 @@ public sealed class SteadyAllocationTests : IDisposable
     {
         var shot = new Entity("Shot") { Tag = "shot", PoolCopies = true };
         shot.Add(new Mover());
+        shot.Add(new Fuse());
         var glow = new Entity("Glow");
         glow.Add(new SpriteRenderer());
         shot.AddChildRaw(glow);

@@ -6,7 +6,9 @@ public sealed class TimedCalls
     private readonly Clock clock;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
+    private readonly Stack<Entry> spare = new(); // finished entries, reused so that scheduling allocates nothing once warm
     private long sequence;
+    private bool running; // while due calls run, entries stay where they are: a spare one could be reused and still be due
 
     internal TimedCalls(Clock clock) => this.clock = clock;
 
@@ -31,8 +33,10 @@ public sealed class TimedCalls
             return;
         }
         if (owner.IsDestroyed) return;
-        var action = method.CreateDelegate<Action>(owner);
-        entries.Add(new Entry(owner, owner.Life, methodName, action, clock.GameTimeExact + Math.Max(0f, delay), interval, sequence++));
+        var action = (owner.TimedTargets ??= new BoundMethods()).For(owner, methodName, method);
+        var entry = spare.Count > 0 ? spare.Pop() : new Entry();
+        entry.Set(owner, methodName, action, clock.GameTimeExact + Math.Max(0f, delay), interval, sequence++);
+        entries.Add(entry);
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -40,7 +44,7 @@ public sealed class TimedCalls
         for (int i = entries.Count - 1; i >= 0; i--)
             if (entries[i].Owner == owner && (methodName == null || entries[i].Method == methodName))
                 entries[i].Cancelled = true;
-        entries.RemoveAll(static e => e.Cancelled);
+        if (!running) RemoveCancelled();
     }
 
     internal bool IsPending(Component owner, string methodName)
@@ -65,9 +69,10 @@ public sealed class TimedCalls
         }
         if (due.Count == 0)
         {
-            if (stale) entries.RemoveAll(static e => e.Cancelled);
+            if (stale) RemoveCancelled();
             return;
         }
+        running = true;
         if (due.Count > 1) due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
         for (int i = 0; i < due.Count; i++)
         {
@@ -85,20 +90,54 @@ public sealed class TimedCalls
                 Log.Error($"Timed call {e.Owner.GetType().Name}.{e.Method} failed: {ex}");
             }
         }
-        entries.RemoveAll(static e => e.Cancelled);
+        running = false;
+        RemoveCancelled();
     }
 
-    private sealed class Entry(Component owner, int ownerLife, string method, Action action, double due, float interval, long sequence)
+    /// <summary>Drops cancelled and finished entries, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void RemoveCancelled()
     {
-        public Component Owner { get; } = owner;
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled) entries[kept++] = e;
+            else spare.Push(e.Clear());
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+    }
+
+    private sealed class Entry
+    {
+        public Component Owner { get; private set; } = null!;
         /// <summary>The owner's life when the call was asked for; a later life does not get it.</summary>
-        public int OwnerLife { get; } = ownerLife;
+        public int OwnerLife { get; private set; }
         public bool IsStale => Owner.Life != OwnerLife;
-        public string Method { get; } = method;
-        public Action Action { get; } = action;
-        public double Due { get; set; } = due;
-        public float Interval { get; } = interval;
-        public long Sequence { get; } = sequence;
+        public string Method { get; private set; } = "";
+        public Action Action { get; private set; } = null!;
+        public double Due { get; set; }
+        public float Interval { get; private set; }
+        public long Sequence { get; private set; }
         public bool Cancelled { get; set; }
+
+        public void Set(Component owner, string method, Action action, double due, float interval, long sequence)
+        {
+            Owner = owner;
+            OwnerLife = owner.Life;
+            Method = method;
+            Action = action;
+            Due = due;
+            Interval = interval;
+            Sequence = sequence;
+            Cancelled = false;
+        }
+
+        /// <summary>Lets go of the owner, so a spare entry keeps no destroyed component alive.</summary>
+        public Entry Clear()
+        {
+            Owner = null!;
+            Action = null!;
+            return this;
+        }
     }
 }
