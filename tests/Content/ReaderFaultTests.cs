@@ -101,6 +101,7 @@ public class ReaderFaultTests : IDisposable
         { Box, """{"name": "Box", "components": [5]}""", "entity \"Box\": expected a JSON object, got 5" },
         { Box, """{"name": "Box", "position": [1e39, 0]}""", "root entity: field position: expected [x, y] or [x, y, z], got [1e39, 0]" },
         { Box, """{"name": "Box", "rotation": 1e39}""", "root entity: field rotation: expected a finite number, got 1e39" },
+        { Box, """{"name": "Box", "components": [{"type": "ParticleEffect", "MaxParticles": 2147483647}]}""", "field ParticleEffect.MaxParticles: the value is refused: at most 10000 particles" },
         { Box, """{"name": "Box", "scale": -1e400}""", "root entity: field scale: expected a finite number, got -1e400" },
         { Box, """{"name": "Box", "children": {}}""", "root entity: field children: expected an array, got {}" },
         { Box, """{"name": "Box", "components": [{"type": "Probe", "Speed": 1e39}]}""", "field Probe.Speed: expected a finite number, got 1e39" },

@@ -29,9 +29,13 @@ public sealed class ParticleEffect : WorldDrawable
         get => pool.Length;
         set
         {
+            if (value > MaxPool) throw new ArgumentOutOfRangeException(nameof(value), value, $"at most {MaxPool} particles to an effect");
             if (pool.Length != Math.Max(0, value)) pool = new Particle[Math.Max(0, value)];
         }
     }
+
+    /// <summary>The largest pool an effect may ask for: far more than the screen can show.</summary>
+    public const int MaxPool = 10_000;
     /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
     /// <summary>Particles released at once when it starts playing.</summary>
