@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Tests.Fixtures;
 using Tests.Gameplay;
 
 namespace Tests.Audio;
@@ -87,7 +88,7 @@ public sealed class LevelMusicTests : IDisposable
     public void Without_an_audio_manager_the_level_starts_silently()
     {
         using var log = Log.Capture();
-        var game = new Tests.Fixtures.TestGame();
+        var game = new TestGame();
         game.Create("LevelMusic").Add(new LevelMusic { track = FirstTrack });
         game.Run(2);
         Assert.Empty(log.Errors);
