@@ -16,23 +16,25 @@ public static class TiledEditor
             ? null
             : "the Tiled editor is not installed (apt-get install tiled): the maps' round trip through it is not checked";
 
-    public static void ExportMap(string from, string to, string scratch) => Export("--export-map", from, to, scratch);
+    /// <summary>A map written as the editor saves it; detached, each template's object is written out in full instead.</summary>
+    public static void ExportMap(string from, string to, string scratch, bool detachTemplates = false) =>
+        Export(detachTemplates ? ["--detach-templates", "--export-map"] : ["--export-map"], from, to, scratch);
 
-    public static void ExportTileset(string from, string to, string scratch) => Export("--export-tileset", from, to, scratch);
+    public static void ExportTileset(string from, string to, string scratch) => Export(["--export-tileset"], from, to, scratch);
 
     /// <summary>One export as JSON; the editor's settings live in the scratch folder, so none of the user's apply.</summary>
-    private static void Export(string option, string from, string to, string scratch)
+    private static void Export(string[] options, string from, string to, string scratch)
     {
         if (Program == null) throw new InvalidOperationException("tiled is not on the PATH; install Debian's tiled package");
         string written = to + ".writing";
-        var (code, output, error) = ExternalProgram.Run(Program, scratch, [option, "json", from, written], new Dictionary<string, string>
+        var (code, output, error) = ExternalProgram.Run(Program, scratch, [.. options, "json", from, written], new Dictionary<string, string>
         {
             ["QT_QPA_PLATFORM"] = "offscreen",
             ["XDG_CONFIG_HOME"] = Path.Combine(scratch, "config"),
             ["HOME"] = scratch,
         });
         if (code != 0 || !File.Exists(written))
-            throw new InvalidOperationException($"tiled {option} json {from} failed with exit code {code}: {output}{error}");
+            throw new InvalidOperationException($"tiled {string.Join(" ", options)} json {from} failed with exit code {code}: {output}{error}");
         File.Move(written, to, overwrite: true);
     }
 }

@@ -1,3 +1,4 @@
+using Platform;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -59,6 +60,33 @@ public sealed class TiledEditorChangeTests : IDisposable
 
         Assert.Equal(change == null ? [] : [change], changes);
     }
+
+    [TiledFact]
+    public void A_template_object_the_editor_writes_out_in_full_is_the_one_the_game_makes()
+    {
+        string instance = """{"id": 1, "template": "../templates/Crate.tj", "x": 32, "y": 16, "properties": [{"name": "Count", "type": "int", "value": 5}]}""";
+        string content = Content(Map().Replace(Box, instance), Tileset);
+        Directory.CreateDirectory(Path.Combine(content, "templates"));
+        File.WriteAllText(Path.Combine(content, "templates/Crate.tj"), """
+            {"type": "template", "object": {"name": "Crate", "type": "Box", "width": 16, "height": 8, "rotation": 90, "visible": true,
+             "properties": [{"name": "Count", "type": "int", "value": 3}, {"name": "Note", "type": "string", "value": "hi"}]}}
+            """);
+
+        TiledEditor.ExportMap(Path.Combine(content, "scenes/Test.tmj"), Path.Combine(content, "scenes/Detached.tmj"), folder.Path, detachTemplates: true);
+
+        var library = new ContentLibrary(content);
+        var ours = Assert.Single(Objects(TiledMapReader.Read(library, "scenes/Test.tmj")));
+        var editors = Assert.Single(Objects(TiledMapReader.Read(library, "scenes/Detached.tmj")));
+        Assert.Equal("templates/Crate.tj", ours.Template);
+        Assert.Null(editors.Template);
+        foreach (var o in new[] { ours, editors })
+        {
+            Assert.Equal(("Crate", "Box", 32f, 16f, 16f, 8f, 90f), (o.Name, o.Class, o.X, o.Y, o.Width, o.Height, o.Rotation));
+            Assert.Equal(["Count int 5", "Note string \"hi\""], o.Properties.OrderBy(p => p.Name).Select(p => $"{p.Name} {p.Type} {p.Value.GetRawText()}"));
+        }
+    }
+
+    private static IReadOnlyList<TiledObject> Objects(TiledMap map) => map.Layers.OfType<TiledObjectLayer>().Single().Objects;
 
     /// <summary>A sound map: zlib-packed tiles, a parallax layer, unsorted properties and a number written 8.0.</summary>
     private static string Map() => $$"""

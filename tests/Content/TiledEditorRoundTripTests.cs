@@ -27,11 +27,18 @@ public sealed class TiledEditorRoundTripTests(TiledExports exports) : IClassFixt
 
     [TiledTheory]
     [MemberData(nameof(Scenes))]
-    public void The_game_reads_the_editors_save_as_it_reads_the_scene(string scene)
+    public void The_game_reads_the_editors_save_as_it_reads_the_scene(string scene) => ReadsTheSame(scene, exports.Root, templates: true);
+
+    /// <summary>Each template object as the editor writes it out in full is what the game makes of the template and the object.</summary>
+    [TiledTheory]
+    [MemberData(nameof(Scenes))]
+    public void The_game_fills_in_templates_as_the_editor_does(string scene) => ReadsTheSame(scene, exports.Detached, templates: false);
+
+    private static void ReadsTheSame(string scene, string editorsContent, bool templates)
     {
         string name = Path.GetFileNameWithoutExtension(scene);
-        var ours = TiledSceneDescription.Of(Read(Repo, name));
-        var editors = TiledSceneDescription.Of(Read(exports.Root, name));
+        var ours = TiledSceneDescription.Of(Read(Repo, name), templates);
+        var editors = TiledSceneDescription.Of(Read(editorsContent, name), templates);
 
         int first = Enumerable.Range(0, Math.Min(ours.Count, editors.Count)).FirstOrDefault(i => ours[i] != editors[i], -1);
         Assert.True(first < 0, first < 0 ? "" : $"{scene}, read back:\n  ours:     {ours[first]}\n  editor's: {editors[first]}");

@@ -7,11 +7,12 @@ namespace Tests.Content;
 /// <summary>
 /// A scene as the game reads it, one line per thing it holds: the map's tilesets, layers (with their tiles),
 /// objects and properties, then the entity trees made from them. Two reads that give the same lines are the same
-/// to the game. Properties are listed by name, since the editor keeps them sorted.
+/// to the game. Properties are listed by name, since the editor keeps them sorted. Without templates, an object
+/// reads the same whether it came from a template or was written out in full.
 /// </summary>
 public static class TiledSceneDescription
 {
-    public static List<string> Of(TiledSceneData scene)
+    public static List<string> Of(TiledSceneData scene, bool templates = true)
     {
         var lines = new List<string>();
         var map = scene.Map;
@@ -19,12 +20,12 @@ public static class TiledSceneDescription
         Properties(lines, "map", map.Properties);
         foreach (var tileset in map.Tilesets)
             lines.Add($"tileset {tileset.FirstGid} {tileset.Tileset.File} {tileset.Tileset.TileCount} tiles of {tileset.Tileset.Image}");
-        Layers(lines, map.Layers);
+        Layers(lines, map.Layers, templates);
         foreach (var entity in scene.Entities) Entity(lines, entity, "");
         return lines;
     }
 
-    private static void Layers(List<string> lines, IReadOnlyList<TiledLayer> layers)
+    private static void Layers(List<string> lines, IReadOnlyList<TiledLayer> layers, bool templates)
     {
         foreach (var layer in layers)
         {
@@ -39,12 +40,12 @@ public static class TiledSceneDescription
                     foreach (var o in objects.Objects)
                     {
                         lines.Add($"{o.Label} class {o.Class} at {V(o.X, o.Y)} size {V(o.Width, o.Height)} rotation {N(o.Rotation)} visible {o.Visible} "
-                                  + $"gid {o.Gid} {o.Shape} points {string.Join(" ", o.Points.Select(p => V(p.X, p.Y)))} template {o.Template}");
+                                  + $"gid {o.Gid} {o.Shape} points {string.Join(" ", o.Points.Select(p => V(p.X, p.Y)))}" + (templates ? $" template {o.Template}" : ""));
                         Properties(lines, o.Label, o.Properties);
                     }
                     break;
                 case TiledGroupLayer group:
-                    Layers(lines, group.Layers);
+                    Layers(lines, group.Layers, templates);
                     break;
             }
         }
