@@ -75,7 +75,7 @@ public sealed class TiledEditorRoundTripTests(TiledExports exports) : IClassFixt
     private void Unchanged(string file)
     {
         var changes = TiledJsonDiff.Compare(TiledJsonDiff.Side.Read(Repo, file), TiledJsonDiff.Side.Read(exports.Root, file));
-        Assert.True(changes.Count == 0, $"{file}: the Tiled editor changes {changes.Count} things on saving it:\n  " + string.Join("\n  ", changes.Take(40)));
+        Assert.True(changes.Count == 0, $"{file}: what the Tiled editor changes on saving it ({changes.Count}):\n  " + string.Join("\n  ", changes.Take(40)));
     }
 
     private static TiledSceneData Read(string contentRoot, string name)
