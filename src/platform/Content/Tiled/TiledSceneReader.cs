@@ -17,10 +17,12 @@ internal sealed class TiledSceneReader
     private const float ReadShare = 0.2f;
     private static readonly string[] TileLayerProperties = { "solid", "layer", "tag" };
     private static readonly string[] ObjectLayerProperties = { "notes" };
+    private static readonly string[] ImageLayerProperties = { "tag" };
 
     private readonly ContentLibrary library;
     private readonly TiledMap map;
     private readonly MapCoordinates coordinates;
+    private readonly Vector2 parallaxOrigin;
     private readonly BindContext context;
     private readonly List<Entity> entities = new();
     private readonly Dictionary<int, Entity> byId = new();
@@ -35,6 +37,7 @@ internal sealed class TiledSceneReader
         this.map = map;
         this.progress = progress;
         coordinates = MapCoordinates.Of(map);
+        parallaxOrigin = coordinates.ToWorld(map.ParallaxOrigin);
         context = new BindContext(library, map.File);
         objectCount = CountObjects(map.Layers);
     }
@@ -70,6 +73,10 @@ internal sealed class TiledSceneReader
                     PlaceObjects(objects, state);
                     drawOrder++;
                     break;
+                case TiledImageLayer image:
+                    AddImageLayer(image, state);
+                    drawOrder++;
+                    break;
             }
         }
     }
@@ -94,17 +101,52 @@ internal sealed class TiledSceneReader
             Opacity = state.Opacity,
             Tint = state.Tint,
             Visible = state.Visible,
+            Parallax = state.Parallax,
+            ParallaxOrigin = parallaxOrigin,
         });
         foreach (var property in layer.Properties)
             if (property.Name != "solid") EntityOverrides.SetOwn(entity, property.Name, property.Value, property.Name, context);
         if (IsSolid(layer))
         {
+            // the colliders stay in the world, so tiles drawn elsewhere would be walls where none is seen
+            if (state.Parallax != Vector2.One) throw ParallaxError(layer, "a solid layer moves with the world: its parallax must be 1");
             var cells = new bool[gids.Length];
             for (int i = 0; i < gids.Length; i++) cells[i] = TileGid.Id(gids[i]) != 0;
             entity.Add(new TileCollider()).SetCells(cells, layer.Width, layer.Height, origin, 1f);
         }
         entities.Add(entity);
     }
+
+    private void AddImageLayer(TiledImageLayer layer, LayerState state)
+    {
+        context.Subject = layer.Label;
+        CheckProperties(layer.Properties, ImageLayerProperties);
+        var entity = new Entity(layer.Name);
+        if (layer.Image.Length > 0)
+        {
+            var size = new Vector2(layer.ImageSize.Width, layer.ImageSize.Height);
+            entity.Add(new ImageLayer
+            {
+                Image = layer.Image,
+                Size = coordinates.ToWorldSize(size),
+                TopLeft = coordinates.ToWorld(state.Offset),
+                RepeatX = layer.RepeatX,
+                RepeatY = layer.RepeatY,
+                DrawOrder = drawOrder,
+                Opacity = state.Opacity,
+                Tint = state.Tint,
+                Visible = state.Visible,
+                Parallax = state.Parallax,
+                ParallaxOrigin = parallaxOrigin,
+            });
+        }
+        foreach (var property in layer.Properties) EntityOverrides.SetOwn(entity, property.Name, property.Value, property.Name, context);
+        entities.Add(entity);
+    }
+
+    /// <summary>Names the field Tiled writes, on the layer itself or on the group that gives it the factor.</summary>
+    private ContentException ParallaxError(TiledLayer layer, string problem) =>
+        ContentError.Field(map.File, layer.Label, layer.Parallax.X != 1f || layer.Parallax.Y == 1f ? "parallaxx" : "parallaxy", problem);
 
     private static uint[] BottomRowFirst(TiledTileLayer layer)
     {
@@ -128,6 +170,7 @@ internal sealed class TiledSceneReader
         context.Subject = layer.Label;
         CheckProperties(layer.Properties, ObjectLayerProperties);
         bool notes = layer.Properties.GetBool("notes");
+        if (state.Parallax != Vector2.One && !notes) throw ParallaxError(layer, "objects live in the world: their layer and its groups must have parallax 1");
         foreach (var obj in layer.Objects)
         {
             if (!notes) Place(obj, state);
