@@ -90,20 +90,7 @@ internal sealed class TiledSceneReader
         var entity = new Entity(layer.Name);
         var origin = coordinates.ToWorld(coordinates.CellToPixels(layer.X, layer.Y + layer.Height) + state.Offset);
         var gids = BottomRowFirst(layer);
-        entity.Add(new TileLayer
-        {
-            Width = layer.Width,
-            Height = layer.Height,
-            Origin = origin,
-            Gids = gids,
-            Tilesets = map.Tilesets,
-            DrawOrder = drawOrder,
-            Opacity = state.Opacity,
-            Tint = state.Tint,
-            Visible = state.Visible,
-            Parallax = state.Parallax,
-            ParallaxOrigin = parallaxOrigin,
-        });
+        entity.Add(InMap(new TileLayer { Width = layer.Width, Height = layer.Height, Origin = origin, Gids = gids, Tilesets = map.Tilesets }, state));
         foreach (var property in layer.Properties)
             if (property.Name != "solid") EntityOverrides.SetOwn(entity, property.Name, property.Value, property.Name, context);
         if (IsSolid(layer))
@@ -125,23 +112,29 @@ internal sealed class TiledSceneReader
         if (layer.Image.Length > 0)
         {
             var size = new Vector2(layer.ImageSize.Width, layer.ImageSize.Height);
-            entity.Add(new ImageLayer
+            entity.Add(InMap(new ImageLayer
             {
                 Image = layer.Image,
                 Size = coordinates.ToWorldSize(size),
                 TopLeft = coordinates.ToWorld(state.Offset),
                 RepeatX = layer.RepeatX,
                 RepeatY = layer.RepeatY,
-                DrawOrder = drawOrder,
-                Opacity = state.Opacity,
-                Tint = state.Tint,
-                Visible = state.Visible,
-                Parallax = state.Parallax,
-                ParallaxOrigin = parallaxOrigin,
-            });
+            }, state));
         }
         foreach (var property in layer.Properties) EntityOverrides.SetOwn(entity, property.Name, property.Value, property.Name, context);
         entities.Add(entity);
+    }
+
+    /// <summary>The layer's place in the map's order, and what it takes from its groups.</summary>
+    private T InMap<T>(T layer, LayerState state) where T : MapLayer
+    {
+        layer.DrawOrder = drawOrder;
+        layer.Opacity = state.Opacity;
+        layer.Tint = state.Tint;
+        layer.Visible = state.Visible;
+        layer.Parallax = state.Parallax;
+        layer.ParallaxOrigin = parallaxOrigin;
+        return layer;
     }
 
     /// <summary>Names the field Tiled writes, on the layer itself or on the group that gives it the factor.</summary>
