@@ -57,6 +57,19 @@ public class MapParallaxTests : IDisposable
         Assert.True(back < hills.DrawOrder && hills.DrawOrder < front, $"{back} {hills.DrawOrder} {front}");
     }
 
+    // the editor we round-trip through keeps custom properties but not its later versions' repeat fields
+    [Theory]
+    [InlineData("\"repeatx\": true", true, false)]
+    [InlineData("\"properties\": [{\"name\": \"repeaty\", \"type\": \"bool\", \"value\": true}]", false, true)]
+    [InlineData("\"repeaty\": false, \"properties\": [{\"name\": \"repeatx\", \"type\": \"bool\", \"value\": true}, {\"name\": \"repeaty\", \"type\": \"bool\", \"value\": false}]", true, false)]
+    [InlineData("\"opacity\": 1", false, false)]
+    public void Repeating_is_read_from_the_fields_or_from_bool_properties(string fields, bool x, bool y)
+    {
+        var scene = content.ReadMap($$"""{"id": 1, "name": "Hills", "type": "imagelayer", "image": "../art/hills.png", {{fields}}}""");
+        var hills = Only(scene, "Hills").Get<ImageLayer>()!;
+        Assert.Equal((x, y), (hills.RepeatX, hills.RepeatY));
+    }
+
     [Fact]
     public void An_image_layer_with_no_picture_yet_draws_nothing()
     {
@@ -84,6 +97,8 @@ public class MapParallaxTests : IDisposable
         { """{"id": 1, "name": "L", "type": "tilelayer", "width": 1, "height": 1, "data": [1], "parallaxy": 1e39}""", "layer 1 \"L\": field parallaxy: expected a finite number" },
         { """{"id": 1, "name": "L", "type": "imagelayer", "image": "../art/hills.png", "repeatx": "yes"}""", "layer 1 \"L\": field repeatx" },
         { """{"id": 1, "name": "L", "type": "imagelayer", "image": 3}""", "layer 1 \"L\": field image" },
+        { """{"id": 1, "name": "L", "type": "imagelayer", "image": "../art/hills.png", "properties": [{"name": "repeaty", "type": "string", "value": "yes"}]}""", "layer 1 \"L\": field repeaty: expected a bool property" },
+        { """{"id": 1, "name": "L", "type": "imagelayer", "image": "../art/hills.png", "properties": [{"name": "solid", "type": "bool", "value": true}]}""", "property \"solid\" means nothing here" },
         { """{"id": 1, "name": "L", "type": "imagelayer", "image": "../art/gone.png"}""", "scenes/Test.tmj: names art/gone.png, which does not exist" },
         { """{"id": 1, "name": "L", "type": "imagelayer", "image": "../art/hills.png", "transparentcolor": "#ff00ff"}""", "layer 1 \"L\": field transparentcolor: is not supported" },
         // colliders cannot follow a layer that slides against the world

@@ -17,7 +17,7 @@ internal sealed class TiledSceneReader
     private const float ReadShare = 0.2f;
     private static readonly string[] TileLayerProperties = { "solid", "layer", "tag" };
     private static readonly string[] ObjectLayerProperties = { "notes" };
-    private static readonly string[] ImageLayerProperties = { "tag" };
+    private static readonly string[] ImageLayerProperties = { "tag", "repeatx", "repeaty" };
 
     private readonly ContentLibrary library;
     private readonly TiledMap map;
@@ -93,7 +93,7 @@ internal sealed class TiledSceneReader
         entity.Add(InMap(new TileLayer { Width = layer.Width, Height = layer.Height, Origin = origin, Gids = gids, Tilesets = map.Tilesets }, state));
         foreach (var property in layer.Properties)
             if (property.Name != "solid") EntityOverrides.SetOwn(entity, property.Name, property.Value, property.Name, context);
-        if (IsSolid(layer))
+        if (BoolProperty(layer, "solid"))
         {
             // the colliders stay in the world, so tiles drawn elsewhere would be walls where none is seen
             if (state.Parallax != Vector2.One) throw ParallaxError(layer, "a solid layer moves with the world: its parallax must be 1");
@@ -117,11 +117,12 @@ internal sealed class TiledSceneReader
                 Image = layer.Image,
                 Size = coordinates.ToWorldSize(size),
                 TopLeft = coordinates.ToWorld(state.Offset),
-                RepeatX = layer.RepeatX,
-                RepeatY = layer.RepeatY,
+                // Tiled 1.8 has no repeat fields of its own and drops them on saving, so properties stand in for them
+                RepeatX = layer.RepeatX || BoolProperty(layer, "repeatx"),
+                RepeatY = layer.RepeatY || BoolProperty(layer, "repeaty"),
             }, state));
         }
-        foreach (var property in layer.Properties) EntityOverrides.SetOwn(entity, property.Name, property.Value, property.Name, context);
+        if (layer.Properties.TryGet("tag", out var tag)) EntityOverrides.SetOwn(entity, tag.Name, tag.Value, tag.Name, context);
         entities.Add(entity);
     }
 
@@ -149,11 +150,11 @@ internal sealed class TiledSceneReader
         return gids;
     }
 
-    private bool IsSolid(TiledTileLayer layer)
+    private bool BoolProperty(TiledLayer layer, string name)
     {
-        if (!layer.Properties.TryGet("solid", out var solid)) return false;
-        if (solid.Type != "bool") throw ContentError.Field(map.File, layer.Label, "solid", $"expected a bool property, got a {solid.Type}");
-        return solid.Value.GetBoolean();
+        if (!layer.Properties.TryGet(name, out var property)) return false;
+        if (property.Type != "bool") throw ContentError.Field(map.File, layer.Label, name, $"expected a bool property, got a {property.Type}");
+        return property.Value.GetBoolean();
     }
 
     // ---------------------------------------------------------------- objects
