@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>Moving a position straight toward a target in all three coordinates, as the walkers and pursuers do.</summary>
+public static class PointStep
+{
+    /// <summary><paramref name="from"/> moved toward <paramref name="to"/> by at most <paramref name="maxDistance"/>, landing exactly on the target when it is that close.</summary>
+    public static Vector3 Toward(Vector3 from, Vector3 to, float maxDistance)
+    {
+        var delta = to - from;
+        float distance = delta.Length();
+        if (distance <= maxDistance || distance == 0f) return to;
+        return from + delta / distance * maxDistance;
+    }
+}
