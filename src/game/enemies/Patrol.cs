@@ -14,9 +14,9 @@ public static class Patrol
     private static readonly Vector3 Back = new(-1f, 1f, 1f);
 
     /// <summary>Puts the walker on its start point, where every patrol begins.</summary>
-    public static void Place(Entity walker, Entity? start)
+    public static void Place(Entity walker, Entity? start, Entity? end)
     {
-        if (start.IsLive()) walker.Position = start!.Position;
+        if (start.IsLive() && end.IsLive()) walker.Position = start!.Position;
     }
 
     /// <summary>

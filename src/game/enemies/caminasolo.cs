@@ -20,7 +20,7 @@ public sealed class caminasolo : Component
     protected override void OnFirstFrame()
     {
         playerm = Engine.FindWithTag("Player");
-        Patrol.Place(Entity, starPint);
+        Patrol.Place(Entity, starPint, endPint);
     }
 
     protected override void OnFrame()

@@ -19,7 +19,7 @@ public sealed class villanopega : Component
 
     protected override void OnCreated() => range = Entity.GetInDescendants<pegaZombi>(includeInactive: true);
 
-    protected override void OnFirstFrame() => Patrol.Place(Entity, starPint);
+    protected override void OnFirstFrame() => Patrol.Place(Entity, starPint, endPint);
 
     protected override void OnFrame()
     {
