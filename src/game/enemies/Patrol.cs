@@ -63,8 +63,10 @@ public static class Patrol
         return Vector3.DistanceSquared(next, target) < OnPointSquared;
     }
 
+    /// <summary>An unchanged scale is not written: a held or turning-in-place walker is not pushed to the physics world for nothing.</summary>
     private static void Face(Entity walker, Vector3 scale, Entity? carried)
     {
+        if (walker.LocalScale == scale) return;
         if (carried == null || carried.Parent != walker)
         {
             walker.LocalScale = scale;

@@ -22,6 +22,8 @@ public static class RangeSense
     public static void Face(Placement? enemy, Entity? player)
     {
         if (!enemy.IsLive() || !player.IsLive()) return;
-        enemy!.LocalScale = player!.Position.X <= enemy.Position.X ? FacingLeft : FacingRight;
+        var scale = player!.Position.X <= enemy!.Position.X ? FacingLeft : FacingRight;
+        // an unchanged scale is not written, so a standing enemy is not pushed to the physics world every frame
+        if (enemy.LocalScale != scale) enemy.LocalScale = scale;
     }
 }
