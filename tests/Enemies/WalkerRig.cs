@@ -34,12 +34,5 @@ public static class WalkerRig
 
     public static Entity? Point(Entity walker, string which) => walker.Engine!.FindByName(which);
 
-    public static float Space(Entity walker) => walker.Components[^1] switch
-    {
-        caminazombi z => z.enemySpace,
-        villanopega v => v.enemySpace,
-        caminasolo c => c.enemySpace,
-        spikesmovimiento s => s.enemySpace,
-        _ => throw new InvalidOperationException("not a walker"),
-    };
+    public static float Space(Entity walker) => walker.Get<PatrolWalker>()!.enemySpace;
 }

@@ -8,9 +8,7 @@ public static class PointStep
     /// <summary><paramref name="from"/> moved toward <paramref name="to"/> by at most <paramref name="maxDistance"/>, landing exactly on the target when it is that close.</summary>
     public static Vector3 Toward(Vector3 from, Vector3 to, float maxDistance)
     {
-        var delta = to - from;
-        float distance = delta.Length();
-        if (distance <= maxDistance || distance == 0f) return to;
-        return from + delta / distance * maxDistance;
+        float distance = Vector3.Distance(from, to);
+        return distance <= maxDistance || distance == 0f ? to : Vector3.Lerp(from, to, maxDistance / distance);
     }
 }

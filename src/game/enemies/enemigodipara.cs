@@ -10,7 +10,7 @@ namespace Game;
 /// player and fires a copy of <see cref="fripapmisil"/> from <see cref="misilSmer"/> each time it has been in range
 /// <see cref="shotingRato"/> seconds more. The counter is cleared after each shot and on leaving, never carried over.
 /// </summary>
-public sealed class enemigodipara : Component
+public sealed class enemigodipara : Component, IPlayerRange
 {
     public AnimationStateMachine? EnemyAni;
     public bool playerInrage;
@@ -20,6 +20,8 @@ public sealed class enemigodipara : Component
     public Entity? misilSmer;
     public float shotingRato;
     private float shootincont;
+
+    bool IPlayerRange.PlayerInRange => playerInrage;
 
     protected override void OnFirstFrame()
     {

@@ -6,7 +6,7 @@ namespace Game;
 #pragma warning disable CS8981
 
 /// <summary>The grabber's range: while the player is inside its trigger area the enemy takes its attack pose and faces the player; the grab sound plays as the player comes in.</summary>
-public sealed class pegaZombi : Component
+public sealed class pegaZombi : Component, IPlayerRange
 {
     public AnimationStateMachine? EnemyAni;
     public bool playerInrage;
@@ -14,6 +14,8 @@ public sealed class pegaZombi : Component
     public Placement? enemiTrasnf;
     public float itemSoundVolume = 1f;
     public AudioClip? box;
+
+    bool IPlayerRange.PlayerInRange => playerInrage;
 
     protected override void OnFirstFrame()
     {
