@@ -9,7 +9,6 @@ namespace Tests.Enemies;
 
 public sealed class BossTests
 {
-    private const string RageStates = "{'parameters': {'Fuego': 'bool'}, 'clips': {'idle': {'length': 1}}, 'states': {'idle': {'clip': 'idle'}}}";
     private const float Quarter = 0.25f;
 
     /// <summary>Notes, as the boss's copy of <c>BalaNueva</c> is made, what the death has done before it.</summary>
@@ -43,7 +42,7 @@ public sealed class BossTests
         {
             var boss = r.Sensor("Boss", Vector2.Zero, new Vector2(2, 2));
             boss.LocalRotation = new Vector3(0, 0, 20);
-            arena.Anim = r.Anim(boss, RageStates);
+            arena.Anim = r.Anim(boss, OneBoolStates.With("Fuego"));
             arena.Cannon = r.Engine.CreateEntity("Cannon");
             arena.Cannon.SetActive(false);
             arena.Door = r.Engine.CreateEntity("Door");

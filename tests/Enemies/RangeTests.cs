@@ -8,7 +8,6 @@ namespace Tests.Enemies;
 
 public sealed class RangeTests
 {
-    private const string PoseStates = "{'parameters': {'piso': 'bool'}, 'clips': {'idle': {'length': 1}}, 'states': {'idle': {'clip': 'idle'}}}";
     // an eighth of a second keeps the counter exact
     private const float Eighth = 0.125f;
     private static readonly Vector2 Inside = new(-1, 0);
@@ -28,7 +27,7 @@ public sealed class RangeTests
         var rig = new HazardRig(r =>
         {
             enemy.Body = r.Engine.CreateEntity("Enemy");
-            enemy.Anim = r.Anim(enemy.Body, PoseStates);
+            enemy.Anim = r.Anim(enemy.Body, OneBoolStates.With("piso"));
             var area = r.Sensor("Range", Vector2.Zero, new Vector2(6, 2));
             area.SetParent(enemy.Body);
             var muzzle = r.Engine.CreateEntity("Muzzle");

@@ -24,7 +24,7 @@ public static class Patrol
     /// its step length, both written here. A <paramref name="carried"/> child keeps its world position when the walker
     /// turns, instead of being mirrored to the walker's other side.
     /// </summary>
-    public static void Step(Entity walker, Entity? start, Entity? end, ref bool headingBack, ref float space, PatrolFacing facing, Entity? carried = null)
+    public static void Step(Entity walker, Entity? start, Entity? end, ref bool headingBack, ref float space, PatrolFacing facing, Entity? carried)
     {
         if (!start.IsLive() || !end.IsLive()) return;
         space = walker.Engine!.Time.FrameTime;
@@ -63,7 +63,7 @@ public static class Patrol
         return Vector3.DistanceSquared(next, target) < OnPointSquared;
     }
 
-    /// <summary>An unchanged scale is not written: a held or turning-in-place walker is not pushed to the physics world for nothing.</summary>
+    /// <summary>An unchanged scale is not written, so keeping its facing does not push the walker to the physics world again.</summary>
     private static void Face(Entity walker, Vector3 scale, Entity? carried)
     {
         if (walker.LocalScale == scale) return;
