@@ -61,13 +61,8 @@ public sealed class DemoBossReplayTests : IDisposable
     [Fact]
     public void A_boss_left_standing_keeps_the_door_shut()
     {
-        var lines = File.ReadAllLines(Shipped);
-        var step = JsonDocument.Parse(lines[2]).RootElement;
-        lines[2] = $$"""{"repeat": {{step.GetProperty("repeat").GetInt32()}}}""";
-        string changed = folder.File("changed.json");
-        File.WriteAllLines(changed, lines);
-
-        var report = ReplayRun.Play(folder, changed);
+        // the shots at the boss are the replay's second record
+        var report = ReplayRun.Play(folder, ReplayRun.WithoutInput(folder, Shipped, 2));
         Assert.Equal(50, report.GetProperty("bossHealth").GetInt32());
         Assert.False(report.GetProperty("gameOver").GetBoolean());
         Assert.Equal(0, report.GetProperty("deaths").GetInt32());

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -60,13 +59,7 @@ public sealed class DemoEnemiesReplayTests : IDisposable
     [MemberData(nameof(Moves))]
     public void Each_fight_and_the_ride_are_needed(string move, int line)
     {
-        var lines = File.ReadAllLines(Shipped);
-        var step = JsonDocument.Parse(lines[line]).RootElement;
-        lines[line] = $$"""{"repeat": {{step.GetProperty("repeat").GetInt32()}}}""";
-        string changed = folder.File("changed.json");
-        File.WriteAllLines(changed, lines);
-
-        var report = ReplayRun.Play(folder, changed);
+        var report = ReplayRun.Play(folder, ReplayRun.WithoutInput(folder, Shipped, line));
         Assert.False(report.GetProperty("gameOver").GetBoolean(), move);
     }
 }
