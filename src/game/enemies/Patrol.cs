@@ -63,7 +63,11 @@ public static class Patrol
         return Vector3.DistanceSquared(next, target) < OnPointSquared;
     }
 
-    /// <summary>An unchanged scale is not written, so keeping its facing does not push the walker to the physics world again.</summary>
+    /// <summary>
+    /// An unchanged scale is not written, so keeping its facing does not push the walker to the physics world again.
+    /// A carried child keeps its world position and its world scale (the way it faces on screen): the walker's turn
+    /// is undone on it.
+    /// </summary>
     private static void Face(Entity walker, Vector3 scale, Entity? carried)
     {
         if (walker.LocalScale == scale) return;
@@ -73,7 +77,10 @@ public static class Patrol
             return;
         }
         var kept = carried.Position;
+        var before = walker.LocalScale;
         walker.LocalScale = scale;
+        // the walker's scales are whole, each component 1 or -1
+        carried.LocalScale *= before / scale;
         carried.Position = kept;
     }
 }
