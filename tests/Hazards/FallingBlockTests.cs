@@ -117,20 +117,19 @@ public sealed class FallingBlockTests
     }
 
     [Fact]
-    public void A_block_whose_ray_finds_no_surface_lands_where_it_stands()
+    public void A_block_that_meets_a_platform_its_ray_cannot_reach_keeps_falling_and_lands_on_the_floor()
     {
-        // a platform sensor far below any surface the ray could reach: the block lands in the air
+        // a platform sensor the block passes through, far above the floor, as the side of a landed neighbour is
         var (rig, b) = Build(more: r => r.Sensor("Marker", new Vector2(0, 2.4f), new Vector2(2, 0.2f), "Platforms"));
         using var _ = rig;
         b.Outer.Fall();
-        rig.StepFor(0.5f);
+        rig.StepFor(0.2f);
+        Assert.False(b.Body.landed);
+        Assert.Equal(BodyKind.Dynamic, b.BodyEntity.Get<RigidBody>()!.Kind);
+        rig.StepFor(1.5f);
         Assert.True(b.Body.landed);
         Assert.Null(b.BodyEntity.Get<RigidBody>());
-        var at = b.BodyEntity.Position;
-        Assert.InRange(at.Y, 2.4f, 3.5f);
-        Assert.Equal(0f, at.Z);
-        Assert.Empty(b.Ground.Absorbed);
-        rig.StepFor(1f);
-        Assert.Equal(at, b.BodyEntity.Position);
+        HazardRig.Near(new Vector3(0, 0.5f, 0), b.BodyEntity.Position);
+        Assert.Single(b.Ground.Absorbed);
     }
 }

@@ -112,4 +112,31 @@ public sealed class HazardPrefabTests : IDisposable
         foreach (var e in rig.Engine.Entities)
             if (e.Name == "Rock") Assert.InRange(e.Position.Y, 0f, 6.01f); // none fell through the floor
     }
+
+    [Fact]
+    public void The_crumbling_bridge_is_ground_ten_tiles_wide_from_when_it_shows_until_five_seconds_later()
+    {
+        Entity bridge = null!;
+        using var rig = Rig(r =>
+        {
+            bridge = r.Place("CrumblingBridge", new Vector2(0, 3));
+            bridge.SetActive(false);
+        });
+        // hidden for a while first: its time counts from when it shows, not from the level's start
+        rig.StepFor(3f);
+        Assert.True(bridge.IsLive());
+        bridge.SetActive(true);
+        rig.Step();
+        var ground = LayerMask.None.With(rig.Layers.IndexOf("Ground"));
+        foreach (float x in new[] { -4.9f, 0f, 4.9f })
+        {
+            Assert.True(rig.Engine.Physics.RayCast(new Vector2(x, 5), new Vector2(0, -1), 3, ground, out var hit), $"no plank at x {x}");
+            Assert.Equal(3f, hit.Point.Y, 3);
+        }
+        rig.StepFor(4.8f);
+        Assert.True(bridge.IsLive());
+        rig.StepFor(0.4f);
+        Assert.False(bridge.IsLive());
+        Assert.Empty(log.Errors);
+    }
 }

@@ -56,4 +56,31 @@ public sealed class GroundAbsorbTests
         game.RunFor(2f);
         Assert.Equal(1.5f, crate.Position2D.Y, 1);
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.04f, true)]  // a landed block drifts a little: still the cell
+    [InlineData(-0.04f, true)]
+    [InlineData(0.3f, false)]  // well off the grid: a shape of its own
+    public void A_box_filling_a_hole_in_the_grid_becomes_its_cell_so_the_top_is_one_seamless_surface(float drift, bool intoCells)
+    {
+        TileCollider ground = null!;
+        BoxCollider box = null!;
+        var game = new TestGame().Load("Absorb", e =>
+        {
+            // two rows five wide with a hole one cell deep in the middle of the top row
+            ground = e.CreateEntity("Ground").Add(new TileCollider());
+            ground.SetCells([true, true, true, true, true, true, true, false, true, true], 5, 2, Vector2.Zero);
+            box = e.CreateEntity("Block").Add(new BoxCollider());
+            box.Entity.Position2D = new Vector2(2.5f + drift, 1.5f);
+        });
+        game.Run(1);
+        Assert.Equal(3, ground.Rectangles.Count);
+        ground.Absorb(box);
+        game.Run(1);
+        Assert.Equal(intoCells ? 1 : 3, ground.Rectangles.Count);
+        Assert.Single(ground.Absorbed);
+        Assert.True(game.Engine.Physics.RayCast(new Vector2(2.5f + drift, 5), new Vector2(0, -1), 10, LayerMask.All, out var hit));
+        Assert.Equal(2f, hit.Point.Y, 3);
+    }
 }

@@ -6,8 +6,9 @@ namespace Game;
 /// <summary>
 /// The falling body of a block: <see cref="Fall"/> makes it dynamic, and the first collider on the layer
 /// "Platforms" that its trigger area meets lands it: snapped half a unit above the surface the ray below finds, at
-/// depth 0, merged into that ground, its rigid body removed, the landing sound played. A block whose ray finds no
-/// surface lands where it stands.
+/// depth 0, merged into that ground, its rigid body removed, the landing sound played. While its ray finds no
+/// surface it keeps falling: a block that brushes the side of a landed neighbour (its trigger is a little wider
+/// than the block) would otherwise freeze in the air beside it; it lands once the ray reaches the floor.
 /// </summary>
 public sealed class FallingBlockCollision : Component
 {
@@ -38,19 +39,19 @@ public sealed class FallingBlockCollision : Component
         if (rigidBody != null) rigidBody.Kind = BodyKind.Dynamic;
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    protected override void OnTriggerAreaEntered(Collider other) => TryLand(other);
+
+    // the first contact may come before the ray can reach the surface, so every step in contact tries again
+    protected override void OnTriggerAreaStayed(Collider other) => TryLand(other);
+
+    private void TryLand(Collider other)
     {
         if (landed || other.Entity.Layer != groundLayer) return;
-        landed = true;
         var at = rigidBody?.Position ?? Entity.Position2D;
-        float y = at.Y;
-        TileCollider? ground = null;
-        if (Engine.Physics.RayCast(at, new Vector2(0, -1), RayLength, groundMask, out var hit))
-        {
-            y = hit.Point.Y + HalfHeight;
-            ground = hit.Collider as TileCollider;
-        }
-        Entity.Position = new Vector3(at.X, y, 0);
+        if (!Engine.Physics.RayCast(at, new Vector2(0, -1), RayLength, groundMask, out var hit)) return;
+        landed = true;
+        var ground = hit.Collider as TileCollider;
+        Entity.Position = new Vector3(at.X, hit.Point.Y + HalfHeight, 0);
         if (rigidBody != null) Engine.DestroyComponent(rigidBody);
         rigidBody = null;
         if (ground != null && box != null) ground.Absorb(box);

@@ -8,8 +8,14 @@ namespace Platform;
 /// </summary>
 public sealed class TileCollider : Collider
 {
+    // how far from the cell grid an absorbed box may lie and still become cells (a landed block drifts a little)
+    private const float GridSnap = 0.05f;
+
     private List<RectI> rectangles = new();
+    private bool[] cells = [];
+    private int width, height;
     private readonly List<(Vector2 Min, Vector2 Max)> absorbed = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> looseBoxes = new();
     private Vector2 origin;
     private float cellSize = 1f;
 
@@ -30,6 +36,9 @@ public sealed class TileCollider : Collider
     {
         if (!(cellSize > 0)) throw new ArgumentException($"the cell size must be above 0, got {cellSize}", nameof(cellSize));
         rectangles = TileMerge.Merge(cells, width, height);
+        this.cells = (bool[])cells.Clone();
+        this.width = width;
+        this.height = height;
         this.origin = origin;
         this.cellSize = cellSize;
         ShapeChanged();
@@ -41,7 +50,9 @@ public sealed class TileCollider : Collider
     /// <summary>
     /// Makes <paramref name="box"/>'s rectangle, where it stands now, solid ground of this collider and switches the
     /// box off: a landed block becomes part of the floor, on its layer and with its tag. Turns are ignored (the box
-    /// is taken as upright).
+    /// is taken as upright). A box that covers whole empty cells of the grid, give or take a twentieth of a cell,
+    /// becomes those cells and merges with the rectangles around it, so a walker crossing from the block onto the
+    /// floor beside it does not snag on a seam; any other box stays a shape of its own.
     /// </summary>
     public void Absorb(BoxCollider box)
     {
@@ -51,13 +62,33 @@ public sealed class TileCollider : Collider
         if (scale.X < 1e-6f || scale.Y < 1e-6f) return;
         half /= scale;
         absorbed.Add((centre - half, centre + half));
+        if (!IntoCells(centre - half, centre + half)) looseBoxes.Add((centre - half, centre + half));
         box.Enabled = false;
         ShapeChanged();
     }
 
+    private bool IntoCells(Vector2 min, Vector2 max)
+    {
+        var corner = origin + Offset;
+        var low = (min - corner) / cellSize;
+        var high = (max - corner) / cellSize;
+        int x0 = (int)MathF.Round(low.X), y0 = (int)MathF.Round(low.Y), x1 = (int)MathF.Round(high.X), y1 = (int)MathF.Round(high.Y);
+        if (MathF.Abs(low.X - x0) > GridSnap || MathF.Abs(low.Y - y0) > GridSnap
+            || MathF.Abs(high.X - x1) > GridSnap || MathF.Abs(high.Y - y1) > GridSnap) return false;
+        if (x0 < 0 || y0 < 0 || x1 > width || y1 > height || x1 <= x0 || y1 <= y0) return false;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (cells[y * width + x]) return false;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                cells[y * width + x] = true;
+        rectangles = TileMerge.Merge(cells, width, height);
+        return true;
+    }
+
     internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into)
     {
-        foreach (var (min, max) in absorbed) into.Add(ShapeFactory.Box(min, max, placement));
+        foreach (var (min, max) in looseBoxes) into.Add(ShapeFactory.Box(min, max, placement));
         var corner = origin + Offset;
         foreach (var r in rectangles)
         {
