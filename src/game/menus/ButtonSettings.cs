@@ -50,6 +50,7 @@ public sealed class ButtonSettings : Component
         if (!SceneLoading.CanLoad(this, nextLevel)) return;
         AdController.Cargainterticial();
         Engine.Scenes.Load(nextLevel);
+        GameManager.Playerenntrar(); // the won level's game-over flag would leave the next one frozen
         if (releasedLevel < UsableLevel) return;
         releasedLevelStatic = releasedLevel;
         Engine.Preferences.SetInt(LevelKey, releasedLevel);
