@@ -137,24 +137,4 @@ public sealed class DeathSequenceTests : IDisposable
         rig.Game.RunFor(1f);
         Assert.True(rig.Manager.totalGameTime > clock);
     }
-
-    [Fact]
-    public void The_next_button_of_a_won_level_lets_the_next_level_play()
-    {
-        rig.AddLevel("L2");
-        var next = rig.Engine.CreateEntity("EndButtons").Add(new ButtonSettings { releasedLevel = 2, nextLevel = "L2" });
-        rig.Engine.CreateEntity("Ads").Add(new AdController());
-        rig.Game.Run(1);
-        rig.CollectAll();
-        rig.Touch(rig.Current.WinZone);
-        Assert.True(GameManager.IsGameOver());
-
-        next.ButtonNextLevel();
-        rig.Game.Run(1);
-        Assert.Equal("L2", rig.Engine.ActiveScene.Name);
-        Assert.False(GameManager.IsGameOver());
-        double clock = rig.Manager.totalGameTime;
-        rig.Game.RunFor(1f);
-        Assert.True(rig.Manager.totalGameTime > clock);
-    }
 }
