@@ -8,7 +8,8 @@ namespace Tests.App;
 
 /// <summary>
 /// The shipped flow replay, headless: title, level select, level 1 behind the loading screen (its rewarded video
-/// skipped), the player demo's moves to the win, Next, and level 2, whose interstitial then opens.
+/// skipped), Level1's own moves to the win, Next, and level 2, whose interstitial opens and is closed before the
+/// player runs on.
 /// </summary>
 [Collection(GameSingletons.Name)]
 public sealed class MenuFlowReplayTests : IDisposable
@@ -25,18 +26,22 @@ public sealed class MenuFlowReplayTests : IDisposable
     }
 
     [Fact]
-    public void The_replay_goes_from_the_title_through_level_1_to_level_2_and_saves_the_progress()
+    public void The_replay_goes_from_the_title_through_level_1_to_a_playable_level_2_and_saves_the_progress()
     {
         var (report, log) = Play("--replay", Path.Combine(RepoContent.Folder(), ReplayFile));
-        Assert.Equal("Demo_Orbs", report.GetProperty("scene").GetString());
+        Assert.Equal("Level2", report.GetProperty("scene").GetString());
         Assert.Equal(2, report.GetProperty("releasedLevel").GetInt32());
         Assert.Equal(0, report.GetProperty("deaths").GetInt32());
-        // entering level 1 asked for the video, which was skipped; Next asked for the interstitial, which is up
+        // entering level 1 asked for the video, which was skipped; Next asked for the interstitial, which was closed
         Assert.Contains("HandleRewardBasedVideoOpened event received", log);
         Assert.DoesNotContain("HandleRewardBasedVideoRewarded", log);
         Assert.Contains("HandleAdOpened event received", log);
-        Assert.True(report.GetProperty("paused").GetBoolean());
-        Assert.Equal(0, report.GetProperty("timeScale").GetDouble());
+        Assert.Contains("HandleAdClosed event received", log);
+        Assert.False(report.GetProperty("paused").GetBoolean());
+        Assert.Equal(1, report.GetProperty("timeScale").GetDouble());
+        // level 2 plays: the won level's game-over flag is gone, and the player has run on from the start
+        Assert.False(report.GetProperty("gameOver").GetBoolean());
+        Assert.True(report.GetProperty("playerPosition")[0].GetDouble() > 10);
 
         var store = PreferenceStore.Open(launch.DataFolder);
         Assert.Equal(2, store.GetInt(ButtonSettings.LevelKey));
@@ -52,7 +57,7 @@ public sealed class MenuFlowReplayTests : IDisposable
     public void Without_ads_nothing_pauses_the_flow_and_every_load_says_why_it_failed()
     {
         var (report, log) = Play("--replay", Path.Combine(RepoContent.Folder(), ReplayFile), "--no-ads", "--frames", "400");
-        Assert.Equal("Demo_Player", report.GetProperty("scene").GetString());
+        Assert.Equal("Level1", report.GetProperty("scene").GetString());
         Assert.False(report.GetProperty("paused").GetBoolean());
         Assert.Contains("HandleRewardBasedVideoFailedToLoad event received with message: advertising is switched off", log);
         Assert.Contains("HandleFailedToReceiveAd event received with message: advertising is switched off", log);

@@ -88,6 +88,85 @@ public sealed class MenuPrefabTests : IDisposable
         Assert.Equal(1f, game.Engine.Time.TimeScale);
     }
 
+    private static readonly string[] CampaignScenes = ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Boss"];
+
+    /// <summary>The level select with the given progress, alone on the screen, after its first frame.</summary>
+    private (Entity Menu, ScriptedInput Input, List<LevelManagerUnlocked> Levels) LevelSelect(int released)
+    {
+        ButtonSettings.releasedLevelStatic = released;
+        var input = new ScriptedInput();
+        game.Engine.Input.SetSource(input);
+        Root("EndPanel").SetActive(false); // a level's canvases would take the focus
+        Root("PauseMenu").SetActive(false);
+        var menu = game.Engine.Spawn(content.LoadPrefab("prefabs/LevelSelectMenu.json").Template);
+        game.Run(1);
+        var levels = new List<LevelManagerUnlocked>();
+        menu.GetAllInDescendants(levels);
+        return (menu, input, levels);
+    }
+
+    private void Press(ScriptedInput input, Key key)
+    {
+        input.State.SetKey(key);
+        game.Run(1);
+        input.State.SetKey(key, false);
+        game.Run(1);
+    }
+
+    private string? FocusedName() => game.Engine.Ui.Navigator.Focused?.Entity.Name;
+
+    [Fact]
+    public void The_level_select_shows_the_nine_campaign_levels_in_order_on_screen_without_overlaps()
+    {
+        var (menu, _, levels) = LevelSelect(9);
+        Assert.Equal(CampaignScenes, levels.Select(l => l.sceneToLoad));
+        Assert.Equal(Enumerable.Range(1, 9), levels.Select(l => l.Level));
+        Assert.All(levels, l => Assert.True(l.Get<Button>()!.Interactable, l.Entity.Name));
+        var buttons = levels.Select(l => l.Get<Button>()!).Append(menu.FindChild("Back")!.Get<Button>()!).ToList();
+        foreach (var b in buttons)
+        {
+            var r = b.Rect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= Canvas.DefaultWidth && r.Y + r.Height <= Canvas.DefaultHeight, $"{b.Entity.Name} {r} is off the screen");
+            foreach (var o in buttons)
+            {
+                if (o == b) continue;
+                var q = o.Rect;
+                Assert.False(r.X < q.X + q.Width && q.X < r.X + r.Width && r.Y < q.Y + q.Height && q.Y < r.Y + r.Height, $"{b.Entity.Name} {r} overlaps {o.Entity.Name} {q}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_arrows_walk_every_open_level_of_the_select_and_come_down_to_back()
+    {
+        var (_, input, _) = LevelSelect(9);
+        var seen = new List<string?> { FocusedName() };
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Right, Key.Right, Key.Down, Key.Left, Key.Left, Key.Left, Key.Down })
+        {
+            Press(input, key);
+            seen.Add(FocusedName());
+        }
+        Assert.Equal(["Level1", "Level2", "Level3", "Level4", "Level5", "Level9", "Level8", "Level7", "Level6", "Back"], seen);
+    }
+
+    [Fact]
+    public void Locked_levels_show_their_lock_and_the_focus_never_lands_on_them()
+    {
+        var (_, input, levels) = LevelSelect(3);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            Assert.Equal(i < 3, levels[i].Get<Button>()!.Interactable);
+            Assert.Equal(i >= 3, levels[i].Image!.Enabled);
+        }
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Right, Key.Right, Key.Down, Key.Up, Key.Left })
+        {
+            Press(input, key);
+            Assert.DoesNotContain(FocusedName(), levels.Skip(3).Select(l => l.Entity.Name));
+        }
+        Press(input, Key.Down);
+        Assert.Equal("Back", FocusedName());
+    }
+
     [Fact]
     public void Escape_on_the_title_asks_before_quitting_and_escape_again_goes_back()
     {

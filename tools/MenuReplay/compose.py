@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
-"""Writes content/replays/Menu_Flow.json: title -> level select -> level 1 (the player demo's own moves) -> win
--> Next -> level 2. The rewarded video that entering level 1 asks for opens at PAUSE_AT frames into the level;
-while it covers the screen the moves stand still (the keys of that moment stay held) and Enter skips it.
+"""Writes content/replays/Menu_Flow.json: title -> level select -> level 1 (Level1's own replay) -> win -> Next
+-> level 2, and a short run in it. The rewarded video that entering level 1 asks for opens at PAUSE_AT frames into
+the level; while it covers the screen the moves stand still (the keys of that moment stay held) and Enter skips it.
 
     python3 tools/MenuReplay/compose.py [PAUSE_AT]      # then check: --replay ... --report -
     python3 tools/MenuReplay/compose.py --search        # finds PAUSE_AT by running the game headless
@@ -9,14 +9,14 @@ while it covers the screen the moves stand still (the keys of that moment stay h
 import json, os, subprocess, sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
-DEMO = os.path.join(ROOT, "content", "replays", "Demo_Player.json")
+LEVEL1 = os.path.join(ROOT, "content", "replays", "Level1.json")
 OUT = os.path.join(ROOT, "content", "replays", "Menu_Flow.json")
 VIDEO_WAIT = 20  # frames the video shows before Enter skips it
 
 
-def demo_frames():
+def level1_frames():
     frames = []
-    with open(DEMO) as f:
+    with open(LEVEL1) as f:
         next(f)
         for line in f:
             record = json.loads(line)
@@ -28,21 +28,22 @@ def demo_frames():
 def menus_before_level():
     # 30 idle frames on the title, Down to Levels, Enter; 33 on the level select, Enter on level 1; the loading
     # routine lets the level in at the end of the next frame. 72 frames in all, a whole number of physics cycles
-    # (6 frames, 5 steps), so the level's steps fall on the same frames as in the demo's own replay.
+    # (6 frames, 5 steps), so the level's steps fall on the same frames as in its own replay.
     return [[]] * 30 + [["Down"]] + [[]] * 5 + [["Enter"]] + [[]] * 33 + [["Enter"]] + [[]]
 
 
 def compose(pause_at):
     frames = menus_before_level()
-    demo = demo_frames()
+    moves = level1_frames()
     if pause_at is None:
-        frames += demo
+        frames += moves
     else:
-        held = demo[pause_at - 1] if pause_at > 0 else []
+        held = moves[pause_at - 1] if pause_at > 0 else []
         # the Enter frame began paused too, so the moves go on right after it
-        frames += demo[:pause_at] + [held] * VIDEO_WAIT + [held + ["Enter"]] + demo[pause_at:]
-    # the end panel: wait, then Next; then a few seconds of level 2 (its interstitial opens after 3 s)
-    frames += [[]] * 40 + [["Enter"]] + [[]] * 240
+        frames += moves[:pause_at] + [held] * VIDEO_WAIT + [held + ["Enter"]] + moves[pause_at:]
+    # the end panel: wait, then Next; level 2's interstitial opens and may be closed two seconds later: Enter
+    # closes it, and the player runs a little way into level 2
+    frames += [[]] * 40 + [["Enter"]] + [[]] * 390 + [["Enter"]] + [[]] * 10 + [["D"]] * 90
     with open(OUT, "w") as f:
         f.write(json.dumps({"replay": 1, "seed": 0, "level": "MenuLevel"}) + "\n")
         run, count = None, 0
