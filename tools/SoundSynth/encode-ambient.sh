@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Renders the songs named ambient_* and encodes them to mono OGG Vorbis in content/sound, and the sandbox music
 # to stereo: as WAV they would be ten times larger, and the game streams OGG files instead of decoding them at
-# load. Needs vorbis-tools (apt-get install vorbis-tools); the game only decodes.
+# load. The level tracks (level_*, boss) are encoded in stereo by sox. Needs vorbis-tools (apt-get install
+# vorbis-tools) and sox; the game only decodes.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 tmp="$(mktemp -d)"
@@ -14,3 +15,8 @@ for wav in "$tmp"/ambient_*.wav; do
 done
 oggenc --quiet --quality 4 --serial 1 -o content/sound/music_sandbox.ogg "$tmp/music_sandbox.wav"
 echo "content/sound/music_sandbox.ogg: $(( $(stat -c %s content/sound/music_sandbox.ogg) / 1024 )) KB"
+for wav in "$tmp"/level_*.wav "$tmp"/boss.wav; do
+    ogg="content/sound/$(basename "${wav%.wav}").ogg"
+    sox "$wav" -C 5 "$ogg"
+    echo "$ogg: $(( $(stat -c %s "$ogg") / 1024 )) KB"
+done

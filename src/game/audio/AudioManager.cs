@@ -189,6 +189,10 @@ public sealed class AudioManager : Component
         ambientSource.Volume = AmbientFull;
     }
 
+    /// <summary>True while the ambient channel sounds playlist entry <paramref name="num"/>.</summary>
+    internal bool IsPlayingEntry(int num) =>
+        num >= 0 && num < AmbientClips.Length && AmbientClips[num] is { } clip && ReferenceEquals(ambientSource.Clip, clip) && ambientSource.IsPlaying;
+
     private bool IsLiveManager => ReferenceEquals(Live, this);
 
     private void PlayStep(AudioClip?[] clips)
