@@ -14,6 +14,7 @@ public class PictureTests
     [InlineData("Demo_Player", 212)]   // the sparks of a picked-up orb around the running player
     [InlineData("Demo_Player", 400)]   // the player in mid-jump, the HUD, coins and spikes
     [InlineData("Sandbox", 250)]       // falling crates, moving platforms, buttons and a panel
+    [InlineData("Look_Castle", 40)]    // image layers repeating at their parallax between the tile layers
     public void A_fixed_run_draws_the_same_picture(string level, int frames)
     {
         using var folder = new TempFolder();

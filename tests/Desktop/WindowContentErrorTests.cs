@@ -25,7 +25,7 @@ public class WindowContentErrorTests
     {
         using var folder = new TempFolder();
         string content = folder.File("content");
-        CopyFolder(RepoContent.Folder(), content);
+        FolderCopy.Copy(RepoContent.Folder(), content);
         string target = Path.Combine(content, file);
         switch (how)
         {
@@ -46,14 +46,5 @@ public class WindowContentErrorTests
         Assert.True(code == 1, $"exit code {code}:\n{output}");
         var errors = output.Split('\n').Where(l => l.StartsWith("error:")).ToList();
         Assert.True(errors.Count == 1 && errors[0].StartsWith(expected), output);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

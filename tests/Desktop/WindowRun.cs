@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tests.Fixtures;
 
 namespace Tests.Desktop;
 
@@ -8,7 +9,7 @@ namespace Tests.Desktop;
 /// </summary>
 public static class WindowRun
 {
-    private static readonly string? XvfbRun = FindOnPath("xvfb-run");
+    private static readonly string? XvfbRun = ExternalProgram.FindOnPath("xvfb-run");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -44,16 +45,5 @@ public static class WindowRun
             return (-1, "timed out\n" + stderr.Result);
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

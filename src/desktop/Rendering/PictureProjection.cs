@@ -24,6 +24,12 @@ public readonly struct PictureProjection
         PictureHeight = pictureHeight;
     }
 
+    /// <summary>The camera's position as used, on whole picture pixels.</summary>
+    public Vector2 Camera => new(cameraX / PixelsPerUnit, cameraY / PixelsPerUnit);
+
+    /// <summary>The same picture seen from another camera position (a parallax layer's).</summary>
+    public PictureProjection SeenFrom(Vector2 camera) => camera == Camera ? this : new PictureProjection(camera, PictureWidth, PictureHeight);
+
     public int PictureWidth { get; }
     public int PictureHeight { get; }
 

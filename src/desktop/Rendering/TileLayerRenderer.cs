@@ -3,49 +3,19 @@ using Platform;
 namespace Desktop;
 
 /// <summary>
-/// Draws the scene's tile layers behind everything else, in map order, only the cells in view. Each cell is one
-/// world unit; a tile bigger than 16 pixels stands on its cell's lower-left corner, as in Tiled. Flip flags turn
-/// the tile picture (see <see cref="TileFlip"/>).
+/// Draws one tile layer, only the cells in view. Each cell is one world unit; a tile bigger than 16 pixels stands
+/// on its cell's lower-left corner, as in Tiled. Flip flags turn the tile picture (see <see cref="TileFlip"/>).
 /// </summary>
 internal sealed class TileLayerRenderer
 {
     private readonly TextureCache textures;
-    private readonly List<TileLayer> layers = new();
 
     public TileLayerRenderer(TextureCache textures)
     {
         this.textures = textures;
     }
 
-    /// <summary>Draws the registered layers that are visible, in map order.</summary>
-    public void Draw(DrawableList<TileLayer> registered, in PictureProjection projection)
-    {
-        for (int i = 0; i < registered.Count; i++)
-        {
-            var layer = registered[i];
-            if (layer is { Visible: true, Width: > 0, Height: > 0 } && layer.Opacity > 0 && !layer.Entity.IsDestroyPending) layers.Add(layer);
-        }
-        SortByDrawOrder();
-        for (int i = 0; i < layers.Count; i++) DrawLayer(layers[i], projection);
-        layers.Clear();
-    }
-
-    /// <summary>Insertion sort by map order, then creation: a handful of layers, usually in order already.</summary>
-    private void SortByDrawOrder()
-    {
-        for (int i = 1; i < layers.Count; i++)
-        {
-            var layer = layers[i];
-            int j = i - 1;
-            for (; j >= 0 && DrawsAfter(layers[j], layer); j--) layers[j + 1] = layers[j];
-            layers[j + 1] = layer;
-        }
-    }
-
-    private static bool DrawsAfter(TileLayer a, TileLayer b) =>
-        a.DrawOrder != b.DrawOrder ? a.DrawOrder > b.DrawOrder : a.CreationNumber > b.CreationNumber;
-
-    private void DrawLayer(TileLayer layer, in PictureProjection projection)
+    public void Draw(TileLayer layer, in PictureProjection projection)
     {
         var origin = layer.Entity.Position2D + layer.Origin;
         var (left, bottom, right, top) = projection.View;

@@ -4,7 +4,7 @@ using Platform;
 namespace Desktop;
 
 /// <summary>
-/// The world pass: the tile layers in map order, then sprites and particles in draw order. It walks only the
+/// The world pass: the map's tile and image layers in map order, then sprites and particles in draw order. It walks only the
 /// drawables registered with the engine, culls each against the view before building its corners, and sends each
 /// effect's particles as one run of quads. The lists are kept between frames, so drawing allocates nothing once
 /// they have grown.
@@ -15,14 +15,14 @@ internal sealed class WorldRenderer
     private static readonly Vector2 ParticleCentre = new(0.5f, 0.5f);
 
     private readonly TextureCache textures;
-    private readonly TileLayerRenderer tiles;
+    private readonly MapLayerRenderer layers;
     private DrawItem[] items = new DrawItem[256];
     private int count;
 
     public WorldRenderer(TextureCache textures)
     {
         this.textures = textures;
-        tiles = new TileLayerRenderer(textures);
+        layers = new MapLayerRenderer(textures);
     }
 
     /// <summary>Sprites and particle effects drawn in the last frame, after culling.</summary>
@@ -31,7 +31,7 @@ internal sealed class WorldRenderer
     public void Draw(Engine engine, in PictureProjection projection)
     {
         var drawables = engine.Drawables;
-        tiles.Draw(drawables.TileLayers, projection);
+        layers.Draw(drawables, projection);
         var view = new ViewCull(projection);
         CollectSprites(drawables.Sprites, view);
         CollectParticles(drawables.Particles);

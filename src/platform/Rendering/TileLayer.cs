@@ -6,7 +6,7 @@ namespace Platform;
 /// A grid of tiles to draw, made from a Tiled tile layer. Cells are row-major with row 0 at the bottom (world y
 /// up); each cell is one world unit and holds a global tile id with Tiled's flip flags (see <see cref="TileGid"/>).
 /// </summary>
-public sealed class TileLayer : WorldDrawable
+public sealed class TileLayer : MapLayer
 {
     public int Width { get; set; }
     public int Height { get; set; }
@@ -18,15 +18,6 @@ public sealed class TileLayer : WorldDrawable
 
     /// <summary>The map's tilesets, sorted by first id.</summary>
     public IReadOnlyList<TilesetRef> Tilesets { get; set; } = Array.Empty<TilesetRef>();
-
-    /// <summary>Position of the layer in the map: later layers draw over earlier ones.</summary>
-    public int DrawOrder { get; set; }
-
-    public float Opacity { get; set; } = 1f;
-    public Color Tint { get; set; } = Color.White;
-
-    /// <summary>False for a layer hidden in Tiled: it is not drawn, but still collides if solid.</summary>
-    public bool Visible { get; set; } = true;
 
     public uint GidAt(int column, int row) => Gids[row * Width + column];
 

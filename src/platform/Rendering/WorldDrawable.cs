@@ -1,7 +1,7 @@
 namespace Platform;
 
 /// <summary>
-/// A component the world pass draws: a sprite renderer, a particle effect or a tile layer. It joins its engine's
+/// A component the world pass draws: a sprite renderer, a particle effect, a tile layer or an image layer. It joins its engine's
 /// <see cref="DrawRegistry"/> while it is enabled on an active entity and leaves it when disabled or destroyed, so
 /// the renderer walks only what can be drawn. Its creation number breaks ties in the draw order: of two items with
 /// the same sorting order and depth, the one created first draws first.

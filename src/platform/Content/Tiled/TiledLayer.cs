@@ -11,6 +11,8 @@ public abstract class TiledLayer
     public float Opacity { get; init; } = 1f;
     public Vector2 Offset { get; init; }
     public Color Tint { get; init; } = Color.White;
+    /// <summary>How much of the camera's motion the layer follows on each axis: 0 stays on the screen, 1 moves with the world.</summary>
+    public Vector2 Parallax { get; init; } = Vector2.One;
     public TiledProperties Properties { get; init; } = TiledProperties.Empty;
 
     /// <summary>"layer 3 "Ground"", for messages.</summary>

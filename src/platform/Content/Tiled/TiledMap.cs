@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Platform;
 
 /// <summary>An orthogonal Tiled map as read from a .tmj file, with its tilesets and templates resolved.</summary>
@@ -11,6 +13,8 @@ public sealed class TiledMap
     public required int TileHeight { get; init; }
     public bool Infinite { get; init; }
     public Color? BackgroundColor { get; init; }
+    /// <summary>The map point, in pixels, where the view's centre puts every parallax layer where the map shows it.</summary>
+    public Vector2 ParallaxOrigin { get; init; }
     public required IReadOnlyList<TiledLayer> Layers { get; init; }
     /// <summary>Sorted by first id.</summary>
     public required IReadOnlyList<TilesetRef> Tilesets { get; init; }

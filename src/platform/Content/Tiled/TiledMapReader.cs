@@ -45,6 +45,7 @@ internal sealed class TiledMapReader
             TileHeight = tileHeight,
             Infinite = fields.Bool("infinite", false),
             BackgroundColor = background,
+            ParallaxOrigin = new Vector2(fields.Float("parallaxoriginx"), fields.Float("parallaxoriginy")),
             Layers = reader.Layers(fields),
             Tilesets = tilesets,
             Properties = TiledPropertyReader.Read(fields),
@@ -86,7 +87,7 @@ internal sealed class TiledMapReader
         var name = raw.String("name");
         var fields = new JsonFields(raw.Element, file, $"layer {id} \"{ContentText.Echo(name)}\"");
         var type = fields.String("type");
-        if (type.Length == 0) throw fields.Error("type", "is missing (tilelayer, objectgroup or group)");
+        if (type.Length == 0) throw fields.Error("type", "is missing (tilelayer, objectgroup, imagelayer or group)");
         var tint = Color.White;
         if (fields.Has("tintcolor") && !Color.TryParse(fields.String("tintcolor"), out tint))
             throw fields.Expected("tintcolor", "a colour", fields.Required("tintcolor"));
@@ -94,6 +95,7 @@ internal sealed class TiledMapReader
         var visible = fields.Bool("visible", true);
         var opacity = fields.Float("opacity", 1f);
         if (opacity is < 0 or > 1) throw fields.Error("opacity", $"{opacity} is outside 0 to 1");
+        var parallax = new Vector2(fields.Float("parallaxx", 1f), fields.Float("parallaxy", 1f));
         var properties = TiledPropertyReader.Read(fields);
         switch (type)
         {
@@ -104,7 +106,7 @@ internal sealed class TiledMapReader
                 CheckTiles(fields, grid.Gids, grid.Width);
                 return new TiledTileLayer
                 {
-                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Properties = properties,
+                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Parallax = parallax, Properties = properties,
                     X = grid.X, Y = grid.Y, Width = grid.Width, Height = grid.Height, Gids = grid.Gids,
                 };
             case "objectgroup":
@@ -116,18 +118,37 @@ internal sealed class TiledMapReader
                 }
                 return new TiledObjectLayer
                 {
-                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Properties = properties,
+                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Parallax = parallax, Properties = properties,
                     Objects = list,
                 };
             case "group":
                 return new TiledGroupLayer
                 {
-                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Properties = properties,
+                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Parallax = parallax, Properties = properties,
                     Layers = Layers(fields),
                 };
+            case "imagelayer":
+                var (image, size) = Picture(fields);
+                return new TiledImageLayer
+                {
+                    Id = id, Name = name, Visible = visible, Opacity = opacity, Offset = offset, Tint = tint, Parallax = parallax, Properties = properties,
+                    Image = image, ImageSize = size, RepeatX = fields.Bool("repeatx", false), RepeatY = fields.Bool("repeaty", false),
+                };
             default:
-                throw fields.Error("type", $"\"{ContentText.Echo(type)}\" layers are not supported (use tile, object and group layers)");
+                throw fields.Error("type", $"\"{ContentText.Echo(type)}\" layers are not supported (use tile, object, image and group layers)");
         }
+    }
+
+    /// <summary>An image layer's picture, relative to the map: a sound PNG, or none at all.</summary>
+    private (string Image, ImageSize Size) Picture(JsonFields layer)
+    {
+        // a colour keyed out at load would need its own decoder pass; the art carries its own transparency
+        if (layer.Has("transparentcolor")) throw layer.Error("transparentcolor", "is not supported: give the PNG transparent pixels instead");
+        var path = layer.String("image");
+        if (path.Length == 0) return ("", default);
+        var image = library.Normalize(path, file);
+        if (!library.Exists(image)) throw ContentLibrary.NotFound(image, file);
+        return (image, PngCheck.Check(library.ReadBytes(image), image));
     }
 
     /// <summary>A tile id past the end of the tileset it falls in would be cut from outside the tileset's image.</summary>

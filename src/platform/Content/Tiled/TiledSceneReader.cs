@@ -17,10 +17,12 @@ internal sealed class TiledSceneReader
     private const float ReadShare = 0.2f;
     private static readonly string[] TileLayerProperties = { "solid", "layer", "tag" };
     private static readonly string[] ObjectLayerProperties = { "notes" };
+    private static readonly string[] ImageLayerProperties = { "tag", "repeatx", "repeaty" };
 
     private readonly ContentLibrary library;
     private readonly TiledMap map;
     private readonly MapCoordinates coordinates;
+    private readonly Vector2 parallaxOrigin;
     private readonly BindContext context;
     private readonly List<Entity> entities = new();
     private readonly Dictionary<int, Entity> byId = new();
@@ -35,6 +37,7 @@ internal sealed class TiledSceneReader
         this.map = map;
         this.progress = progress;
         coordinates = MapCoordinates.Of(map);
+        parallaxOrigin = coordinates.ToWorld(map.ParallaxOrigin);
         context = new BindContext(library, map.File);
         objectCount = CountObjects(map.Layers);
     }
@@ -70,6 +73,10 @@ internal sealed class TiledSceneReader
                     PlaceObjects(objects, state);
                     drawOrder++;
                     break;
+                case TiledImageLayer image:
+                    AddImageLayer(image, state);
+                    drawOrder++;
+                    break;
             }
         }
     }
@@ -83,28 +90,57 @@ internal sealed class TiledSceneReader
         var entity = new Entity(layer.Name);
         var origin = coordinates.ToWorld(coordinates.CellToPixels(layer.X, layer.Y + layer.Height) + state.Offset);
         var gids = BottomRowFirst(layer);
-        entity.Add(new TileLayer
-        {
-            Width = layer.Width,
-            Height = layer.Height,
-            Origin = origin,
-            Gids = gids,
-            Tilesets = map.Tilesets,
-            DrawOrder = drawOrder,
-            Opacity = state.Opacity,
-            Tint = state.Tint,
-            Visible = state.Visible,
-        });
+        entity.Add(InMap(new TileLayer { Width = layer.Width, Height = layer.Height, Origin = origin, Gids = gids, Tilesets = map.Tilesets }, state));
         foreach (var property in layer.Properties)
             if (property.Name != "solid") EntityOverrides.SetOwn(entity, property.Name, property.Value, property.Name, context);
-        if (IsSolid(layer))
+        if (BoolProperty(layer, "solid"))
         {
+            // the colliders stay in the world, so tiles drawn elsewhere would be walls where none is seen
+            if (state.Parallax != Vector2.One) throw ParallaxError(layer, "a solid layer moves with the world: its parallax must be 1");
             var cells = new bool[gids.Length];
             for (int i = 0; i < gids.Length; i++) cells[i] = TileGid.Id(gids[i]) != 0;
             entity.Add(new TileCollider()).SetCells(cells, layer.Width, layer.Height, origin, 1f);
         }
         entities.Add(entity);
     }
+
+    private void AddImageLayer(TiledImageLayer layer, LayerState state)
+    {
+        context.Subject = layer.Label;
+        CheckProperties(layer.Properties, ImageLayerProperties);
+        var entity = new Entity(layer.Name);
+        if (layer.Image.Length > 0)
+        {
+            var size = new Vector2(layer.ImageSize.Width, layer.ImageSize.Height);
+            entity.Add(InMap(new ImageLayer
+            {
+                Image = layer.Image,
+                Size = coordinates.ToWorldSize(size),
+                TopLeft = coordinates.ToWorld(state.Offset),
+                // Tiled 1.8 has no repeat fields of its own and drops them on saving, so properties stand in for them
+                RepeatX = layer.RepeatX || BoolProperty(layer, "repeatx"),
+                RepeatY = layer.RepeatY || BoolProperty(layer, "repeaty"),
+            }, state));
+        }
+        if (layer.Properties.TryGet("tag", out var tag)) EntityOverrides.SetOwn(entity, tag.Name, tag.Value, tag.Name, context);
+        entities.Add(entity);
+    }
+
+    /// <summary>The layer's place in the map's order, and what it takes from its groups.</summary>
+    private T InMap<T>(T layer, LayerState state) where T : MapLayer
+    {
+        layer.DrawOrder = drawOrder;
+        layer.Opacity = state.Opacity;
+        layer.Tint = state.Tint;
+        layer.Visible = state.Visible;
+        layer.Parallax = state.Parallax;
+        layer.ParallaxOrigin = parallaxOrigin;
+        return layer;
+    }
+
+    /// <summary>Names the field Tiled writes, on the layer itself or on the group that gives it the factor.</summary>
+    private ContentException ParallaxError(TiledLayer layer, string problem) =>
+        ContentError.Field(map.File, layer.Label, layer.Parallax.X != 1f || layer.Parallax.Y == 1f ? "parallaxx" : "parallaxy", problem);
 
     private static uint[] BottomRowFirst(TiledTileLayer layer)
     {
@@ -114,11 +150,11 @@ internal sealed class TiledSceneReader
         return gids;
     }
 
-    private bool IsSolid(TiledTileLayer layer)
+    private bool BoolProperty(TiledLayer layer, string name)
     {
-        if (!layer.Properties.TryGet("solid", out var solid)) return false;
-        if (solid.Type != "bool") throw ContentError.Field(map.File, layer.Label, "solid", $"expected a bool property, got a {solid.Type}");
-        return solid.Value.GetBoolean();
+        if (!layer.Properties.TryGet(name, out var property)) return false;
+        if (property.Type != "bool") throw ContentError.Field(map.File, layer.Label, name, $"expected a bool property, got a {property.Type}");
+        return property.Value.GetBoolean();
     }
 
     // ---------------------------------------------------------------- objects
@@ -128,6 +164,7 @@ internal sealed class TiledSceneReader
         context.Subject = layer.Label;
         CheckProperties(layer.Properties, ObjectLayerProperties);
         bool notes = layer.Properties.GetBool("notes");
+        if (state.Parallax != Vector2.One && !notes) throw ParallaxError(layer, "objects live in the world: their layer and its groups must have parallax 1");
         foreach (var obj in layer.Objects)
         {
             if (!notes) Place(obj, state);
