@@ -3,7 +3,7 @@ using Platform;
 
 namespace Game;
 
-/// <summary>The fight's fields of the run report: the player's bombs left while a player attack exists, and the enemies still standing.</summary>
+/// <summary>The fight's fields of the run report: the player's bombs left while a player attack exists, the enemies still standing, and the boss's health while one lives.</summary>
 public static class CombatReport
 {
     public const string Name = "Combat";
@@ -16,15 +16,19 @@ public static class CombatReport
     {
         int enemies = 0;
         PlayerAttack? attack = null;
+        BalaSinErrores? boss = null;
         var entities = engine.Entities;
         for (int i = 0; i < entities.Count; i++)
         {
             var e = entities[i];
             if (e.IsDestroyPending || e.IsDestroyed) continue;
             attack ??= e.Get<PlayerAttack>();
-            if (e.Get<mivida>() != null || e.Get<plantasvenenosas>() != null) enemies++;
+            var bossHere = e.Get<BalaSinErrores>();
+            boss ??= bossHere;
+            if (bossHere != null || e.Get<mivida>() != null || e.Get<plantasvenenosas>() != null) enemies++;
         }
         if (attack != null) json.WriteNumber("bombsLeft", attack.BombsLeft);
         json.WriteNumber("enemiesLeft", enemies);
+        if (boss != null) json.WriteNumber("bossHealth", boss.Health);
     }
 }

@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>A range component a walker reads to know whether to stand still.</summary>
+public interface IPlayerRange
+{
+    bool PlayerInRange { get; }
+}

@@ -1,0 +1,21 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>A patrolling walker that carries the player while the player's own collider touches its trigger area.</summary>
+public abstract class RidingWalker : PatrolWalker
+{
+    public Entity? playerm;
+
+    protected override Entity? Carried => playerm;
+
+    protected override void OnFirstFrame()
+    {
+        playerm = Engine.FindWithTag("Player");
+        base.OnFirstFrame();
+    }
+
+    protected override void OnTriggerAreaEntered(Collider other) => Carrying.PickUp(Entity, playerm, other);
+
+    protected override void OnTriggerAreaLeft(Collider other) => Carrying.Drop(Entity, playerm, other);
+}
