@@ -27,4 +27,15 @@ public static class ReplayRun
         Assert.True(code == 0, error.ToString());
         return JsonDocument.Parse(output.ToString()).RootElement;
     }
+
+    /// <summary>A copy of <paramref name="replay"/> in <paramref name="folder"/> whose record on <paramref name="line"/> (0 is the header) holds no input for as many frames.</summary>
+    public static string WithoutInput(TempFolder folder, string replay, int line)
+    {
+        var lines = File.ReadAllLines(replay);
+        var step = JsonDocument.Parse(lines[line]).RootElement;
+        lines[line] = $$"""{"repeat": {{step.GetProperty("repeat").GetInt32()}}}""";
+        string changed = folder.File("changed.json");
+        File.WriteAllLines(changed, lines);
+        return changed;
+    }
 }
