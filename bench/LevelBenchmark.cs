@@ -82,6 +82,8 @@ internal static class LevelBenchmark
     {
         var replay = InputReplay.Load(replayFile);
         if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
+        // entered as a level button enters it: the win of the pass before must not hold the player still
+        Game.GameManager.Playerenntrar();
         engine.Input.SetSource(replay);
         return replay;
     }

@@ -5,7 +5,7 @@ public static class Program
     private const string Usage = """
         usage: dotnet run -c Release --project bench -- COMMAND, one of:
           frame [--awake]             the engine's frame loop, 1,000 boxes at rest (or kept awake): time and bytes per frame
-          level [LEVEL [REPLAY]]      a shipped level played by its replay (default: the player demo): time and bytes per frame
+          level [LEVEL [REPLAY]]      a shipped level played by its replay (default: the player demo and replays/LEVEL.json): time and bytes per frame
           first-load [LEVEL [AFTER]]  milliseconds of a level's first load in this process, after loading AFTER
           bare-window                 a bare window presenting one frame: the anchor for boot time
         and these, which print a table of ours against bare, each with [--rounds N] [WORDS]:
@@ -38,7 +38,11 @@ public static class Program
             case "all":
                 return FigureTable.Run("all", Figures.All, args[1..]);
             case "level":
-                return LevelBenchmark.Run(args.ElementAtOrDefault(1) ?? "Demo_Player", args.ElementAtOrDefault(2) ?? "replays/Demo_Player.json");
+            {
+                // a level is played by its own replay unless another is named
+                string level = args.ElementAtOrDefault(1) ?? "Demo_Player";
+                return LevelBenchmark.Run(level, args.ElementAtOrDefault(2) ?? $"replays/{level}.json");
+            }
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

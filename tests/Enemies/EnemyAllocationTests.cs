@@ -8,8 +8,7 @@ namespace Tests.Enemies;
 
 public sealed class EnemyAllocationTests
 {
-    // the paths are long enough that no walker turns while measured: a turn mirrors the walker's collider, which the
-    // physics layer rebuilds, and that allocates
+    // the paths are long enough that no walker turns while measured; the next test turns them
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -35,5 +34,43 @@ public sealed class EnemyAllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         rig.Step(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Walkers_turning_at_their_points_and_ranges_turning_to_the_player_allocate_nothing()
+    {
+        Entity shooter = null!, grabber = null!, rider = null!;
+        using var rig = new HazardRig(r =>
+        {
+            rider = Walker(r, Rider, new Vector2(0, 0), new Vector2(0.6f, 0));
+            Walker(r, Zombie, new Vector2(0, 2), new Vector2(0.5f, 2));
+            Walker(r, Grabber, new Vector2(0, 4), new Vector2(0.7f, 4));
+            Walker(r, Spikes, new Vector2(0, 6), new Vector2(0.4f, 6));
+            shooter = r.Sensor("Shooter", new Vector2(-5, 0), new Vector2(4, 4));
+            shooter.Add(new enemigodipara { enemiTrasnf = shooter.Placement, shotingRato = 1e6f });
+            grabber = r.Sensor("Grabber", new Vector2(-5, 0), new Vector2(4, 4));
+            grabber.Add(new pegaZombi { enemiTrasnf = grabber.Placement });
+        });
+        int riderTurns = 0, shooterTurns = 0;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                // the player steps from one side of the two ranges to the other and back
+                rig.MovePlayer(new Vector2(i / 20 % 2 == 0 ? -5.5f : -4.5f, 0));
+                float rider0 = rider.LocalScale.X, shooter0 = shooter.LocalScale.X;
+                rig.Step();
+                if (rider.LocalScale.X != rider0) riderTurns++;
+                if (shooter.LocalScale.X != shooter0) shooterTurns++;
+            }
+        }
+        Frames(200);
+        riderTurns = shooterTurns = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(riderTurns >= 10, $"the rider turned {riderTurns} times");
+        Assert.True(shooterTurns >= 10, $"the shooter turned {shooterTurns} times");
+        Assert.Equal(shooter.LocalScale, grabber.LocalScale);
     }
 }

@@ -171,4 +171,17 @@ public sealed class LevelProgressTests : IDisposable
         rig.Game.Game.Run(1);
         Assert.Equal("L2", rig.Engine.ActiveScene.Name);
     }
+
+    [Fact]
+    public void The_next_level_button_lets_the_player_play_the_next_level()
+    {
+        rig.Load("L1");
+        GameManager.PlayerWon();
+        Assert.True(GameManager.IsGameOver());
+        string next = rig.NextButton.nextLevel;
+        rig.NextButton.ButtonNextLevel();
+        rig.Game.Game.Run(1);
+        Assert.Equal(next, rig.Engine.ActiveScene.Name);
+        Assert.False(GameManager.IsGameOver());
+    }
 }

@@ -260,6 +260,37 @@ public class RestingBodyTests
         Assert.True(stays.Count - staysBefore >= 100 * 41, "every box and the slider stay in the zone every step");
     }
 
+    [Fact]
+    public void A_body_moved_by_code_every_frame_inside_two_trigger_areas_allocates_nothing()
+    {
+        Entity standIn = null!;
+        StayCounter stays = null!;
+        var game = new TestGame().Load("S", e =>
+        {
+            stays = Bodies.StaticBox(e, "wide", new Vector2(0, 0), new Vector2(20, 4), trigger: true).Add(new StayCounter());
+            Bodies.StaticBox(e, "narrow", new Vector2(0, 0), new Vector2(10, 2), trigger: true);
+            standIn = Bodies.Entity(e, "standIn", new Vector2(-4, 0));
+            standIn.Add(new CircleCollider { Radius = 0.3f });
+            standIn.Add(new RigidBody { GravityScale = 0 });
+        });
+        float x = -4;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                x += 0.01f;
+                standIn.Position2D = new Vector2(x, 0);
+                game.Run(1, Step);
+            }
+        }
+        Frames(100);
+        int staysBefore = stays.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, stays.Count - staysBefore);
+    }
+
     private sealed class StayCounter : Component
     {
         public int Count;

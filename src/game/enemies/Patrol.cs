@@ -21,8 +21,8 @@ public static class Patrol
 
     /// <summary>
     /// One frame of patrol. <paramref name="headingBack"/> is the walker's heading flag and <paramref name="space"/>
-    /// its step length, both written here. A <paramref name="carried"/> child keeps its world position and facing
-    /// when the walker turns, instead of being mirrored to the walker's other side.
+    /// its step length, both written here. A <paramref name="carried"/> child keeps its world position when the walker
+    /// turns, instead of being mirrored to the walker's other side.
     /// </summary>
     public static void Step(Entity walker, Entity? start, Entity? end, ref bool headingBack, ref float space, PatrolFacing facing, Entity? carried)
     {
@@ -63,7 +63,11 @@ public static class Patrol
         return Vector3.DistanceSquared(next, target) < OnPointSquared;
     }
 
-    /// <summary>An unchanged scale is not written, so keeping its facing does not push the walker to the physics world again.</summary>
+    /// <summary>
+    /// An unchanged scale is not written, so keeping its facing does not push the walker to the physics world again.
+    /// A carried child keeps its world position and its world scale (the way it faces on screen): the walker's turn
+    /// is undone on it.
+    /// </summary>
     private static void Face(Entity walker, Vector3 scale, Entity? carried)
     {
         if (walker.LocalScale == scale) return;
@@ -72,14 +76,11 @@ public static class Patrol
             walker.LocalScale = scale;
             return;
         }
-        // the rider's world scale is its facing (its shots and bombs leave on that side): a turn under it keeps it
         var kept = carried.Position;
-        var keptScale = carried.LossyScale;
+        var before = walker.LocalScale;
         walker.LocalScale = scale;
-        var turned = walker.LossyScale;
-        carried.LocalScale = new Vector3(Share(keptScale.X, turned.X), Share(keptScale.Y, turned.Y), Share(keptScale.Z, turned.Z));
+        // the walker's scales are whole, each component 1 or -1
+        carried.LocalScale *= before / scale;
         carried.Position = kept;
     }
-
-    private static float Share(float world, float parent) => parent == 0f ? world : world / parent;
 }

@@ -4,9 +4,9 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// The flight shared by the player's shots and bombs: they leave in the direction the player faces (x scale above 0
-/// is right, 0 or below is left), and on touching a crate, an enemy or the floor show their hit and play their
-/// sound once.
+/// The flight shared by the player's shots and bombs: they leave in the direction the player faces (world x scale
+/// above 0 is right, 0 or below is left; a player riding a walker turned about faces as it shows), and on touching a
+/// crate, an enemy or the floor show their hit and play their sound once.
 /// </summary>
 public static class PlayerShot
 {
@@ -14,7 +14,7 @@ public static class PlayerShot
     public static void Fly(Entity shot, Placement? player, RigidBody? body, ShotParts parts, float speed)
     {
         parts.HoldEffect();
-        bool right = player == null || player.LocalScale.X > 0f;
+        bool right = player == null || player.Entity.LossyScale.X > 0f;
         ShotParts.Launch(body, right ? speed : -speed);
         shot.LocalScale = new Vector3(right ? 1f : -1f, 1f, 1f);
     }

@@ -32,7 +32,8 @@ public sealed class balazombi : Component
     protected override void OnFirstFrame()
     {
         parts.HoldEffect();
-        bool playerLeft = platerTras == null || platerTras.Entity.LocalPosition.X < Entity.LocalPosition.X;
+        // world positions: a player riding a walker has a local position on the walker
+        bool playerLeft = platerTras == null || platerTras.Position.X < Entity.Position.X;
         ShotParts.Launch(bulletRB, playerLeft ? -vellocidadBala : vellocidadBala);
         if (parts.Renderer != null) parts.Renderer.FlipY = !playerLeft;
     }

@@ -50,6 +50,9 @@ public sealed class ButtonSettings : Component
         if (!SceneLoading.CanLoad(this, nextLevel)) return;
         AdController.Cargainterticial();
         Engine.Scenes.Load(nextLevel);
+        // the next level is entered as a level button enters it: else the won level's game-over flag would
+        // hold the player still there until a level button is used
+        GameManager.Playerenntrar();
         if (releasedLevel < UsableLevel) return;
         releasedLevelStatic = releasedLevel;
         Engine.Preferences.SetInt(LevelKey, releasedLevel);

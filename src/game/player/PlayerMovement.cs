@@ -50,6 +50,7 @@ public sealed class PlayerMovement : Component
     private float coyoteTime;
     private float playerHeight;
 
+    /// <summary>The world x scale at start: facing right. Facing is shown in world terms, whatever carries the player.</summary>
     private float originalXScale;
     private int direction = 1;
 
@@ -69,7 +70,7 @@ public sealed class PlayerMovement : Component
         rigidBody = Get<RigidBody>();
         bodyCollider = Get<BoxCollider>();
 
-        originalXScale = Entity.LocalScale.X;
+        originalXScale = Entity.LossyScale.X;
         if (bodyCollider == null) return;
         playerHeight = bodyCollider.Size.Y;
         colliderStandSize = bodyCollider.Size;
@@ -210,10 +211,16 @@ public sealed class PlayerMovement : Component
         bodyCollider.Offset = colliderStandOffset;
     }
 
+    /// <summary>
+    /// Turns the player on screen: its world x scale becomes <see cref="originalXScale"/> times the facing, so that
+    /// riding a walker turned about (a parent at x scale -1) neither mirrors the player nor inverts its turns.
+    /// </summary>
     private void FlipCharacterDirection()
     {
         direction *= -1;
         var scale = Entity.LocalScale;
-        Entity.LocalScale = new Vector3(originalXScale * direction, scale.Y, scale.Z);
+        float parentX = Entity.Parent?.LossyScale.X ?? 1f;
+        float worldX = originalXScale * direction;
+        Entity.LocalScale = new Vector3(parentX == 0f ? worldX : worldX / parentX, scale.Y, scale.Z);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Platform;
 
@@ -14,9 +13,9 @@ public sealed class BoxCollider : Collider
         set { if (size != value) { size = value; ShapeChanged(); } }
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<Shape> into)
+    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into)
     {
         var half = Vector2.Abs(size) / 2;
-        into.Add(ShapeFactory.Box(Offset - half, Offset + half, placement, Density));
+        into.Add(ShapeFactory.Box(Offset - half, Offset + half, placement));
     }
 }

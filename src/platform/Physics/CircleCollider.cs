@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Platform;
 
@@ -14,6 +13,6 @@ public sealed class CircleCollider : Collider
         set { if (radius != value) { radius = value; ShapeChanged(); } }
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<Shape> into) =>
-        into.Add(ShapeFactory.Circle(Offset, radius, placement, Density));
+    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into) =>
+        into.Add(ShapeFactory.Circle(Offset, radius, placement));
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Platform;
@@ -11,6 +10,8 @@ namespace Platform;
 /// (-1, 1) is mirrored; sizes scale by the absolute scale). A collider collides and reports only while it is
 /// enabled on an active entity. Its physics layer and tag are those of its entity. Changing the shape, the
 /// offset or the trigger flag at run time rebuilds it; moving or rescaling its entity does too, before the next step.
+/// A rebuild that keeps the number and kinds of shapes (a walker turning about, a box resized) rewrites them in
+/// place, so their contacts go on unless the shapes really part.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -30,6 +31,7 @@ public abstract class Collider : Component
     internal int QueryStamp;
     internal Matrix3x2 BuiltPlacement;
     internal int BuiltLayer;
+    internal bool BuiltAsTrigger;
 
     /// <summary>A trigger area reports overlaps (entered, stayed, left) and pushes nothing.</summary>
     public bool IsTrigger
@@ -91,8 +93,8 @@ public abstract class Collider : Component
 
     public bool CompareTag(string tag) => Entity.Tag == tag;
 
-    /// <summary>Adds this collider's library shapes, placed in body space by <paramref name="placement"/>.</summary>
-    internal abstract void AddShapes(in Matrix3x2 placement, List<Shape> into);
+    /// <summary>Adds this collider's shapes, placed in body space by <paramref name="placement"/>.</summary>
+    internal abstract void AddShapes(in Matrix3x2 placement, List<BodyShape> into);
 
     /// <summary>Subclasses call this when their shape changed.</summary>
     private protected void ShapeChanged() => Link?.World.Rebuild(this);

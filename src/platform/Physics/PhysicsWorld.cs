@@ -22,7 +22,7 @@ public sealed class PhysicsWorld
     private readonly List<BodyLink> links = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Component> deferred = new();
-    private readonly List<Shape> shapes = new();
+    private readonly List<BodyShape> shapes = new();
     private readonly List<Collider> subtree = new();
     private readonly List<BodyLink> moved = new();
     private readonly List<BodyLink> awake = new();
@@ -367,14 +367,50 @@ public sealed class PhysicsWorld
         if (!Defer(rb)) rb.ApplyKind();
     }
 
-    /// <summary>Replaces the collider's shapes with ones built from its current settings and placement.</summary>
+    /// <summary>
+    /// Gives the collider the shapes of its current settings and placement: rewritten in place when their number
+    /// and kinds stay, else new ones in place of the old.
+    /// </summary>
     internal void Rebuild(Collider c)
     {
         if (c.Link is not { } link || Defer(c)) return;
-        RemoveFixtures(c);
-        BuildFixtures(c, link);
+        if (!Reshape(c, link))
+        {
+            RemoveFixtures(c);
+            BuildFixtures(c, link);
+        }
         link.Owner?.ApplyMass();
         link.WakeWithNeighbours();
+    }
+
+    /// <summary>
+    /// Rewrites the collider's library shapes in place, allocating nothing, so that contacts go on (and end in the
+    /// next step only if the shapes no longer touch). A changed trigger flag is no reshaping: that contact ends
+    /// and a new one begins.
+    /// </summary>
+    private bool Reshape(Collider c, BodyLink link)
+    {
+        if (c.IsTrigger != c.BuiltAsTrigger) return false;
+        var placement = ShapeFactory.Placement(c.Entity, link.Entity);
+        if (MathF.Abs(placement.GetDeterminant()) < 1e-8f) return false;
+        c.AddShapes(placement, shapes);
+        var fixtures = c.Fixtures;
+        bool fits = shapes.Count == fixtures.Count;
+        for (int i = 0; fits && i < shapes.Count; i++) fits = ShapeFactory.Fits(fixtures[i].Shape, shapes[i]);
+        if (fits)
+        {
+            float density = c.IsTrigger ? 0f : c.Density;
+            for (int i = 0; i < shapes.Count; i++) ShapeFactory.Rewrite(fixtures[i].Shape, shapes[i], density);
+            c.BuiltPlacement = placement;
+            var body = link.Body;
+            if (body.BodyType == BodyType.Dynamic) body.ResetMassData();
+            // moving the body where it is puts the changed shapes in the library's broad phase and pairs them
+            body.SetTransform(body.Position, body.Rotation);
+            Touched(link);
+            if (c.Entity.Layer != c.BuiltLayer) Refilter(c);
+        }
+        shapes.Clear();
+        return fits;
     }
 
     private BodyLink? WantedLink(Collider c)
@@ -470,13 +506,14 @@ public sealed class PhysicsWorld
         var placement = ShapeFactory.Placement(c.Entity, link.Entity);
         c.BuiltPlacement = placement;
         c.BuiltLayer = c.Entity.Layer;
+        c.BuiltAsTrigger = c.IsTrigger;
         if (MathF.Abs(placement.GetDeterminant()) < 1e-8f) return; // scaled down to nothing
         Filter(c, out var category, out var collidesWith);
         c.AddShapes(placement, shapes);
+        float density = c.IsTrigger ? 0f : c.Density;
         foreach (var shape in shapes)
         {
-            if (c.IsTrigger) shape.Density = 0f;
-            var f = new Fixture(shape) { Tag = c, Friction = c.Friction, Restitution = c.Bounciness };
+            var f = new Fixture(ShapeFactory.Create(shape, density)) { Tag = c, Friction = c.Friction, Restitution = c.Bounciness };
             link.Body.Add(f);
             f.CollisionCategories = category;
             f.CollidesWith = collidesWith;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Platform;
 
-/// <summary>Places collider shapes in the space of the body they ride on.</summary>
+/// <summary>Places collider shapes in the space of the body they ride on, and makes or rewrites their library shapes.</summary>
 internal static class ShapeFactory
 {
     /// <summary>Boxes thinner than this would be degenerate polygons for the physics library.</summary>
@@ -30,7 +31,7 @@ internal static class ShapeFactory
     }
 
     /// <summary>An axis-aligned box of the collider's local space, mapped into body space (mirrored, scaled or turned).</summary>
-    public static PolygonShape Box(Vector2 min, Vector2 max, in Matrix3x2 placement, float density)
+    public static BodyShape Box(Vector2 min, Vector2 max, in Matrix3x2 placement)
     {
         var size = Vector2.Max(max - min, new Vector2(MinExtent));
         max = min + size;
@@ -39,19 +40,57 @@ internal static class ShapeFactory
         var c = Vector2.Transform(max, placement);
         var d = Vector2.Transform(new Vector2(min.X, max.Y), placement);
         // a mirroring placement turns the corners clockwise; the library wants them counter-clockwise
-        var corners = placement.GetDeterminant() >= 0
-            ? new Vertices(4) { a.ToAether(), b.ToAether(), c.ToAether(), d.ToAether() }
-            : new Vertices(4) { d.ToAether(), c.ToAether(), b.ToAether(), a.ToAether() };
-        return new PolygonShape(corners, density);
+        return placement.GetDeterminant() >= 0 ? BodyShape.Box(a, b, c, d) : BodyShape.Box(d, c, b, a);
     }
 
     /// <summary>A circle mapped into body space; an uneven scale takes the larger factor.</summary>
-    public static CircleShape Circle(Vector2 centre, float radius, in Matrix3x2 placement, float density)
+    public static BodyShape Circle(Vector2 centre, float radius, in Matrix3x2 placement)
     {
         float scale = MathF.Max(new Vector2(placement.M11, placement.M12).Length(), new Vector2(placement.M21, placement.M22).Length());
-        return new CircleShape(MathF.Max(MathF.Abs(radius) * scale, MinExtent / 2), density)
+        return BodyShape.Circle(Vector2.Transform(centre, placement), MathF.Max(MathF.Abs(radius) * scale, MinExtent / 2));
+    }
+
+    public static Shape Create(in BodyShape shape, float density)
+    {
+        if (shape.IsCircle) return new CircleShape(shape.Radius, density) { Position = shape.Centre.ToAether() };
+        var corners = new Vertices(4) { shape.A.ToAether(), shape.B.ToAether(), shape.C.ToAether(), shape.D.ToAether() };
+        return new PolygonShape(corners, density);
+    }
+
+    /// <summary>Whether the library shape <paramref name="into"/> can take <paramref name="shape"/> in place: a circle a circle, a box a box.</summary>
+    public static bool Fits(Shape into, in BodyShape shape) =>
+        shape.IsCircle ? into is CircleShape : into is PolygonShape { Vertices.Count: 4 };
+
+    /// <summary>
+    /// Writes the shape into a library shape that <see cref="Fits"/> it, without allocating (the library's vertex
+    /// setter would copy the corners into new lists). The density is set last: setting it, even to the same value,
+    /// makes the library work out the shape's mass, centre and inertia again.
+    /// </summary>
+    public static void Rewrite(Shape into, in BodyShape shape, float density)
+    {
+        if (into is CircleShape circle)
         {
-            Position = Vector2.Transform(centre, placement).ToAether(),
-        };
+            circle.Position = shape.Centre.ToAether();
+            circle.Radius = shape.Radius;
+        }
+        else
+        {
+            var polygon = (PolygonShape)into;
+            var vertices = polygon.Vertices;
+            vertices[0] = shape.A.ToAether();
+            vertices[1] = shape.B.ToAether();
+            vertices[2] = shape.C.ToAether();
+            vertices[3] = shape.D.ToAether();
+            var normals = polygon.Normals;
+            for (int i = 0; i < 4; i++) normals[i] = OutwardNormal(vertices[i], vertices[(i + 1) % 4]);
+        }
+        into.Density = density;
+    }
+
+    /// <summary>The outward normal of a counter-clockwise edge.</summary>
+    private static AVector2 OutwardNormal(AVector2 from, AVector2 to)
+    {
+        var edge = new Vector2(to.X - from.X, to.Y - from.Y);
+        return Vector2.Normalize(new Vector2(edge.Y, -edge.X)).ToAether();
     }
 }

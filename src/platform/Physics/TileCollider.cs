@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Platform;
 
@@ -56,14 +55,14 @@ public sealed class TileCollider : Collider
         ShapeChanged();
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<Shape> into)
+    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into)
     {
-        foreach (var (min, max) in absorbed) into.Add(ShapeFactory.Box(min, max, placement, Density));
+        foreach (var (min, max) in absorbed) into.Add(ShapeFactory.Box(min, max, placement));
         var corner = origin + Offset;
         foreach (var r in rectangles)
         {
             var min = corner + new Vector2(r.X, r.Y) * cellSize;
-            into.Add(ShapeFactory.Box(min, min + new Vector2(r.Width, r.Height) * cellSize, placement, Density));
+            into.Add(ShapeFactory.Box(min, min + new Vector2(r.Width, r.Height) * cellSize, placement));
         }
     }
 }
