@@ -64,8 +64,17 @@ public sealed class Engine
     public DebugDraw Debug { get; }
     /// <summary>The sprites, particle effects and tile layers that the world pass draws.</summary>
     public DrawRegistry Drawables { get; } = new();
-    /// <summary>The run's random numbers; seeded by the options so replays repeat.</summary>
-    public Random Random { get; }
+    /// <summary>The random numbers; seeded by the options so replays repeat, and seeded again as each scene is
+    /// built, so a level plays the same from its start however it was reached.</summary>
+    public Random Random { get; private set; }
+
+    /// <summary>A scene being built starts from the state a run starts from: the same random numbers, and the
+    /// fixed steps a whole step away (frames and steps come at different rates, so their phase would carry over).</summary>
+    internal void StartSceneClock()
+    {
+        Random = new Random(Options.Seed);
+        Time.RestartSteps();
+    }
 
     /// <summary>The camera the screen shows: the first one created, until it is destroyed.</summary>
     public Camera? MainCamera { get; internal set; }

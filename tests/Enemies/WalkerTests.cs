@@ -192,6 +192,32 @@ public sealed class WalkerTests
     }
 
     [Fact]
+    public void The_carried_player_faces_its_own_way_across_a_turn_and_after_it_steps_off()
+    {
+        // the player's x scale is its facing: shots and bombs leave on that side, so a turn of the walker under it
+        // must not mirror it
+        Entity? walker = null;
+        using var rig = new HazardRig(r =>
+        {
+            walker = Walker(r, Rider, new Vector2(0, 0), new Vector2(1, 0));
+            walker.LocalScale = new Vector3(-1, 1, 1);
+            walker.Get<BoxCollider>()!.Size = new Vector2(3, 1);
+        });
+        rig.Step();
+        rig.MovePlayer(new Vector2(0.5f, 0));
+        rig.Step();
+        Assert.Same(walker, rig.Player.Parent);
+        rig.StepFor(1.5f);  // the walker turns on the end point
+        Assert.Equal(1f, walker!.LocalScale.X);
+        Assert.Equal(1f, rig.Player.LossyScale.X);
+
+        rig.MovePlayer(new Vector2(10, 0.25f));
+        rig.Step();
+        Assert.Null(rig.Player.Parent);
+        Assert.Equal(new Vector3(1, 1, 1), rig.Player.LocalScale);
+    }
+
+    [Fact]
     public void Only_the_player_entity_itself_is_carried()
     {
         Entity? walker = null, tagged = null;

@@ -28,6 +28,22 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_draws_the_same_random_numbers_from_its_start_however_it_was_reached()
+    {
+        int first = 0;
+        var e = new TestGame().Engine;
+        e.Scenes.Register("Level", (en, _) => first = en.Random.Next());
+        e.Scenes.Register("Other", (en, _) => { for (int i = 0; i < 7; i++) en.Random.Next(); });
+
+        Assert.True(e.Scenes.LoadNow("Level"));
+        int alone = first;
+        Assert.True(e.Scenes.LoadNow("Other"));
+        e.Random.Next();
+        Assert.True(e.Scenes.LoadNow("Level"));
+        Assert.Equal(alone, first);
+    }
+
+    [Fact]
     public void A_scene_whose_content_fails_part_way_is_a_failed_load_now_and_in_the_background()
     {
         var game = new TestGame();

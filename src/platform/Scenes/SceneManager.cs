@@ -154,6 +154,7 @@ public sealed class SceneManager
     {
         LastError = null;
         engine.UnloadScenes();
+        engine.StartSceneClock();
         var scene = new Scene(engine, data.Name, buildIndex, null);
         engine.ActiveScene = scene;
         engine.Physics.SceneChanged();

@@ -66,4 +66,8 @@ public sealed class Clock
     }
 
     internal void EndStep() => inPhysicsStep = false;
+
+    /// <summary>The next fixed step comes a whole step from now, as at the start of a run: a scene built part way
+    /// through a run then steps on the same frames as when it is the first.</summary>
+    internal void RestartSteps() => physicsTime = gameTime;
 }
