@@ -30,6 +30,8 @@ public abstract class Collider : Component
     internal int QueryStamp;
     internal Matrix3x2 BuiltPlacement;
     internal int BuiltLayer;
+    /// <summary>Its library shapes while it is out of the world, for its return; they outlive a pooled copy's life.</summary>
+    [NotCopied] internal KeptShapes? Kept;
 
     /// <summary>A trigger area reports overlaps (entered, stayed, left) and pushes nothing.</summary>
     public bool IsTrigger
@@ -94,6 +96,12 @@ public abstract class Collider : Component
     /// <summary>Adds this collider's library shapes, placed in body space by <paramref name="placement"/>.</summary>
     internal abstract void AddShapes(in Matrix3x2 placement, List<Shape> into);
 
+    /// <summary>
+    /// The one size its shapes are made from besides the common settings (a box's size, a circle's radius), so
+    /// that kept shapes can be told to fit; null when more goes into them (tiles), which are never kept.
+    /// </summary>
+    internal abstract Vector2? ShapeSize { get; }
+
     /// <summary>Subclasses call this when their shape changed.</summary>
     private protected void ShapeChanged() => Link?.World.Rebuild(this);
 
@@ -118,6 +126,7 @@ public abstract class Collider : Component
 
     protected internal override void OnCopied()
     {
+        if (Kept?.Owner != this) Kept = null; // a fresh copy holds its template's
         Link = null;
         Fixtures.Clear();
         IsRemoved = false;
