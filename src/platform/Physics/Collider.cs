@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal BodyLink? Link;
     internal readonly List<Fixture> Fixtures = new();
     internal bool IsRemoved;
+    /// <summary>Its library shapes while it is out of the world, for its return; they outlive a pooled copy's life.</summary>
+    [NotCopied] internal KeptShapes? Kept;
     /// <summary>Identifies the collider in contact pairs; given when it first enters the world.</summary>
     internal int Id;
     internal int ListIndex = -1;
@@ -30,8 +32,6 @@ public abstract class Collider : Component
     internal int QueryStamp;
     internal Matrix3x2 BuiltPlacement;
     internal int BuiltLayer;
-    /// <summary>Its library shapes while it is out of the world, for its return; they outlive a pooled copy's life.</summary>
-    [NotCopied] internal KeptShapes? Kept;
 
     /// <summary>A trigger area reports overlaps (entered, stayed, left) and pushes nothing.</summary>
     public bool IsTrigger
@@ -87,6 +87,12 @@ public abstract class Collider : Component
     /// <summary>Whether the collider is in the world now (enabled, active, and its body too).</summary>
     public bool IsInWorld => Link != null;
 
+    /// <summary>
+    /// The one size its shapes are made from besides the common settings (a box's size, a circle's radius), so
+    /// that kept shapes can be told to fit; null when more goes into them (tiles), which are never kept.
+    /// </summary>
+    internal abstract Vector2? ShapeSize { get; }
+
     public string Tag => Entity.Tag;
 
     public int Layer => Entity.Layer;
@@ -95,12 +101,6 @@ public abstract class Collider : Component
 
     /// <summary>Adds this collider's library shapes, placed in body space by <paramref name="placement"/>.</summary>
     internal abstract void AddShapes(in Matrix3x2 placement, List<Shape> into);
-
-    /// <summary>
-    /// The one size its shapes are made from besides the common settings (a box's size, a circle's radius), so
-    /// that kept shapes can be told to fit; null when more goes into them (tiles), which are never kept.
-    /// </summary>
-    internal abstract Vector2? ShapeSize { get; }
 
     /// <summary>Subclasses call this when their shape changed.</summary>
     private protected void ShapeChanged() => Link?.World.Rebuild(this);
