@@ -7,14 +7,15 @@ namespace Bench;
 /// A headless frame loop over a shipped level with the game's own components, played by a shipped replay: the
 /// player runs, jumps, hangs and rides through it while the HUD, the audio desk and the mixer run. The first pass
 /// warms up; the level is then loaded afresh and the replay's frames are timed. Prints the time and the bytes
-/// allocated per frame, and the share of a 60 fps frame the game takes.
+/// allocated per frame, and the share of a 60 fps frame the game takes. With <c>--trace</c>, one more pass after
+/// the timed ones lists each frame that allocates and how much, so the frames to look into can be found.
 /// </summary>
 internal static class LevelBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int Passes = 5;
 
-    public static int Run(string level, string replayFile)
+    public static int Run(string level, string replayFile, bool trace)
     {
         var (engine, replayPath) = Start(level, replayFile);
         var clock = new Stopwatch();
@@ -34,7 +35,23 @@ internal static class LevelBenchmark
         Console.WriteLine($"level {level}, replay {replayFile}: {frames} frames in {Passes} passes after one warm-up pass ({engine.Physics.StepCount} physics steps in all)");
         Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
         Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in all)");
+        if (trace) Trace(engine, Load(engine, level, replayPath));
         return 0;
+    }
+
+    /// <summary>Plays the replay once more, frame by frame apart from the timed loop, and prints the frames that allocate.</summary>
+    private static void Trace(Engine engine, InputReplay replay)
+    {
+        Console.WriteLine("frames that allocate, on one more pass:");
+        int frame = 0;
+        while (!replay.IsFinished)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.RunFrame(FrameTime);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) Console.WriteLine($"frame {frame}: {bytes} bytes");
+            frame++;
+        }
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public sealed class AnimationRig : IDisposable
 {
     public const string AssetPath = "animations/hero.anim.json";
 
-    private const string Sheet = "{'image': 'hero.png', 'frameWidth': 16, 'frameHeight': 16, 'columns': 4, 'pixelsPerUnit': 16, " +
+    public const string Sheet = "{'image': 'hero.png', 'frameWidth': 16, 'frameHeight': 16, 'columns': 4, 'pixelsPerUnit': 16, " +
                                  "'frames': ['f0', 'f1', 'f2', 'f3', 'f4', 'f5', 'f6', 'f7']}";
 
     private readonly ScratchContent content = new();

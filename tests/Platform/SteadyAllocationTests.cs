@@ -104,6 +104,43 @@ public sealed class SteadyAllocationTests : IDisposable
         for (int run = 0; run < 3; run++) AssertPlaysWithoutAllocating(second, replay);
     }
 
+    /// <summary>
+    /// A level played by its own replay, entered as a level button enters it (so its player runs, collects, fights
+    /// and wins), allocates nothing on its second pass once past the frames right after the load.
+    /// </summary>
+    [Theory]
+    [InlineData("Demo_Combat")]
+    public void A_level_played_by_its_replay_allocates_nothing_on_a_second_pass(string level)
+    {
+        GameRig.ResetSingletons();
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        var engine = DemoEngine();
+        string replay = Path.Combine(RepoContent.Folder(), $"replays/{level}.json");
+        PlayEntered(engine, level, replay, out _); // warm-up: fills the caches and pools
+        var allocating = PlayEntered(engine, level, replay, out int frames);
+        Assert.True(frames > 600, $"the replay ran only {frames} frames");
+        Assert.Empty(allocating);
+    }
+
+    /// <summary>Plays the level as a level button enters it and returns the frames after the first few that allocated, as "frame: bytes".</summary>
+    private static List<string> PlayEntered(Engine engine, string level, string replayFile, out int frames)
+    {
+        const int AfterLoad = 2; // first-frame calls and warming may allocate
+        var replay = InputReplay.Load(replayFile);
+        Assert.True(engine.Scenes.LoadNow(level), engine.Scenes.LastError);
+        GameManager.Playerenntrar();
+        engine.Input.SetSource(replay);
+        var allocating = new List<string>();
+        for (frames = 0; !replay.IsFinished; frames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.RunFrame(TestGame.Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0 && frames >= AfterLoad) allocating.Add($"{frames}: {bytes}");
+        }
+        return allocating;
+    }
+
     private static void AssertPlaysWithoutAllocating(Engine engine, string replay)
     {
         long bytes = Play(engine, replay, out int frames);

@@ -14,9 +14,11 @@ namespace Platform;
 public sealed class AnimationStateMachine : Component
 {
     private AnimationStates? states;
-    private float[] values = System.Array.Empty<float>();
-    private ClipBinding[] stateClips = System.Array.Empty<ClipBinding>();
-    private HashSet<int> warned = new();
+    // made for one asset on one entity tree; a pooled copy's next life on the same tree takes them up again
+    [NotCopied] private float[] values = System.Array.Empty<float>();
+    [NotCopied] private ClipBinding[] stateClips = System.Array.Empty<ClipBinding>();
+    [NotCopied] private HashSet<int> warned = new();
+    [NotCopied] private (AnimationStates? States, Entity? Entity, SpriteRenderer? Renderer) bound;
     private SpriteRenderer? renderer;
     private int current = -1;
     private double stateTime;
@@ -121,23 +123,33 @@ public sealed class AnimationStateMachine : Component
     /// <summary>Ties the asset to this entity: default values, cached event calls and track targets, then the default state.</summary>
     private void Bind()
     {
-        warned = new HashSet<int>(); // never shared with the template a copy came from
         current = -1;
         renderer = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
-        if (states == null) return;
-
-        values = new float[states.ParameterArray.Length];
-        for (int i = 0; i < values.Length; i++) values[i] = states.ParameterArray[i].DefaultValue;
-
-        var byClip = new Dictionary<AnimationClip, ClipBinding>();
-        foreach (var clip in states.Clips)
+        if (bound == (states, Entity, renderer))
         {
-            byClip[clip] = ClipBinding.Create(clip, states.Path, Entity, renderer);
-            if (renderer == null && clip.FrameArray.Length > 0)
-                Log.Warning($"{states.Path}: clip '{clip.Name}' has frames, but '{Entity.Name}' has no sprite renderer to show them");
+            warned.Clear();
         }
-        stateClips = new ClipBinding[states.StateArray.Length];
-        for (int i = 0; i < stateClips.Length; i++) stateClips[i] = byClip[states.StateArray[i].Clip];
+        else
+        {
+            // a fresh copy holds its template's until here
+            warned = new HashSet<int>();
+            values = System.Array.Empty<float>();
+            stateClips = System.Array.Empty<ClipBinding>();
+            bound = (states, Entity, renderer);
+            if (states == null) return;
+            values = new float[states.ParameterArray.Length];
+            var byClip = new Dictionary<AnimationClip, ClipBinding>();
+            foreach (var clip in states.Clips)
+            {
+                byClip[clip] = ClipBinding.Create(clip, states.Path, Entity, renderer);
+                if (renderer == null && clip.FrameArray.Length > 0)
+                    Log.Warning($"{states.Path}: clip '{clip.Name}' has frames, but '{Entity.Name}' has no sprite renderer to show them");
+            }
+            stateClips = new ClipBinding[states.StateArray.Length];
+            for (int i = 0; i < stateClips.Length; i++) stateClips[i] = byClip[states.StateArray[i].Clip];
+        }
+        if (states == null) return;
+        for (int i = 0; i < values.Length; i++) values[i] = states.ParameterArray[i].DefaultValue;
 
         Enter(states.DefaultState);
         Show();

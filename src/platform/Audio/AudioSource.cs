@@ -14,7 +14,8 @@ public sealed class AudioSource : Component
     private bool loop;
     private string outputGroup = Mixer.MasterName;
     private MixerGroup? group;
-    private Voice? voice;
+    /// <summary>Made as the source is created (while its level loads), and kept through a pooled copy's lives.</summary>
+    [NotCopied] private Voice? voice;
 
     /// <summary>The clip played by <see cref="Play"/>; setting a different one stops the source.</summary>
     public AudioClip? Clip
@@ -85,7 +86,11 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip (0 while waiting for a delayed start or stopped).</summary>
     public float PlaybackTime => voice is { Active: true } v ? (float)(v.Position / AudioSystem.SampleRate) : 0f;
 
-    protected internal override void OnCreated() => ResolveGroup();
+    protected internal override void OnCreated()
+    {
+        ResolveGroup();
+        voice ??= new Voice { Source = this };
+    }
 
     protected internal override void OnEnabled()
     {
@@ -98,7 +103,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnCopied()
     {
-        voice = null;
+        if (voice?.Source != this) voice = null; // a fresh copy holds its template's
         group = null;
     }
 
@@ -134,7 +139,7 @@ public sealed class AudioSource : Component
     private void StartAfter(long delayFrames)
     {
         if (clip == null || !IsActiveAndEnabled) return;
-        var v = voice ??= new Voice();
+        var v = voice ??= new Voice { Source = this };
         v.Group = Group;
         v.Volume = volume;
         v.Pitch = pitch;

@@ -13,6 +13,8 @@ internal sealed class Voice
     public bool Paused;
     /// <summary>Returned to the pool when it ends, instead of belonging to a source.</summary>
     public bool OneShot;
+    /// <summary>The source this voice belongs to; none for a one-shot.</summary>
+    public AudioSource? Source;
     /// <summary>In the mixer's list: playing, paused, or waiting for a delayed start.</summary>
     public bool Active;
     /// <summary>Playback position in clip frames.</summary>

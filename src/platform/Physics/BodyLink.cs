@@ -43,6 +43,13 @@ internal sealed class BodyLink
     /// <summary>Listed among the bodies that may move in the next step.</summary>
     public bool InAwakeList;
 
+    /// <summary>A kept body comes back into the world where its entity is now.</summary>
+    public void Return()
+    {
+        Body.SetTransform(Entity.Position2D.ToAether(), Entity.Angle * AetherConvert.DegToRad);
+        Remember();
+    }
+
     /// <summary>Before a step: when code moved the entity, the body jumps there and whatever touches it wakes up.</summary>
     public void FollowEntity()
     {

@@ -7,6 +7,8 @@ public sealed class BoxCollider : Collider
 {
     private Vector2 size = Vector2.One;
 
+    internal override Vector2? ShapeSize => size;
+
     public Vector2 Size
     {
         get => size;

@@ -7,6 +7,8 @@ public sealed class CircleCollider : Collider
 {
     private float radius = 0.5f;
 
+    internal override Vector2? ShapeSize => new Vector2(radius, 0f);
+
     public float Radius
     {
         get => radius;

@@ -24,6 +24,8 @@ public abstract class Collider : Component
     internal BodyLink? Link;
     internal readonly List<Fixture> Fixtures = new();
     internal bool IsRemoved;
+    /// <summary>Its library shapes while it is out of the world, for its return; they outlive a pooled copy's life.</summary>
+    [NotCopied] internal KeptShapes? Kept;
     /// <summary>Identifies the collider in contact pairs; given when it first enters the world.</summary>
     internal int Id;
     internal int ListIndex = -1;
@@ -87,6 +89,12 @@ public abstract class Collider : Component
     /// <summary>Whether the collider is in the world now (enabled, active, and its body too).</summary>
     public bool IsInWorld => Link != null;
 
+    /// <summary>
+    /// The one size its shapes are made from besides the common settings (a box's size, a circle's radius), so
+    /// that kept shapes can be told to fit; null when more goes into them (tiles), which are never kept.
+    /// </summary>
+    internal abstract Vector2? ShapeSize { get; }
+
     public string Tag => Entity.Tag;
 
     public int Layer => Entity.Layer;
@@ -120,6 +128,7 @@ public abstract class Collider : Component
 
     protected internal override void OnCopied()
     {
+        if (Kept?.Owner != this) Kept = null; // a fresh copy holds its template's
         Link = null;
         Fixtures.Clear();
         IsRemoved = false;

@@ -342,16 +342,17 @@ public sealed class PhysicsWorld
         else if (rb.Link is { } link)
         {
             rb.CaptureMotion();
-            // removing the body takes its shapes out with it
+            ListNeighbours(link);
+            // the body and its colliders' shapes are kept apart, each for its own return
             foreach (var c in link.Colliders)
             {
-                c.Fixtures.Clear();
+                KeepShapes(c);
                 c.Link = null;
                 RemoveFromList(c);
             }
             link.Colliders.Clear();
-            ListNeighbours(link);
             DropLink(link);
+            rb.Kept = link;
         }
         RefreshSubtree(rb.Entity);
     }
@@ -417,14 +418,21 @@ public sealed class PhysicsWorld
     {
         if (c.IsRemoved || !c.IsActiveAndEnabled) return null;
         var home = FindHome(c.Entity);
-        if (home == null) return c.Link is { Owner: null } own ? own : AddLink(c.Entity, null, BodyType.Static);
+        if (home == null) return c.Link is { Owner: null } own ? own : ReturnLoneBody(c) ?? AddLink(c.Entity, null, BodyType.Static);
         return home.IsActiveAndEnabled ? EnsureLink(home) : null;
     }
 
     private BodyLink EnsureLink(RigidBody rb)
     {
         if (rb.Link != null) return rb.Link;
-        var link = AddLink(rb.Entity, rb, RigidBody.TypeOf(rb.Kind));
+        BodyLink link;
+        if (rb.Kept is { } kept)
+        {
+            rb.Kept = null;
+            kept.Body.BodyType = RigidBody.TypeOf(rb.Kind);
+            link = Return(kept);
+        }
+        else link = AddLink(rb.Entity, rb, RigidBody.TypeOf(rb.Kind));
         rb.Link = link;
         rb.Configure(link.Body);
         rb.ApplyMass();
@@ -444,6 +452,26 @@ public sealed class PhysicsWorld
         return link;
     }
 
+    /// <summary>A body kept out of the world comes back, still and awake, where its entity is.</summary>
+    private BodyLink Return(BodyLink link)
+    {
+        world.Add(link.Body);
+        link.Body.ResetDynamics();
+        link.Body.Awake = true;
+        link.Return();
+        link.Index = links.Count;
+        links.Add(link);
+        MayMove(link);
+        return link;
+    }
+
+    private BodyLink? ReturnLoneBody(Collider c)
+    {
+        if (c.Kept?.LoneBody is not { } link) return null;
+        c.Kept.LoneBody = null;
+        return Return(link);
+    }
+
     private void DropLink(BodyLink link)
     {
         world.Remove(link.Body);
@@ -458,11 +486,12 @@ public sealed class PhysicsWorld
     private void Link(Collider c, BodyLink link)
     {
         if (c.Id == 0) c.Id = ++lastColliderId;
+        c.Kept ??= new KeptShapes(c); // made as it first enters, mostly while its level loads
         c.Link = link;
         link.Colliders.Add(c);
         c.ListIndex = colliders.Count;
         colliders.Add(c);
-        BuildFixtures(c, link);
+        if (!ReturnShapes(c, link)) BuildFixtures(c, link);
         link.Owner?.ApplyMass();
         link.WakeWithNeighbours();
     }
@@ -470,13 +499,15 @@ public sealed class PhysicsWorld
     private void Unlink(Collider c)
     {
         if (c.Link is not { } link) return;
-        RemoveFixtures(c);
+        ListNeighbours(link);
+        KeepShapes(c);
         link.Colliders.Remove(c);
         RemoveFromList(c);
         c.Link = null;
         if (link.Owner == null)
         {
             DropLink(link);
+            c.Kept!.LoneBody = link;
             return;
         }
         link.Owner.ApplyMass();
@@ -520,6 +551,39 @@ public sealed class PhysicsWorld
             c.Fixtures.Add(f);
         }
         shapes.Clear();
+    }
+
+    /// <summary>Takes the collider's shapes out of its body and keeps them for its return, when they can be told to fit then.</summary>
+    private static void KeepShapes(Collider c)
+    {
+        var body = c.Link!.Body;
+        foreach (var f in c.Fixtures) body.Remove(f);
+        var kept = c.Kept!;
+        if (c.ShapeSize is { } size) kept.Keep(c, size, c.BuiltPlacement);
+        else kept.Drop();
+        c.Fixtures.Clear();
+    }
+
+    /// <summary>Puts the collider's kept shapes on the body when they still fit it; false when new ones must be made.</summary>
+    private bool ReturnShapes(Collider c, BodyLink link)
+    {
+        var placement = ShapeFactory.Placement(c.Entity, link.Entity);
+        if (c.Kept is not { } kept || !kept.Fit(c, placement)) return false;
+        Touched(link);
+        c.BuiltPlacement = placement;
+        c.BuiltLayer = c.Entity.Layer;
+        Filter(c, out var category, out var collidesWith);
+        foreach (var f in kept.Fixtures)
+        {
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
+            link.Body.Add(f);
+            f.CollisionCategories = category;
+            f.CollidesWith = collidesWith;
+            c.Fixtures.Add(f);
+        }
+        kept.Drop();
+        return true;
     }
 
     private void RemoveFixtures(Collider c)

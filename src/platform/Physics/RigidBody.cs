@@ -28,6 +28,8 @@ public sealed class RigidBody : Component
     private Vector2? moveTarget;
 
     internal BodyLink? Link;
+    /// <summary>Its library body while it is out of the world, for its return; it outlives a pooled copy's life.</summary>
+    [NotCopied] internal BodyLink? Kept;
     internal bool IsRemoved;
     internal bool InStepHooks;
     internal bool InBullets;
@@ -209,6 +211,7 @@ public sealed class RigidBody : Component
 
     protected internal override void OnCopied()
     {
+        if (Kept?.Owner != this) Kept = null; // a fresh copy holds its template's
         Link = null;
         IsRemoved = false;
         InStepHooks = false;

@@ -19,6 +19,8 @@ public sealed class TileCollider : Collider
     private Vector2 origin;
     private float cellSize = 1f;
 
+    internal override Vector2? ShapeSize => null;
+
     /// <summary>The merged rectangles, in cells.</summary>
     public IReadOnlyList<RectI> Rectangles => rectangles;
 
