@@ -110,6 +110,8 @@ public sealed class SteadyAllocationTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("Demo_Combat")]
+    [InlineData("Demo_Player")]
+    [InlineData("Demo_Enemies")]
     public void A_level_played_by_its_replay_allocates_nothing_on_a_second_pass(string level)
     {
         GameRig.ResetSingletons();

@@ -12,6 +12,7 @@ public abstract class RidingWalker : PatrolWalker
     protected override void OnFirstFrame()
     {
         playerm = Engine.FindWithTag("Player");
+        Entity.ReserveChildren(Entity.Children.Count + 1); // the carried player becomes a child
         base.OnFirstFrame();
     }
 

@@ -108,6 +108,12 @@ public sealed class Entity : ILifeCounted
     /// </summary>
     internal LifecycleCalls ComponentCalls { get; private set; }
     public IReadOnlyList<Entity> Children => children;
+
+    /// <summary>Room for this many children, so an entity that takes one on in play (a rider) does not grow its list then.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
     public Entity? Parent => parent;
 
     public Entity Root

@@ -571,6 +571,7 @@ public sealed class PhysicsWorld
         if (c.Kept is not { } kept || !kept.Fit(c, placement)) return false;
         Touched(link);
         c.BuiltPlacement = placement;
+        c.BuiltAsTrigger = c.IsTrigger;
         c.BuiltLayer = c.Entity.Layer;
         Filter(c, out var category, out var collidesWith);
         foreach (var f in kept.Fixtures)
