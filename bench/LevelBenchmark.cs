@@ -21,9 +21,11 @@ internal static class LevelBenchmark
         var clock = new Stopwatch();
         long bytes = 0;
         int frames = 0;
+        int entities = 0;
         for (int pass = 0; pass < Passes; pass++)
         {
             var replay = Load(engine, level, replayPath);
+            entities = engine.Entities.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Start();
             frames += RunOut(engine, replay);
@@ -33,6 +35,7 @@ internal static class LevelBenchmark
 
         double micros = clock.Elapsed.TotalMicroseconds / frames;
         Console.WriteLine($"level {level}, replay {replayFile}: {frames} frames in {Passes} passes after one warm-up pass ({engine.Physics.StepCount} physics steps in all)");
+        Console.WriteLine($"entities when the level has loaded: {entities}");
         Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
         Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in all)");
         if (trace) Trace(engine, Load(engine, level, replayPath));
