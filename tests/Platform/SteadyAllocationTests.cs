@@ -67,9 +67,7 @@ public sealed class SteadyAllocationTests : IDisposable
             e.CreateEntity("gun").Add(new Gun { Shot = shot });
         });
         game.Run(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => game.Run(300)));
         Assert.NotNull(game.Engine.FindWithTag("shot"));
     }
 
@@ -106,7 +104,8 @@ public sealed class SteadyAllocationTests : IDisposable
 
     private static void AssertPlaysWithoutAllocating(Engine engine, string replay)
     {
-        long bytes = Play(engine, replay, out int frames);
+        int frames = 0;
+        long bytes = SteadyAllocation.Of(() => Play(engine, replay, out frames));
         Assert.True(frames > 600, $"the replay ran only {frames} frames");
         Assert.Equal(0, bytes);
     }
