@@ -104,8 +104,7 @@ public sealed class SteadyAllocationTests : IDisposable
 
     private static void AssertPlaysWithoutAllocating(Engine engine, string replay)
     {
-        int frames = 0;
-        long bytes = SteadyAllocation.Of(() => Play(engine, replay, out frames));
+        long bytes = Play(engine, replay, out int frames);
         Assert.True(frames > 600, $"the replay ran only {frames} frames");
         Assert.Equal(0, bytes);
     }
