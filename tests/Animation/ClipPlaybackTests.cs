@@ -1,4 +1,5 @@
 using Platform;
+using Tests.Fixtures;
 
 namespace Tests.Animation;
 
@@ -186,9 +187,7 @@ public class ClipPlaybackTests
         using var rig = OneClip(", 'events': [{'frame': 1, 'method': 'Count'}], 'tracks': [{'type': 'alpha', 'keys': [{'time': 0, 'value': 0}, {'time': 0.4, 'value': 1}]}]",
             hero => hero.Add(new ParameterDriver()));
         rig.Run(120, 1f / 60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Run(600, 1f / 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => rig.Run(600, 1f / 60)));
         Assert.True(rig.Hero.Get<ParameterDriver>()!.Events > 20);
     }
 

@@ -27,9 +27,10 @@ public class AudioAllocationTests
         }
 
         for (int i = 0; i < 200; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 600; i++) Frame();
+        }));
     }
 
     [Fact]
@@ -44,9 +45,10 @@ public class AudioAllocationTests
         music.Play();
 
         for (int i = 0; i < 200; i++) audio.Mix(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) audio.Mix(buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 600; i++) audio.Mix(buffer);
+        }));
         Assert.True(music.IsPlaying);
     }
 }

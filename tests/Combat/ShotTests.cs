@@ -2,6 +2,7 @@ using System.Numerics;
 using Game;
 using Platform;
 using Tests.Gameplay;
+using Tests.Fixtures;
 
 namespace Tests.Combat;
 
@@ -151,8 +152,6 @@ public sealed class ShotTests
         template.PoolCopies = true;
         for (int i = 0; i < 20; i++) rig.Engine.Spawn(template, new Vector3(0, i, 0), Vector3.Zero);
         rig.Run(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Run(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => rig.Run(600)));
     }
 }

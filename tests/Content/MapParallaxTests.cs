@@ -70,6 +70,16 @@ public class MapParallaxTests : IDisposable
         Assert.Equal((x, y), (hills.RepeatX, hills.RepeatY));
     }
 
+    [Theory]
+    [InlineData("\"properties\": [{\"name\": \"extenddown\", \"type\": \"bool\", \"value\": true}]", true)]
+    [InlineData("\"properties\": [{\"name\": \"extenddown\", \"type\": \"bool\", \"value\": false}]", false)]
+    [InlineData("\"opacity\": 1", false)]
+    public void Extending_down_is_read_from_a_bool_property(string fields, bool extends)
+    {
+        var scene = content.ReadMap($$"""{"id": 1, "name": "Hills", "type": "imagelayer", "image": "../art/hills.png", {{fields}}}""");
+        Assert.Equal(extends, Only(scene, "Hills").Get<ImageLayer>()!.ExtendDown);
+    }
+
     [Fact]
     public void An_image_layer_with_no_picture_yet_draws_nothing()
     {

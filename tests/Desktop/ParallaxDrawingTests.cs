@@ -48,4 +48,15 @@ public class ParallaxDrawingTests
     {
         Assert.Equal((first, last), ImageLayerRenderer.Copies(start, 256f, repeat, 480));
     }
+
+    // the last row of a backdrop ending at a picture row, drawn on down a 270-pixel picture
+    [Theory]
+    [InlineData(217f, 217f, 270f)]
+    [InlineData(-40f, 0f, 270f)]   // the picture is above the view: its last row fills all of it
+    [InlineData(270f, 1f, 0f)]     // it reaches the bottom already
+    [InlineData(400f, 1f, 0f)]
+    public void A_backdrop_that_extends_down_covers_the_view_below_it(float pictureBottom, float top, float bottom)
+    {
+        Assert.Equal((top, bottom), ImageLayerRenderer.Extension(pictureBottom, 270));
+    }
 }

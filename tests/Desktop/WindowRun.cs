@@ -5,29 +5,35 @@ namespace Tests.Desktop;
 
 /// <summary>
 /// Runs the game in a window in a child process: opening a window with no display kills the process, and the
-/// window's native state must not leak into other tests. With no display it goes under xvfb-run when that exists.
+/// window's native state must not leak into other tests. Where xvfb-run exists it always gets its own virtual
+/// screen of <see cref="Screen"/>, whatever display the tests themselves run under, so the monitor size is known.
 /// </summary>
 public static class WindowRun
 {
     private static readonly string? XvfbRun = ExternalProgram.FindOnPath("xvfb-run");
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>The size of the virtual screen the game runs on.</summary>
+    public const string Screen = "1280x800";
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static bool OwnScreen => OperatingSystem.IsLinux() && XvfbRun != null;
 
     /// <summary>Why a window cannot be opened here, or null when it can (or when CI demands the test runs regardless).</summary>
     public static string? Unavailable =>
-        HasDisplay || (OperatingSystem.IsLinux() && XvfbRun != null) || Environment.GetEnvironmentVariable("REQUIRE_WINDOW_TESTS") == "1"
+        OwnScreen || HasDisplay || Environment.GetEnvironmentVariable("REQUIRE_WINDOW_TESTS") == "1"
             ? null
             : "no DISPLAY and no xvfb-run";
 
     public static (int ExitCode, string Output) Game(string dataFolder, params string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "OrbRunner.dll");
-        var start = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(XvfbRun!);
-        if (!HasDisplay)
+        var start = OwnScreen ? new ProcessStartInfo(XvfbRun!) : new ProcessStartInfo("dotnet");
+        if (OwnScreen)
         {
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x800x24");
+            start.ArgumentList.Add($"-screen 0 {Screen}x24");
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(game);

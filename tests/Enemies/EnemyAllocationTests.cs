@@ -2,6 +2,7 @@ using System.Numerics;
 using Game;
 using Platform;
 using Tests.Hazards;
+using Tests.Fixtures;
 using static Tests.Enemies.WalkerRig;
 
 namespace Tests.Enemies;
@@ -31,9 +32,7 @@ public sealed class EnemyAllocationTests
         rig.Engine.Debug.Recording = overlay;
         rig.MovePlayer(new Vector2(-5, 0));
         rig.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => rig.Step(600)));
     }
 
     [Fact]

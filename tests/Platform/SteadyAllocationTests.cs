@@ -67,9 +67,7 @@ public sealed class SteadyAllocationTests : IDisposable
             e.CreateEntity("gun").Add(new Gun { Shot = shot });
         });
         game.Run(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => game.Run(300)));
         Assert.NotNull(game.Engine.FindWithTag("shot"));
     }
 

@@ -112,8 +112,16 @@ internal sealed class UiRenderer
             TextAlignment.Right => r.X + r.Width - width,
             _ => r.X,
         };
-        float y = r.Y + (r.Height - text.LineHeight(size)) / 2f;
-        text.DrawLine(chars, MathF.Floor(x), MathF.Floor(y), size, Primitives.ToRaylib(label.Color));
+        x = MathF.Floor(x);
+        float y = MathF.Floor(r.Y + (r.Height - text.LineHeight(size)) / 2f);
+        if (label.Outline.A > 0)
+        {
+            var ring = Primitives.ToRaylib(label.Outline);
+            for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+                if (dx != 0 || dy != 0) text.DrawLine(chars, x + dx * size, y + dy * size, size, ring);
+        }
+        text.DrawLine(chars, x, y, size, Primitives.ToRaylib(label.Color));
     }
 
     private static void DrawSlider(Slider slider, Rectangle r)

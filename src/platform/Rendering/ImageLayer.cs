@@ -4,7 +4,7 @@ namespace Platform;
 
 /// <summary>
 /// A picture from a Tiled image layer: a backdrop of hills or clouds, drawn at its own pixel size with its top-left
-/// corner at <see cref="TopLeft"/>, and repeated across (or up) the whole view when asked.
+/// corner at <see cref="TopLeft"/>, and repeated across (or up) the whole view, or its last row drawn on down the view, when asked.
 /// </summary>
 public sealed class ImageLayer : MapLayer
 {
@@ -22,6 +22,12 @@ public sealed class ImageLayer : MapLayer
 
     public bool RepeatX { get; set; }
     public bool RepeatY { get; set; }
+
+    /// <summary>
+    /// The picture's last row is stretched from its bottom edge down to the bottom of the view, so ground lower on
+    /// the screen than the backdrop never shows the sky beneath it. Not used with <see cref="RepeatY"/>.
+    /// </summary>
+    public bool ExtendDown { get; set; }
 
     private protected override void Join(DrawRegistry registry) => registry.ImageLayers.Add(this);
 

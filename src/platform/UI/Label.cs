@@ -36,6 +36,10 @@ public sealed class Label : UiElement
     public int FontSize { get; set; } = 1;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>A ring one font pixel wide drawn behind the glyphs, so the text reads over any backdrop; clear draws none.</summary>
+    public Color Outline { get; set; } = Color.Clear;
+
     public TextAlignment Alignment { get; set; }
 
     public void SetText(ReadOnlySpan<char> value)

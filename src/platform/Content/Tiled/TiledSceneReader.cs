@@ -17,7 +17,7 @@ internal sealed class TiledSceneReader
     private const float ReadShare = 0.2f;
     private static readonly string[] TileLayerProperties = { "solid", "layer", "tag" };
     private static readonly string[] ObjectLayerProperties = { "notes" };
-    private static readonly string[] ImageLayerProperties = { "tag", "repeatx", "repeaty" };
+    private static readonly string[] ImageLayerProperties = { "tag", "repeatx", "repeaty", "extenddown" };
 
     private readonly ContentLibrary library;
     private readonly TiledMap map;
@@ -120,6 +120,7 @@ internal sealed class TiledSceneReader
                 // Tiled 1.8 has no repeat fields of its own and drops them on saving, so properties stand in for them
                 RepeatX = layer.RepeatX || BoolProperty(layer, "repeatx"),
                 RepeatY = layer.RepeatY || BoolProperty(layer, "repeaty"),
+                ExtendDown = BoolProperty(layer, "extenddown"),
             }, state));
         }
         if (layer.Properties.TryGet("tag", out var tag)) EntityOverrides.SetOwn(entity, tag.Name, tag.Value, tag.Name, context);
