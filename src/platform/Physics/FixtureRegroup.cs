@@ -61,31 +61,39 @@ internal sealed class FixtureRegroup
 
     /// <summary>
     /// Puts in <see cref="next"/> each shape's fixture that has it already, and in <see cref="unpaired"/> the shapes
-    /// without one. Both lists come in the same order (the ground's merge order), so the search starts where the
-    /// last match left off.
+    /// without one. Both lists come in the same order (a ground's merge order) and a landed block changes only a
+    /// few boxes, so the unchanged runs at the start and the end pair off one to one, and only the boxes between
+    /// are looked for among each other.
     /// </summary>
     private void Pair(List<Fixture> fixtures, List<BodyShape> shapes, float density)
     {
-        for (int j = 0; j < fixtures.Count; j++) used.Add(false);
-        int shift = 0;
-        for (int i = 0; i < shapes.Count; i++)
+        int shapeCount = shapes.Count, fixtureCount = fixtures.Count;
+        for (int j = 0; j < fixtureCount; j++) used.Add(false);
+        for (int i = 0; i < shapeCount; i++) next.Add(null!);
+        int head = 0;
+        while (head < shapeCount && head < fixtureCount && ShapeFactory.Holds(fixtures[head].Shape, shapes[head], density))
+            Take(head, head++, fixtures);
+        int tail = 0;
+        while (tail < shapeCount - head && tail < fixtureCount - head
+               && ShapeFactory.Holds(fixtures[fixtureCount - 1 - tail].Shape, shapes[shapeCount - 1 - tail], density))
+        {
+            Take(shapeCount - 1 - tail, fixtureCount - 1 - tail, fixtures);
+            tail++;
+        }
+        for (int i = head; i < shapeCount - tail; i++)
         {
             int found = -1;
-            for (int k = 0; k < fixtures.Count && found < 0; k++)
-            {
-                int j = ((i + shift + k) % fixtures.Count + fixtures.Count) % fixtures.Count;
+            for (int j = head; j < fixtureCount - tail && found < 0; j++)
                 if (!used[j] && ShapeFactory.Holds(fixtures[j].Shape, shapes[i], density)) found = j;
-            }
-            if (found < 0)
-            {
-                next.Add(null!);
-                unpaired.Add(i);
-                continue;
-            }
-            used[found] = true;
-            next.Add(fixtures[found]);
-            shift = found - i + 1;
+            if (found >= 0) Take(i, found, fixtures);
+            else unpaired.Add(i);
         }
+    }
+
+    private void Take(int shape, int fixture, List<Fixture> fixtures)
+    {
+        used[fixture] = true;
+        next[shape] = fixtures[fixture];
     }
 
     private Fixture Add(Collider c, Body body, in BodyShape shape, float density, Category category, Category collidesWith)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform;
 
 /// <summary>Merges solid grid cells into few axis-aligned rectangles, so bodies slide along floors without snagging on tile seams.</summary>
@@ -19,6 +21,8 @@ public static class TileMerge
     /// <see cref="Merge(bool[], int, int)"/> into <paramref name="into"/> (cleared first), with
     /// <paramref name="taken"/> as room to mark cells in (as many as there are cells), so nothing is allocated.
     /// </summary>
+    // runs a few times a level (a block landing), too seldom for the runtime to optimise it on its own
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Merge(bool[] cells, int width, int height, bool[] taken, List<RectI> into)
     {
         if (width < 0 || height < 0 || cells.Length != width * height)
