@@ -83,4 +83,90 @@ public sealed class GroundAbsorbTests
         Assert.True(game.Engine.Physics.RayCast(new Vector2(2.5f + drift, 5), new Vector2(0, -1), 10, LayerMask.All, out var hit));
         Assert.Equal(2f, hit.Point.Y, 3);
     }
+
+    [Theory]
+    [InlineData(5.5f, 3f)] // across both joints of the hole the block fills
+    [InlineData(2f, 1f)]   // on the floor left of it
+    [InlineData(8f, 1f)]   // on the floor right of it
+    public void A_body_resting_on_the_ground_keeps_its_contact_when_a_block_joins_it(float crateX, float crateWidth)
+    {
+        TileCollider ground = null!;
+        BoxCollider block = null!;
+        Entity crate = null!;
+        ContactLog log = null!;
+        var game = new TestGame().Load("Absorb", e =>
+        {
+            // two rows ten wide, top at y = 0, with a hole one cell deep at x 5..6
+            ground = e.CreateEntity("Ground").Add(new TileCollider());
+            var cells = new bool[20];
+            Array.Fill(cells, true);
+            cells[10 + 5] = false;
+            ground.SetCells(cells, 10, 2, new Vector2(0, -2));
+            block = e.CreateEntity("Block").Add(new BoxCollider());
+            block.Entity.Position2D = new Vector2(5.5f, -0.5f);
+            crate = Bodies.Box(e, "Crate", new Vector2(crateX, 0.5f), size: new Vector2(crateWidth, 1));
+            log = crate.Add(new ContactLog());
+        });
+        game.RunFor(1f);
+        float rest = crate.Position2D.Y;
+        Assert.InRange(rest, 0.5f, 0.53f); // on the top, the shapes' skins apart
+        log.Events.Clear();
+        ground.Absorb(block);
+        Assert.Single(ground.Rectangles);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            game.Run(1);
+            lowest = MathF.Min(lowest, crate.Position2D.Y);
+            highest = MathF.Max(highest, crate.Position2D.Y);
+        }
+        Assert.Empty(log.Events); // no new hit: the contact with the ground went on
+        Assert.InRange(lowest, rest - 0.002f, rest + 0.002f);
+        Assert.InRange(highest, rest - 0.002f, rest + 0.002f);
+    }
+
+    /// <summary>
+    /// A wide ground with a bumpy top, many rectangles: holes one cell deep to fill, and flat stretches to stack on.
+    /// Blocks landing elsewhere after the first ones reuse the fixtures the first ones freed.
+    /// </summary>
+    [Fact]
+    public void Absorbing_into_a_large_ground_allocates_nothing_once_warm()
+    {
+        const int width = 200, height = 24;
+        TileCollider ground = null!;
+        var blocks = new List<BoxCollider>();
+        var game = new TestGame().Load("Absorb", e =>
+        {
+            ground = e.CreateEntity("Ground").Add(new TileCollider());
+            var cells = new bool[width * height];
+            for (int y = 0; y < 20; y++)
+                for (int x = 0; x < width; x++)
+                    cells[y * width + x] = (y < 19 || x % 10 != 5) && !(y >= 16 && x % 20 == 13);
+            ground.SetCells(cells, width, height, Vector2.Zero);
+            for (int i = 0; i < 4; i++)
+            {
+                // into a hole at x = 5 + 10i, and onto the flat top beside it
+                var into = e.CreateEntity($"Into{i}").Add(new BoxCollider());
+                into.Entity.Position2D = new Vector2(5.5f + 20 * i, 19.5f);
+                var onto = e.CreateEntity($"Onto{i}").Add(new BoxCollider());
+                onto.Entity.Position2D = new Vector2(8.5f + 20 * i, 20.5f);
+                blocks.Add(into);
+                blocks.Add(onto);
+            }
+        });
+        game.Run(1);
+        int before = ground.Rectangles.Count;
+        Assert.True(before > 40, $"{before} rectangles");
+        // five warm, so the list of absorbed boxes has room for the three measured
+        for (int i = 0; i < 5; i++) ground.Absorb(blocks[i]);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 5; i < 8; i++) ground.Absorb(blocks[i]);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        game.Run(1);
+        Assert.Equal(0, bytes);
+        Assert.True(game.Engine.Physics.RayCast(new Vector2(65.5f, 30), new Vector2(0, -1), 20, LayerMask.All, out var hit));
+        Assert.Equal(20f, hit.Point.Y, 3); // the last hole is filled
+        Assert.True(game.Engine.Physics.RayCast(new Vector2(68.5f, 30), new Vector2(0, -1), 20, LayerMask.All, out hit));
+        Assert.Equal(21f, hit.Point.Y, 3); // the last block stands on the top
+    }
 }

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Component> deferred = new();
     private readonly List<BodyShape> shapes = new();
+    private readonly FixtureRegroup regroup = new();
     private readonly List<Collider> subtree = new();
     private readonly List<BodyLink> moved = new();
     private readonly List<BodyLink> awake = new();
@@ -386,7 +387,7 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Rewrites the collider's library shapes in place, allocating nothing, so that contacts go on (and end in the
-    /// next step only if the shapes no longer touch). A changed trigger flag is no reshaping: that contact ends
+    /// next step only if the shapes no longer touch); boxes may also change in number (<see cref="FixtureRegroup"/>). A changed trigger flag is no reshaping: that contact ends
     /// and a new one begins.
     /// </summary>
     private bool Reshape(Collider c, BodyLink link)
@@ -396,12 +397,27 @@ public sealed class PhysicsWorld
         if (MathF.Abs(placement.GetDeterminant()) < 1e-8f) return false;
         c.AddShapes(placement, shapes);
         var fixtures = c.Fixtures;
-        bool fits = shapes.Count == fixtures.Count;
-        for (int i = 0; fits && i < shapes.Count; i++) fits = ShapeFactory.Fits(fixtures[i].Shape, shapes[i]);
+        float density = c.IsTrigger ? 0f : c.Density;
+        bool fits;
+        if (fixtures.Count > 0 && FixtureRegroup.AllBoxes(fixtures, shapes))
+        {
+            // fixtures whose box did not change keep their contacts untouched; a ground's count of boxes may change
+            if (shapes.Count < fixtures.Count) ListNeighbours(link);
+            var category = Category.None;
+            var collidesWith = Category.None;
+            if (shapes.Count > fixtures.Count) Filter(c, out category, out collidesWith);
+            regroup.Apply(c, link.Body, shapes, density, category, collidesWith);
+            fits = true;
+        }
+        else
+        {
+            fits = shapes.Count == fixtures.Count;
+            for (int i = 0; fits && i < shapes.Count; i++) fits = ShapeFactory.Fits(fixtures[i].Shape, shapes[i]);
+            if (fits)
+                for (int i = 0; i < shapes.Count; i++) ShapeFactory.Rewrite(fixtures[i].Shape, shapes[i], density);
+        }
         if (fits)
         {
-            float density = c.IsTrigger ? 0f : c.Density;
-            for (int i = 0; i < shapes.Count; i++) ShapeFactory.Rewrite(fixtures[i].Shape, shapes[i], density);
             c.BuiltPlacement = placement;
             var body = link.Body;
             if (body.BodyType == BodyType.Dynamic) body.ResetMassData();

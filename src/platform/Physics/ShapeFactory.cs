@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -60,6 +61,21 @@ internal static class ShapeFactory
     /// <summary>Whether the library shape <paramref name="into"/> can take <paramref name="shape"/> in place: a circle a circle, a box a box.</summary>
     public static bool Fits(Shape into, in BodyShape shape) =>
         shape.IsCircle ? into is CircleShape : into is PolygonShape { Vertices.Count: 4 };
+
+    /// <summary>Whether the library shape is <paramref name="shape"/> already, at that density: then it needs no rewriting.</summary>
+    // compared for every box of a ground a landed block changes, a few times a level: too seldom to be optimised otherwise
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool Holds(Shape into, in BodyShape shape, float density)
+    {
+        if (into.Density != density) return false;
+        if (into is CircleShape circle) return shape.IsCircle && circle.Radius == shape.Radius && circle.Position == shape.Centre.ToAether();
+        if (shape.IsCircle || into is not PolygonShape { Vertices: { Count: 4 } v }) return false;
+        // the library may start a new polygon's corners at another one, in the same turn
+        int k = 0;
+        var a = shape.A.ToAether();
+        while (k < 4 && v[k] != a) k++;
+        return k < 4 && v[(k + 1) % 4] == shape.B.ToAether() && v[(k + 2) % 4] == shape.C.ToAether() && v[(k + 3) % 4] == shape.D.ToAether();
+    }
 
     /// <summary>
     /// Writes the shape into a library shape that <see cref="Fits"/> it, without allocating (the library's vertex

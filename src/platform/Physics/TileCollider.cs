@@ -13,6 +13,7 @@ public sealed class TileCollider : Collider
 
     private List<RectI> rectangles = new();
     private bool[] cells = [];
+    private bool[] taken = [];
     private int width, height;
     private readonly List<(Vector2 Min, Vector2 Max)> absorbed = new();
     private readonly List<(Vector2 Min, Vector2 Max)> looseBoxes = new();
@@ -39,6 +40,7 @@ public sealed class TileCollider : Collider
         if (!(cellSize > 0)) throw new ArgumentException($"the cell size must be above 0, got {cellSize}", nameof(cellSize));
         rectangles = TileMerge.Merge(cells, width, height);
         this.cells = (bool[])cells.Clone();
+        taken = new bool[cells.Length];
         this.width = width;
         this.height = height;
         this.origin = origin;
@@ -84,7 +86,7 @@ public sealed class TileCollider : Collider
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
                 cells[y * width + x] = true;
-        rectangles = TileMerge.Merge(cells, width, height);
+        TileMerge.Merge(cells, width, height, taken, rectangles);
         return true;
     }
 

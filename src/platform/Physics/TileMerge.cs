@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform;
 
 /// <summary>Merges solid grid cells into few axis-aligned rectangles, so bodies slide along floors without snagging on tile seams.</summary>
@@ -10,10 +12,24 @@ public static class TileMerge
     /// </summary>
     public static List<RectI> Merge(bool[] cells, int width, int height)
     {
+        var rects = new List<RectI>();
+        Merge(cells, width, height, new bool[cells.Length], rects);
+        return rects;
+    }
+
+    /// <summary>
+    /// <see cref="Merge(bool[], int, int)"/> into <paramref name="into"/> (cleared first), with
+    /// <paramref name="taken"/> as room to mark cells in (as many as there are cells), so nothing is allocated.
+    /// </summary>
+    // runs a few times a level (a block landing), too seldom for the runtime to optimise it on its own
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Merge(bool[] cells, int width, int height, bool[] taken, List<RectI> into)
+    {
         if (width < 0 || height < 0 || cells.Length != width * height)
             throw new ArgumentException($"a {width}x{height} grid needs {Math.Max(0, width) * Math.Max(0, height)} cells, got {cells.Length}");
-        var taken = new bool[cells.Length];
-        var rects = new List<RectI>();
+        if (taken.Length != cells.Length) throw new ArgumentException($"{cells.Length} cells need as many marks, got {taken.Length}", nameof(taken));
+        Array.Clear(taken);
+        into.Clear();
         for (int y = height - 1; y >= 0; y--)
         {
             for (int x = 0; x < width; x++)
@@ -25,11 +41,10 @@ public static class TileMerge
                 while (bottom > 0 && RowFree(cells, taken, x, run, (bottom - 1) * width)) bottom--;
                 for (int yy = bottom; yy <= y; yy++)
                     Array.Fill(taken, true, x + yy * width, run);
-                rects.Add(new RectI(x, bottom, run, y - bottom + 1));
+                into.Add(new RectI(x, bottom, run, y - bottom + 1));
                 x += run - 1;
             }
         }
-        return rects;
     }
 
     private static bool Free(bool[] cells, bool[] taken, int i) => cells[i] && !taken[i];
