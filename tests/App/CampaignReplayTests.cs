@@ -42,4 +42,14 @@ public sealed class CampaignReplayTests : IDisposable
         Assert.Equal(10, report.GetProperty("releasedLevel").GetInt32());
         Assert.Equal(10, PreferenceStore.Open(folder.File("data")).GetInt(ButtonSettings.LevelKey));
     }
+
+    [Fact]
+    public void Walking_back_out_of_the_boss_gate_leads_to_the_title()
+    {
+        string replay = folder.File("back.json");
+        File.WriteAllLines(replay, ["""{"replay": 1, "seed": 0, "level": "Boss"}""", """{"keys": ["A"], "repeat": 60}""", """{"repeat": 10}"""]);
+        var report = ReplayRun.Play(folder, replay);
+        Assert.Equal(ButtonSettings.MenuScene, report.GetProperty("scene").GetString());
+        Assert.Equal(0, report.GetProperty("deaths").GetInt32());
+    }
 }
