@@ -57,4 +57,20 @@ public sealed class JukeboxTests : IDisposable
         game.Run(1);
         Assert.InRange(Player.Volume, 0.01f, 0.99f);
     }
+
+    [Fact]
+    public void On_a_second_visit_its_buttons_still_reach_the_player_and_a_level_track_takes_over()
+    {
+        Assert.True(game.Engine.Scenes.LoadNow(ButtonSettings.MenuScene));
+        game.Run(2);
+        Assert.True(game.Engine.Scenes.LoadNow("Settings")); // its own player gives way to the first one
+        game.Run(2);
+        Press(Key.Up);
+        Press(Key.Enter);
+        Assert.True(Player.IsPlaying);
+
+        Assert.True(game.Engine.Scenes.LoadNow("Level1"));
+        game.Run(2);
+        Assert.False(Player.IsPlaying);
+    }
 }

@@ -15,6 +15,8 @@ public sealed class LevelMusic : Component
     // the first frame, not creation: the run's first level creates the manager in the same load
     protected override void OnFirstFrame()
     {
+        // the level's own track takes over from a tune the settings' jukebox left playing
+        Musicas.current?.stop();
         var manager = AudioManager.current;
         if (!manager.IsLive() || manager!.IsPlayingEntry(track)) return;
         manager.siguentepornumeros(track);
