@@ -28,9 +28,7 @@ public sealed class CampaignReplayTests : IDisposable
     {
         var report = ReplayRun.Play(folder, Path.Combine(RepoContent.Folder(), "replays", level + ".json"));
         Assert.Equal(level, report.GetProperty("scene").GetString());
-        Assert.True(report.GetProperty("gameOver").GetBoolean());
-        Assert.Equal(0, report.GetProperty("orbsLeft").GetInt32());
-        Assert.Equal(0, report.GetProperty("deaths").GetInt32());
+        ReplayRun.AssertFinished(report);
     }
 
     [Fact]

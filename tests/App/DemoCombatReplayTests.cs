@@ -24,9 +24,7 @@ public sealed class DemoCombatReplayTests : IDisposable
     public void The_replay_finishes_the_level_without_dying_and_leaves_no_enemy()
     {
         var report = ReplayRun.Play(folder, Path.Combine(RepoContent.Folder(), ReplayFile));
-        Assert.True(report.GetProperty("gameOver").GetBoolean());
-        Assert.Equal(0, report.GetProperty("orbsLeft").GetInt32());
-        Assert.Equal(0, report.GetProperty("deaths").GetInt32());
+        ReplayRun.AssertFinished(report);
         Assert.Equal(0, report.GetProperty("enemiesLeft").GetInt32());
         // ten bombs, one thrown; then twenty bricks, one thrown
         Assert.Equal(18, report.GetProperty("bombsLeft").GetInt32());

@@ -26,9 +26,7 @@ public sealed class DemoEnemiesReplayTests : IDisposable
     public void The_replay_finishes_the_level_without_dying_and_leaves_no_enemy()
     {
         var report = ReplayRun.Play(folder, Shipped);
-        Assert.True(report.GetProperty("gameOver").GetBoolean());
-        Assert.Equal(0, report.GetProperty("orbsLeft").GetInt32());
-        Assert.Equal(0, report.GetProperty("deaths").GetInt32());
+        ReplayRun.AssertFinished(report);
         Assert.Equal(0, report.GetProperty("enemiesLeft").GetInt32());
         Assert.Equal(5, report.GetProperty("playerHealth").GetInt32());
     }

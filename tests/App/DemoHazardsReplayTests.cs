@@ -28,9 +28,7 @@ public sealed class DemoHazardsReplayTests : IDisposable
     public void The_replay_finishes_the_level_without_dying()
     {
         var report = Play(Shipped);
-        Assert.True(report.GetProperty("gameOver").GetBoolean());
-        Assert.Equal(0, report.GetProperty("orbsLeft").GetInt32());
-        Assert.Equal(0, report.GetProperty("deaths").GetInt32());
+        ReplayRun.AssertFinished(report);
         // the spring trap costs a heart, the chest's heart gives it back
         Assert.Equal(5, report.GetProperty("playerHealth").GetInt32());
         Assert.InRange(report.GetProperty("playerPosition")[0].GetDouble(), 88, 94);

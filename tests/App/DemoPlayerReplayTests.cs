@@ -25,9 +25,7 @@ public sealed class DemoPlayerReplayTests : IDisposable
     public void The_replay_finishes_the_level_without_dying()
     {
         var report = Play(Path.Combine(RepoContent.Folder(), ReplayFile));
-        Assert.True(report.GetProperty("gameOver").GetBoolean());
-        Assert.Equal(0, report.GetProperty("orbsLeft").GetInt32());
-        Assert.Equal(0, report.GetProperty("deaths").GetInt32());
+        ReplayRun.AssertFinished(report);
         // the spikes cost a heart, the refill after them gives it back
         Assert.Equal(5, report.GetProperty("playerHealth").GetInt32());
         Assert.InRange(report.GetProperty("playerPosition")[0].GetDouble(), 102, 108);

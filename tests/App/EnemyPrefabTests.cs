@@ -10,51 +10,18 @@ namespace Tests.App;
 [Collection(GameSingletons.Name)]
 public sealed class EnemyPrefabTests : IDisposable
 {
-    private readonly ContentLibrary content = RepoContent.Open();
-    private readonly ScriptedInput script = new();
-    private readonly LogCapture log = Log.Capture();
-    private TestGame game = null!;
-    private Entity player = null!;
+    private readonly PrefabStage stage = new();
+    private ContentLibrary content => stage.Content;
+    private ScriptedInput script => stage.Script;
+    private LogCapture log => stage.Log;
+    private TestGame game => stage.Game;
+    private Entity player => stage.Player;
 
-    public EnemyPrefabTests()
-    {
-        GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(PlayerAttack).Assembly);
-    }
+    public void Dispose() => stage.Dispose();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        GameRig.ResetSingletons();
-    }
+    private Entity[] Level(float playerX, params (string Prefab, float X)[] things) => stage.Build("EnemyPrefabs", playerX, things);
 
-    /// <summary>Ground from x -10 to 30, the player at <paramref name="playerX"/> facing right, and the prefabs named at their x.</summary>
-    private Entity[] Level(float playerX, params (string Prefab, float X)[] things)
-    {
-        var placed = new Entity[things.Length];
-        game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers, InputBindings = RepoContent.Bindings() });
-        game.Engine.Input.SetSource(script);
-        game.Load("EnemyPrefabs", e =>
-        {
-            var ground = e.CreateEntity("Ground");
-            ground.Tag = "piso";
-            ground.Layer = content.Layers.IndexOf("Ground");
-            ground.Position2D = new Vector2(10, -0.5f);
-            ground.Add(new BoxCollider { Size = new Vector2(40, 1) });
-            player = e.Spawn(content.LoadPrefab("prefabs/Player.json"), new Vector3(playerX, 0.02f, 0), Vector3.Zero);
-            for (int i = 0; i < things.Length; i++)
-                placed[i] = e.Spawn(content.LoadPrefab($"prefabs/{things[i].Prefab}.json"), new Vector3(things[i].X, 0, 0), Vector3.Zero);
-        });
-        return placed;
-    }
-
-    private int Live(string name)
-    {
-        int n = 0;
-        foreach (var e in game.Engine.Entities)
-            if (e.Name == name && !e.IsDestroyPending) n++;
-        return n;
-    }
+    private int Live(string name) => stage.Live(name);
 
     private int Hearts => player.Get<PlayerHealth>()!.ourHealth;
 

@@ -38,4 +38,12 @@ public static class ReplayRun
         File.WriteAllLines(changed, lines);
         return changed;
     }
+
+    /// <summary>The run won its level with every orb taken and no death.</summary>
+    public static void AssertFinished(JsonElement report)
+    {
+        Assert.True(report.GetProperty("gameOver").GetBoolean());
+        Assert.Equal(0, report.GetProperty("orbsLeft").GetInt32());
+        Assert.Equal(0, report.GetProperty("deaths").GetInt32());
+    }
 }

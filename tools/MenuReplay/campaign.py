@@ -10,7 +10,9 @@ physics steps they were written for. The search finds each pad by playing the ru
     python3 tools/MenuReplay/campaign.py          # search the pads and write the replay
     python3 tools/MenuReplay/campaign.py --check  # play the written replay and print its end report
 """
-import json, os, shutil, subprocess, sys
+import json, os, subprocess, sys, tempfile
+
+from compose import menus_before_level, replay_frames, write
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
@@ -21,38 +23,11 @@ PANEL_WAIT = 40  # frames the end panel shows before Enter presses Next
 
 
 def level_frames(level):
-    frames = []
-    with open(os.path.join(CONTENT, "replays", level + ".json")) as f:
-        next(f)
-        for line in f:
-            record = json.loads(line)
-            frames += [record.get("keys", [])] * record.get("repeat", 1)
-    return frames
-
-
-def title_to_level_1():
-    # as the menu flow replay: Down to Levels, Enter; Enter on level 1; the load lets the level in a frame later
-    return [[]] * 30 + [["Down"]] + [[]] * 5 + [["Enter"]] + [[]] * 33 + [["Enter"]] + [[]]
+    return replay_frames(os.path.join(CONTENT, "replays", level + ".json"))
 
 
 def won_to_next():
     return [[]] * PANEL_WAIT + [["Enter"]] + [[]]
-
-
-def write(frames, path):
-    with open(path, "w") as f:
-        f.write(json.dumps({"replay": 1, "seed": 0, "level": "MenuLevel"}) + "\n")
-        run, count = None, 0
-        for keys in frames + [None]:
-            if keys == run:
-                count += 1
-                continue
-            if run is not None:
-                r = {"keys": run} if run else {}
-                if count > 1:
-                    r["repeat"] = count
-                f.write(json.dumps(r) + "\n")
-            run, count = keys, 1
 
 
 def report(frames, path):
@@ -61,17 +36,17 @@ def report(frames, path):
 
 
 def play(path):
-    shutil.rmtree(path + ".data", ignore_errors=True)  # each run starts from a fresh install
-    out = subprocess.run([GAME, "--headless", "--no-ads", "--mute", "--replay", path, "--report", "-", "--content", CONTENT],
-                         capture_output=True, text=True, env={**os.environ, "GAME_DATA_DIR": path + ".data"})
+    with tempfile.TemporaryDirectory() as data:  # each run starts from a fresh install
+        out = subprocess.run([GAME, "--headless", "--no-ads", "--mute", "--replay", path, "--report", "-", "--content", CONTENT],
+                             capture_output=True, text=True, env={**os.environ, "GAME_DATA_DIR": data})
     if out.returncode != 0:
         sys.exit(out.stderr.strip())
     return json.loads(out.stdout.strip().splitlines()[-1])
 
 
 def search():
-    scratch = "/tmp/campaign-search.json"
-    frames = title_to_level_1()
+    scratch = os.path.join(tempfile.gettempdir(), "campaign-search.json")
+    frames = menus_before_level()
     for i, level in enumerate(LEVELS):
         after = LEVELS[i + 1] if i + 1 < len(LEVELS) else "MenuLevel"
         moves = level_frames(level)

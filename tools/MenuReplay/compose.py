@@ -14,15 +14,31 @@ OUT = os.path.join(ROOT, "content", "replays", "Menu_Flow.json")
 VIDEO_WAIT = 20  # frames the video shows before Enter skips it
 
 
-def level1_frames():
+def replay_frames(path):
+    """The keys of every frame of a replay file."""
     frames = []
-    with open(LEVEL1) as f:
+    with open(path) as f:
         next(f)
         for line in f:
             record = json.loads(line)
             keys = record.get("keys", [])
             frames += [keys] * record.get("repeat", 1)
     return frames
+
+
+def write(frames, path, level="MenuLevel"):
+    """A replay file of these frames, a record for each run of frames that hold the same keys."""
+    with open(path, "w") as f:
+        f.write(json.dumps({"replay": 1, "seed": 0, "level": level}) + "\n")
+        run, count = None, 0
+        for keys in frames:
+            if keys == run:
+                count += 1
+                continue
+            if run is not None:
+                f.write(record(run, count))
+            run, count = keys, 1
+        f.write(record(run, count))
 
 
 def menus_before_level():
@@ -34,7 +50,7 @@ def menus_before_level():
 
 def compose(pause_at):
     frames = menus_before_level()
-    moves = level1_frames()
+    moves = replay_frames(LEVEL1)
     if pause_at is None:
         frames += moves
     else:
@@ -44,17 +60,7 @@ def compose(pause_at):
     # the end panel: wait, then Next; level 2's interstitial opens and may be closed two seconds later: Enter
     # closes it, and the player runs a little way into level 2
     frames += [[]] * 40 + [["Enter"]] + [[]] * 390 + [["Enter"]] + [[]] * 10 + [["D"]] * 90
-    with open(OUT, "w") as f:
-        f.write(json.dumps({"replay": 1, "seed": 0, "level": "MenuLevel"}) + "\n")
-        run, count = None, 0
-        for keys in frames:
-            if keys == run:
-                count += 1
-                continue
-            if run is not None:
-                f.write(record(run, count))
-            run, count = keys, 1
-        f.write(record(run, count))
+    write(frames, OUT)
     return len(frames)
 
 
