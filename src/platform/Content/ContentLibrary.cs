@@ -155,8 +155,12 @@ public sealed class ContentLibrary
         }
     }
 
-    internal static ContentException NotFound(string normalized, string? relativeTo) =>
-        new(relativeTo == null ? $"{normalized}: file not found" : $"{relativeTo}: names {normalized}, which does not exist");
+    internal static ContentException NotFound(string normalized, string? relativeTo)
+    {
+        // the path may come from a file, at any length: the file that named it must still show in the line
+        string path = ContentText.EchoPath(normalized);
+        return new(relativeTo == null ? $"{path}: file not found" : $"{relativeTo}: names {path}, which does not exist");
+    }
 
     // ---------------------------------------------------------------- assets
 
@@ -179,7 +183,7 @@ public sealed class ContentLibrary
         var key = hash < 0 ? file : file + path[hash..];
         if (assets.TryGetValue((type, key), out var cached)) return cached;
         if (!loaders.TryGetValue(type, out var loader))
-            throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {key}");
+            throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {ContentText.EchoPath(key)}");
         if (!File.Exists(FullPath(file))) throw NotFound(file, relativeTo);
         object loaded;
         try
@@ -188,7 +192,7 @@ public sealed class ContentLibrary
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{key}: cannot be loaded as {type.Name}: {ex.Message}", ex);
+            throw new ContentException($"{ContentText.EchoPath(key)}: cannot be loaded as {type.Name}: {ex.Message}", ex);
         }
         return assets.GetOrAdd((type, key), loaded);
     }
@@ -214,4 +218,20 @@ public sealed class ContentLibrary
 
     /// <summary>Reads and checks a scene and prepares its entities; safe to call off the main thread.</summary>
     public ISceneData ReadScene(string name, Action<float>? progress) => TiledSceneReader.Read(this, name, progress);
+
+    /// <summary>
+    /// Reads a scene as a load would, only to find its faults: each object at fault is reported on its own, and a
+    /// fault of the map itself ends the read. Nothing is kept.
+    /// </summary>
+    public void CheckScene(string name, Action<ContentException> report)
+    {
+        try
+        {
+            TiledSceneReader.Read(this, name, null, report);
+        }
+        catch (ContentException ex)
+        {
+            report(ex);
+        }
+    }
 }

@@ -3,8 +3,9 @@ namespace Platform;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// Error, warning and info lines to standard error and to a log file. Tests can capture the lines written on
-/// their own async flow with <see cref="Capture"/>.
+/// Error, warning and info lines to a log file, and those of <see cref="EchoLevel"/> and above to standard error
+/// too, so the terminal stays quiet while the game runs well. Tests can capture the lines written on their own
+/// async flow with <see cref="Capture"/>.
 /// </summary>
 public static class Log
 {
@@ -16,6 +17,9 @@ public static class Log
     public static bool ToStandardError { get; set; } = true;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The least level echoed to standard error; info lines (the advertising events among them) stay in the file.</summary>
+    public static LogLevel EchoLevel { get; set; } = LogLevel.Warning;
 
     /// <summary>Appends every line to this file from now on (its folder is created).</summary>
     public static void OpenFile(string path)
@@ -56,7 +60,7 @@ public static class Log
         string line = $"{Prefix(level)}{message}";
         lock (Gate)
         {
-            if (ToStandardError) Console.Error.WriteLine(line);
+            if (ToStandardError && level >= EchoLevel) Console.Error.WriteLine(line);
             file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
         }
     }
