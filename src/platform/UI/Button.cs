@@ -23,7 +23,8 @@ public sealed class Button : Selectable, ICopyRemapped, ILoadChecked
 
     internal override void ResolveCalls() => UiCall.ResolveAll(OnClick, this, nameof(OnClick), false);
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => UiCall.Check(OnClick, this, nameof(OnClick), false);
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+        UiCall.Check(OnClick, this, nameof(OnClick), false) ?? LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnClick, map);
 

@@ -51,7 +51,8 @@ public sealed class TouchButton : TouchControl, ICopyRemapped, ILoadChecked
     }
 
     LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
-        UiCall.Check(OnPress, this, nameof(OnPress), false) ?? UiCall.Check(OnRelease, this, nameof(OnRelease), false);
+        UiCall.Check(OnPress, this, nameof(OnPress), false) ?? UiCall.Check(OnRelease, this, nameof(OnRelease), false)
+        ?? LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map)
     {
