@@ -18,7 +18,7 @@ internal static class LoadChecks
             string subject = where == null ? $"entity \"{path}\"" : isRoot ? where : $"{where}, entity \"{path}\"";
             string type = component.GetType().Name;
             throw problem.Field == null
-                ? ContentError.At(file, subject, $"{type} {problem.Text}")
+                ? ContentError.At(file, subject, $"{type}: {problem.Text}")
                 : ContentError.Field(file, subject, $"{type}.{problem.Field}", problem.Text);
         }
         foreach (var child in entity.Children) Walk(content, child, file, where, $"{path}/{child.Name}", isRoot: false);
