@@ -73,7 +73,7 @@ def record(keys, count):
 
 def opened_by(frames):
     out = subprocess.run(["dotnet", "run", "-c", "Release", "--no-build", "--project", os.path.join(ROOT, "src", "app"), "--",
-                          "--headless", "--replay", OUT, "--frames", str(frames), "--report", "-"],
+                          "--headless", "--replay", OUT, "--frames", str(frames), "--report", "-", "--verbose"],
                          capture_output=True, text=True, env={**os.environ, "GAME_DATA_DIR": "/tmp/menu-replay-search"})
     return "HandleRewardBasedVideoOpened" in out.stderr
 
