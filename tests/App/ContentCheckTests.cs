@@ -11,9 +11,11 @@ namespace Tests.App;
 public sealed class ContentCheckTests : IDisposable
 {
     private static readonly string LongSheet = "art/" + new string('x', 10_000) + ".sheet.json";
-    private readonly TempFolder folder = new();
+    private readonly GameLaunch launch = new();
 
-    public void Dispose() => folder.Dispose();
+    public ContentCheckTests() => launch.Scenes.Clear(); // the content's scenes only
+
+    public void Dispose() => launch.Dispose();
 
     /// <summary>The file to spoil, the text to find in it and what replaces it, a level that names it, and the one line both give.</summary>
     public sealed record Spoiling(string File, string Find, string Replace, string Level, string Line)
@@ -105,7 +107,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.True(code == Boot.Done, string.Join('\n', errors));
         Assert.Empty(errors);
         Assert.Equal("checked 22 scenes: no problems", output.Trim());
-        Assert.False(Directory.Exists(folder.File("data")), "the check opened the data folder");
+        Assert.False(Directory.Exists(launch.DataFolder), "the check opened the data folder");
     }
 
     [Fact]
@@ -123,7 +125,7 @@ public sealed class ContentCheckTests : IDisposable
     /// <summary>A copy of the shipped content with each (file, find, replace) made; the text to find must be there.</summary>
     private string SpoiltCopy(params (string File, string Find, string Replace)[] changes)
     {
-        string content = folder.File($"content-{Guid.NewGuid():N}");
+        string content = launch.Folder.File($"content-{Guid.NewGuid():N}");
         FolderCopy.Copy(RepoContent.Folder(), content);
         foreach (var (file, find, replace) in changes)
         {
@@ -137,30 +139,17 @@ public sealed class ContentCheckTests : IDisposable
 
     private (int Code, string Output, string[] Errors) Check(string content)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Launch(["--check", "--content", content], Context(output, error));
-        return (code, output.ToString(), Lines(error.ToString()));
+        var (code, output, error) = launch.Run("--check", "--content", content);
+        return (code, output, Lines(error));
     }
 
     /// <summary>A headless run of one frame; the lines are those of the boot and of the log's errors.</summary>
     private (int Code, string[] Errors) Load(string content, string level)
     {
-        var error = new StringWriter();
         using var log = Log.Capture();
-        int code = Program.Launch(["--headless", "--frames", "1", "--level", level, "--content", content], Context(new StringWriter(), error));
-        return (code, [.. Lines(error.ToString()), .. log.Errors.Select(e => "error: " + e)]);
+        var (code, _, error) = launch.Run("--headless", "--frames", "1", "--level", level, "--content", content);
+        return (code, [.. Lines(error), .. log.Errors.Select(e => "error: " + e)]);
     }
-
-    private BootContext Context(StringWriter output, StringWriter error) => new()
-    {
-        Output = output,
-        Error = error,
-        DataFolder = folder.File("data"),
-        ProgramFolder = folder.Path,
-        CurrentFolder = folder.Path,
-        DisplayAvailable = () => false,
-    };
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }
