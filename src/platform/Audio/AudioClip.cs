@@ -3,7 +3,8 @@ namespace Platform;
 /// <summary>
 /// A sound the mixer plays. Most clips are decoded once, at load, to interleaved float PCM at the mixer's rate,
 /// so mixing is a plain sum. An OGG Vorbis clip (music, ambience, anything long) instead keeps its file's bytes
-/// and is decoded as it plays, on the mixer's thread, so loading it costs only a check of its pages and headers.
+/// and is decoded as it plays, off the mixer's thread through a buffer of fixed size, so loading it costs only a
+/// check of its pages and headers, and playing it costs the same memory however long it is.
 /// </summary>
 public sealed class AudioClip
 {
@@ -16,6 +17,8 @@ public sealed class AudioClip
 
     private readonly string file;
     private float[]? samples;
+    private OggHead? head;
+    private readonly object gate = new();
 
     /// <summary>Makes a clip from interleaved PCM at 8 to 192 kHz; other rates than the mixer's are resampled to it.</summary>
     public AudioClip(string name, float[] interleaved, int channels, int sampleRate)
@@ -39,7 +42,6 @@ public sealed class AudioClip
         Channels = channels;
         SourceSampleRate = sampleRate;
         StreamBytes = oggBytes;
-        SourceFrames = sourceFrames;
         Frames = checked((int)(sourceFrames * AudioSystem.SampleRate / sampleRate));
     }
 
@@ -66,11 +68,19 @@ public sealed class AudioClip
     /// <summary>The OGG file a streamed clip decodes from.</summary>
     internal byte[]? StreamBytes { get; }
 
-    /// <summary>A streamed clip's length in frames at <see cref="SourceSampleRate"/>.</summary>
-    internal long SourceFrames { get; }
-
-    /// <summary>The samples decoded so far, made by the first mixer that plays the clip.</summary>
-    internal OggStream? Stream { get; set; }
+    /// <summary>A streamed clip's opening, decoded by the first play (or ahead of it) and kept.</summary>
+    internal OggHead Head
+    {
+        get
+        {
+            if (Volatile.Read(ref head) is { } decoded) return decoded;
+            lock (gate)
+            {
+                head ??= OggHead.Decode(StreamBytes!, Channels, SourceSampleRate);
+                return head;
+            }
+        }
+    }
 
     /// <summary>Set on the mixer's thread when streaming failed: the clip has logged its error and plays as silence.</summary>
     internal bool StreamFailed { get; set; }
