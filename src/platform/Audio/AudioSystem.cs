@@ -84,6 +84,7 @@ public sealed class AudioSystem
     /// <summary>Starts (or restarts) a source's voice from the beginning after <paramref name="delayFrames"/>.</summary>
     internal void Start(Voice v, AudioClip clip, long delayFrames)
     {
+        clip.PrepareSoon();
         lock (gate)
         {
             v.Reset(clip, delayFrames);
