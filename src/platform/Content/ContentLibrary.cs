@@ -18,7 +18,8 @@ public sealed class ContentLibrary
     public const int MaxPrefabNesting = 32;
 
     private readonly ConcurrentDictionary<Type, Func<ContentLibrary, string, object>> loaders = new();
-    private readonly ConcurrentDictionary<(Type Type, string Path), object> assets = new();
+    // by type, then path: a dictionary keyed by a tuple is compiled at run time, and the first load would pay for it
+    private readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, object>> assets = new();
     private readonly ConcurrentDictionary<string, Prefab> prefabs = new();
     private readonly string realRoot;
     private PhysicsLayers layers = PhysicsLayers.Default;
@@ -179,7 +180,8 @@ public sealed class ContentLibrary
         int hash = path.IndexOf('#');
         var file = Normalize(hash < 0 ? path : path[..hash], relativeTo);
         var key = hash < 0 ? file : file + path[hash..];
-        if (assets.TryGetValue((type, key), out var cached)) return cached;
+        var ofType = assets.GetOrAdd(type, static _ => new ConcurrentDictionary<string, object>());
+        if (ofType.TryGetValue(key, out var cached)) return cached;
         if (!loaders.TryGetValue(type, out var loader))
             throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {key}");
         if (!File.Exists(FullPath(file))) throw NotFound(file, relativeTo);
@@ -192,7 +194,7 @@ public sealed class ContentLibrary
         {
             throw new ContentException($"{key}: cannot be loaded as {type.Name}: {ex.Message}", ex);
         }
-        return assets.GetOrAdd((type, key), loaded);
+        return ofType.GetOrAdd(key, loaded);
     }
 
     /// <summary>A sound named by content: opened later, when first played or by <see cref="OpenClipsInBackground"/>.</summary>
