@@ -23,16 +23,7 @@ public sealed class RepeatedLevelMemoryTests : IDisposable
     public void Playing_two_levels_in_turn_holds_the_same_memory_every_turn()
     {
         ComponentTypes.Register(typeof(GameManager).Assembly);
-        var content = RepoContent.Open();
-        var engine = new Engine(new EngineOptions
-        {
-            Content = content,
-            Layers = content.Layers,
-            InputBindings = RepoContent.Bindings(),
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
-            Ads = new AdSettings().SwitchOff(),
-            WaitForBackgroundLoads = true,
-        });
+        var engine = RepoContent.Engine();
         var held = new List<long>();
         var entities = new List<int>();
 
