@@ -65,7 +65,7 @@ public sealed class Boot(BootContext context)
             var (engine, level) = preparing.GetAwaiter().GetResult();
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;
-            using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
+            using (var recorder = options.Record != null ? new InputRecorder(options.Record, new ReplayHeader(seed, level), source) : null)
             {
                 engine.Input.SetSource(recorder ?? source);
                 try

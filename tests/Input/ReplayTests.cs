@@ -37,7 +37,7 @@ public class ReplayTests : IDisposable
         const int frames = 150;
         string path = folder.File("run.replay");
         var script = new ScriptedInput();
-        using (var recorder = new InputRecorder(path, seed: 42, level: "Sandbox", script))
+        using (var recorder = new InputRecorder(path, new ReplayHeader(42, "Sandbox"), script))
         {
             var sink = new InputFrame();
             for (int i = 0; i < frames; i++)

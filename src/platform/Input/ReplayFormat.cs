@@ -24,12 +24,12 @@ internal static class ReplayFormat
     private static readonly JsonEncodedText PointerHeldName = JsonEncodedText.Encode("pointerHeld");
     private static readonly JsonEncodedText RepeatName = JsonEncodedText.Encode("repeat");
 
-    public static void WriteHeader(Utf8JsonWriter w, int seed, string level)
+    public static void WriteHeader(Utf8JsonWriter w, ReplayHeader header)
     {
         w.WriteStartObject();
         w.WriteNumber(ReplayName, Version);
-        w.WriteNumber(SeedName, seed);
-        w.WriteString(LevelName, level);
+        w.WriteNumber(SeedName, header.Seed);
+        w.WriteString(LevelName, header.Level);
         w.WriteEndObject();
     }
 
@@ -73,8 +73,8 @@ internal static class ReplayFormat
         w.WriteEndObject();
     }
 
-    /// <summary>Reads the header line; returns the seed and the level.</summary>
-    public static (int Seed, string Level) ReadHeader(JsonElement e, string file, int line)
+    /// <summary>Reads the header line.</summary>
+    public static ReplayHeader ReadHeader(JsonElement e, string file, int line)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("replay", out _))
             throw Fault(file, line, "expected a header {\"replay\":1,\"seed\":N,\"level\":\"Name\"}");
@@ -100,7 +100,7 @@ internal static class ReplayFormat
                     throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed and level)");
             }
         }
-        return (seed, level);
+        return new ReplayHeader(seed, level);
     }
 
     /// <summary>Reads one frame record into <paramref name="into"/>; returns how many frames it stands for.</summary>
