@@ -27,21 +27,22 @@ public static class CampaignCommand
     public static Command Create()
     {
         var check = new Option<bool>("--check") { Description = "Play the written replay and print its end report" };
-        var command = new Command("campaign", "Write the campaign replay from the levels' own") { check };
+        var output = KitOptions.Out($"replays/{Name}.json in the content folder");
+        var command = new Command("campaign", "Write the campaign replay from the levels' own") { check, output };
         command.SetAction(parsed => Kit.Guard(() =>
         {
             string content = KitOptions.ContentOf(parsed);
             var runner = KitOptions.RunnerOf(parsed);
-            string output = MenuMoves.ReplayPath(content, Name);
+            string written = parsed.GetValue(output) ?? MenuMoves.ReplayPath(content, Name);
             if (parsed.GetValue(check))
             {
-                Console.WriteLine(SpacedJson.Of(runner.Play(output, null, NoAds).Report.GetRawText()));
+                Console.WriteLine(SpacedJson.Of(runner.Play(written, null, NoAds).Report.GetRawText()));
                 return;
             }
             var frames = Search(content, runner);
             frames.AddRange(MenuMoves.Hold(MenuMoves.Idle, TitleFrames));
-            ReplayFrames.Write(output, Header, frames);
-            Console.WriteLine($"wrote {Path.GetRelativePath(Path.GetDirectoryName(Path.GetFullPath(content))!, output)}: {frames.Count} frames");
+            ReplayFrames.Write(written, Header, frames);
+            Console.WriteLine($"wrote {ScriptPlace.Shown(written)}: {frames.Count} frames");
         }));
         return command;
     }

@@ -9,7 +9,7 @@ public static class ComposeCommand
     public static Command Create()
     {
         var script = new Argument<string>("script") { Description = "The segment script" };
-        var output = new Option<string>("--out", "-o") { Description = "The replay file (default: standard output)", HelpName = "OUT" };
+        var output = KitOptions.Out("standard output");
         var command = new Command("compose", "Write the replay of a script") { script, output };
         command.SetAction(parsed => Kit.Guard(() =>
         {

@@ -25,7 +25,8 @@ public static class MenuFlowCommand
     {
         var pauseAt = new Argument<int?>("PAUSE_AT") { Description = "Level frames before the video opens (none: no pause)", Arity = ArgumentArity.ZeroOrOne };
         var search = new Option<bool>("--search") { Description = "Find PAUSE_AT by running the game headless" };
-        var command = new Command("menu-flow", "Write the menu flow replay from Level1's") { pauseAt, search };
+        var output = KitOptions.Out($"replays/{Name}.json in the content folder");
+        var command = new Command("menu-flow", "Write the menu flow replay from Level1's") { pauseAt, search, output };
         command.SetAction(parsed => Kit.Guard(() =>
         {
             string content = KitOptions.ContentOf(parsed);
@@ -37,7 +38,7 @@ public static class MenuFlowCommand
                 Console.WriteLine($"video opens after {at} level frames");
             }
             if (at is < 0 || at > moves.Count) throw new ScriptException($"PAUSE_AT must be from 0 to {moves.Count}, the frames of Level1's replay");
-            ReplayFrames.Write(MenuMoves.ReplayPath(content, Name), Header, Compose(moves, at));
+            ReplayFrames.Write(parsed.GetValue(output) ?? MenuMoves.ReplayPath(content, Name), Header, Compose(moves, at));
         }));
         return command;
     }
