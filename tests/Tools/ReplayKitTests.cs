@@ -20,17 +20,17 @@ public sealed class ReplayKitTests : IDisposable
         {
             "actions are their first bound key; idle is an empty record; a single frame has no repeat",
             "level L\nright+jump 12\nidle 1\nright 3  # a comment\n",
-            ["""{"replay": 1, "seed": 0, "level": "L"}""", """{"keys": ["D", "Space"], "repeat": 12}""", "{}", """{"keys": ["D"], "repeat": 3}"""]
+            ["""{"replay": 1, "seed": 0, "level": "L", "ads": true}""", """{"keys": ["D", "Space"], "repeat": 12}""", "{}", """{"keys": ["D"], "repeat": 3}"""]
         },
         {
-            "an include is stitched in, merging with its neighbours; its level and seed give way",
-            "# main\nlevel L\nseed 7\nright 5\ninclude part.seg\nidle 2\n",
-            ["""{"replay": 1, "seed": 7, "level": "L"}""", """{"keys": ["D"], "repeat": 9}""", """{"repeat": 2}"""]
+            "an include is stitched in, merging with its neighbours; its level, seed and advertising give way",
+            "# main\nlevel L\nseed 7\nads off\nright 5\ninclude part.seg\nidle 2\n",
+            ["""{"replay": 1, "seed": 7, "level": "L", "ads": false}""", """{"keys": ["D"], "repeat": 9}""", """{"repeat": 2}"""]
         },
         {
             "key names pass through and a key named twice is held once",
             "level L\nDown+submit+Enter 2\nsword+axe 1\n",
-            ["""{"replay": 1, "seed": 0, "level": "L"}""", """{"keys": ["Down", "Enter"], "repeat": 2}""", """{"keys": ["J", "K"]}"""]
+            ["""{"replay": 1, "seed": 0, "level": "L", "ads": true}""", """{"keys": ["Down", "Enter"], "repeat": 2}""", """{"keys": ["J", "K"]}"""]
         },
     };
 
@@ -39,7 +39,7 @@ public sealed class ReplayKitTests : IDisposable
     public void Scripts_compose_into_replay_records(string what, string script, string[] replay)
     {
         File.WriteAllText(folder.File("main.seg"), script);
-        File.WriteAllText(folder.File("part.seg"), "level Other\nseed 3\nright 4\n");
+        File.WriteAllText(folder.File("part.seg"), "level Other\nseed 3\nads on\nright 4\n");
 
         var (code, output, error) = Kit("compose", "main.seg");
 
@@ -53,6 +53,7 @@ public sealed class ReplayKitTests : IDisposable
     [InlineData("level L\nright 0\n", "main.seg:2: frames must be from 1")]
     [InlineData("level L\nright five\n", "main.seg:2: frames must be a whole number, got 'five'")]
     [InlineData("level L\nright\n", "main.seg:2: expected 'KEYS FRAMES'")]
+    [InlineData("level L\nads maybe\n", "main.seg:2: expected 'ads on' or 'ads off', got 'maybe'")]
     [InlineData("level L\nseed 4294967296\n", "main.seg:2: seed must be from")]
     [InlineData("level L\nright 2147483647\nleft 1\n", "the script runs past 2147483647 frames")]
     [InlineData("right 5\n", "main.seg: no 'level' line")]
@@ -98,7 +99,7 @@ public sealed class ReplayKitTests : IDisposable
     [Fact]
     public void A_replay_with_more_than_keys_has_no_script_form()
     {
-        File.WriteAllLines(folder.File("pad.json"), ["""{"replay": 1, "seed": 0, "level": "L"}""", """{"keys": ["D"], "repeat": 3}""", """{"keys": ["D"], "pad": true}"""]);
+        File.WriteAllLines(folder.File("pad.json"), ["""{"replay": 1, "seed": 0, "level": "L", "ads": true}""", """{"keys": ["D"], "repeat": 3}""", """{"keys": ["D"], "pad": true}"""]);
 
         var (code, _, error) = Kit("script", "pad.json");
 

@@ -9,7 +9,7 @@ namespace ReplayKit.Commands;
 /// <summary>
 /// <c>campaign [--check]</c>: writes the Campaign replay: the title, the level select, then every campaign level
 /// played by its own replay, each won level left by the end panel's Next, up to the title again after the boss.
-/// Advertising is off for this run, so nothing pauses between the levels. A level's own replay starts on the
+/// Its header switches the advertising off, so nothing pauses between the levels. A level's own replay starts on the
 /// level's first frame; here it starts after the load, and physics steps at 50 a second against 60 frames, so
 /// each level gets the idle pad (0 to 5 frames) that puts its moves on the physics steps they were written for.
 /// The pads are found by playing the run so far headless. <c>--check</c> plays the written replay and prints its
@@ -20,7 +20,6 @@ public static class CampaignCommand
     public const string Name = "Campaign";
 
     private static readonly string[] Levels = ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Boss"];
-    private static readonly string[] NoAds = ["--no-ads"];
     private const int MaxPad = 5;
     private const int TitleFrames = 30;
 
@@ -36,7 +35,7 @@ public static class CampaignCommand
             string written = parsed.GetValue(output) ?? MenuMoves.ReplayPath(content, Name);
             if (parsed.GetValue(check))
             {
-                Console.WriteLine(SpacedJson.Of(runner.Play(written, null, NoAds).Report.GetRawText()));
+                Console.WriteLine(SpacedJson.Of(runner.Play(written).Report.GetRawText()));
                 return;
             }
             var frames = Search(content, runner);
@@ -47,7 +46,7 @@ public static class CampaignCommand
         return command;
     }
 
-    private static ReplayHeader Header => new(0, MenuMoves.Title);
+    private static ReplayHeader Header => new(0, MenuMoves.Title) { Ads = false };
 
     /// <summary>The run up to the boss's Next.</summary>
     private static List<InputFrame> Search(string content, GameRunner runner)
@@ -70,7 +69,7 @@ public static class CampaignCommand
         {
             List<InputFrame> tried = [.. before, .. MenuMoves.Hold(MenuMoves.Idle, pad), .. moves, .. MenuMoves.WonToNext()];
             ReplayFrames.Write(replay, Header, tried);
-            last = runner.Play(replay, null, NoAds);
+            last = runner.Play(replay);
             if (last.Scene != after || last.Deaths != 0) continue;
             Console.WriteLine($"{level}: pad {pad}, {moves.Count} frames, on to {after}");
             return tried;

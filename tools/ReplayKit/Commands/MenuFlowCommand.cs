@@ -43,7 +43,8 @@ public static class MenuFlowCommand
         return command;
     }
 
-    private static ReplayHeader Header => new(0, MenuMoves.Title);
+    /// <summary>The flow pauses for the advertising, so it plays with the advertising on.</summary>
+    private static ReplayHeader Header => new(0, MenuMoves.Title) { Ads = true };
 
     private static List<InputFrame> Compose(List<InputFrame> moves, int? pauseAt)
     {

@@ -18,6 +18,9 @@ public static class ScriptCommand
             var frames = ReplayFrames.Read(path);
             Console.WriteLine($"level {frames.Header.Level}");
             Console.WriteLine($"seed {frames.Header.Seed}");
+            if (frames.Header.Ads is bool ads) Console.WriteLine($"ads {(ads ? "on" : "off")}");
+            if (frames.Header.Touch == true || frames.Header.Preferences != null)
+                Console.Error.WriteLine($"{path}: a script holds no touch controls or preferences; the replay's are left out");
             foreach (var (frame, count, first) in frames.Runs())
             {
                 if (!ReplayFrames.KeysOnly(frame))

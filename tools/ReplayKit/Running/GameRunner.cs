@@ -14,13 +14,12 @@ public sealed class GameRunner(string game, string content)
     public static string BuiltGame => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "OrbRunner.exe" : "OrbRunner");
 
     /// <summary>The game's report after <paramref name="frames"/> frames of the replay (all of it when null).</summary>
-    public GameRun Play(string replay, int? frames = null, params string[] options)
+    public GameRun Play(string replay, int? frames = null)
     {
         if (!File.Exists(game)) throw new ScriptException($"{game} is missing: build it first (dotnet build -c Release)");
         using var data = new ScratchFolder();
         var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true };
-        string[] args = ["--headless", "--content", content, "--replay", replay, "--report", "-", .. options];
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in (string[])["--headless", "--content", content, "--replay", replay, "--report", "-"]) start.ArgumentList.Add(a);
         if (frames is int n)
         {
             start.ArgumentList.Add("--frames");

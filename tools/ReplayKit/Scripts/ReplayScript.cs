@@ -7,7 +7,7 @@ namespace ReplayKit.Scripts;
 /// <summary>
 /// A segment script with its includes stitched in: the scene and seed of the top script, the segments in order
 /// and the marks between them. One instruction a line, '#' starts a comment:
-/// <c>level NAME</c>, <c>seed N</c>, <c>KEYS FRAMES</c> (actions or key names joined by '+', or <c>idle</c>),
+/// <c>level NAME</c>, <c>seed N</c>, <c>ads on|off</c>, <c>KEYS FRAMES</c> (actions or key names joined by '+', or <c>idle</c>),
 /// <c>include FILE</c> (relative to the script) and <c>mark NAME</c>.
 /// </summary>
 public sealed class ReplayScript
@@ -17,11 +17,15 @@ public sealed class ReplayScript
     private readonly List<(long Frame, string Name)> marks = new();
     private string? level;
     private int seed;
+    private bool ads = true;
 
     private ReplayScript(ActionKeys actions) => this.actions = actions;
 
     public string Level => level!;
     public int Seed => seed;
+
+    /// <summary>Whether the advertising is on in the runs the script was tuned with (the game's default).</summary>
+    public bool Ads => ads;
     public IReadOnlyList<ScriptSegment> Segments => segments;
 
     /// <summary>The marks in script order, each at the frame the segments before it add up to.</summary>
@@ -41,7 +45,7 @@ public sealed class ReplayScript
     public void Write(Stream to)
     {
         if (Frames > int.MaxValue) throw new ScriptException($"the script runs past {int.MaxValue} frames");
-        using var writer = new ReplayWriter(to, new ReplayHeader(seed, Level));
+        using var writer = new ReplayWriter(to, new ReplayHeader(seed, Level) { Ads = ads });
         foreach (var s in segments) writer.Write(s.Frame, s.Frames);
     }
 
@@ -69,6 +73,12 @@ public sealed class ReplayScript
                 case "seed":
                     Need(words, where, "seed N");
                     if (top) seed = (int)Number(words[1], where, "seed", int.MinValue, int.MaxValue);
+                    break;
+                case "ads":
+                    Need(words, where, "ads on|off");
+                    bool on = words[1] == "on";
+                    if (!on && words[1] != "off") throw new ScriptException($"{where}: expected 'ads on' or 'ads off', got '{words[1]}'");
+                    if (top) ads = on;
                     break;
                 case "include":
                     Need(words, where, "include FILE");
