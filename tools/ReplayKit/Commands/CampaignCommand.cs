@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Platform;
 using ReplayKit.Menus;
 using ReplayKit.Running;
 using ReplayKit.Scripts;

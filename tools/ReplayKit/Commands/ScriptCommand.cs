@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Platform;
 using ReplayKit.Scripts;
 
 namespace ReplayKit.Commands;

@@ -1,5 +1,3 @@
-using Platform;
-
 namespace ReplayKit.Menus;
 
 /// <summary>The frames of menu play that the flow and campaign replays share.</summary>

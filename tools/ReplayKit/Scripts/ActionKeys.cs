@@ -1,5 +1,3 @@
-using Platform;
-
 namespace ReplayKit.Scripts;
 
 /// <summary>The script's lower-case action words, each standing for the first key the input bindings give it.</summary>

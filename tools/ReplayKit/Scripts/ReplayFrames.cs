@@ -1,5 +1,3 @@
-using Platform;
-
 namespace ReplayKit.Scripts;
 
 /// <summary>A replay file read through the game's own reader, frame by frame, to build other replays from.</summary>

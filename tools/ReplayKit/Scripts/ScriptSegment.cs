@@ -1,5 +1,3 @@
-using Platform;
-
 namespace ReplayKit.Scripts;
 
 /// <summary>One line of a script that holds keys (or nothing) for a number of frames.</summary>
