@@ -4,8 +4,8 @@ namespace App;
 
 /// <summary>
 /// <c>--check</c>: reads the content as a run does, every scene of the build list with everything it names
-/// (prefabs, animations, pictures, sounds, and the targets of buttons, sliders and animation events), the config
-/// files and the files only the window reads. It plays nothing and opens no window, audio device or log file.
+/// (prefabs, animations, pictures, and the targets of buttons, sliders and animation events), the config files
+/// and the files only the window reads, and then opens every sound named. It plays nothing and opens no window, audio device or log file.
 /// Each problem is one line on standard error, a fault met through several scenes once; exit code 1 with any.
 /// </summary>
 public sealed class ContentCheck(BootContext context)
@@ -15,6 +15,8 @@ public sealed class ContentCheck(BootContext context)
 
     public int Run(LaunchOptions options)
     {
+        // what reading logs is said once, below, with the problems
+        using var log = Log.Capture(echo: false);
         int scenes = 0;
         var content = Attempt(() => ContentLibrary.Open(ContentConfig.Folder(options.Content, context)));
         if (content != null)
@@ -31,8 +33,13 @@ public sealed class ContentCheck(BootContext context)
                 Attempt(() => content.CheckScene(scene, Report));
                 scenes++;
             }
+            // a run opens sounds after their scene has loaded, and plays a broken one as silence
+            content.CheckClips(Report);
         }
+        foreach (var (level, message) in log.Lines)
+            if (level == LogLevel.Error) Add(message, message);
         foreach (var problem in problems) context.Error.WriteLine($"error: {problem}");
+        foreach (var warning in log.Warnings) context.Error.WriteLine($"warning: {warning}");
         context.Output.WriteLine($"checked {scenes} scenes: {(problems.Count == 0 ? "no problems" : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")}")}");
         return problems.Count == 0 ? Boot.Done : Boot.Failed;
     }

@@ -110,16 +110,29 @@ public sealed class ContentCheckTests : IDisposable
         Assert.False(Directory.Exists(launch.DataFolder), "the check opened the data folder");
     }
 
-    [Fact]
-    public void Without_the_font_no_text_would_show_in_the_window_and_that_is_a_problem()
+    /// <summary>Files a level's load does not read: the window's font and mappings, and sounds, which open after their scene.</summary>
+    public static TheoryData<string, string?, string> UnreadByALoad => new()
+    {
+        { "fonts/pixel.font.json", null, "error: fonts/pixel.font.json: file not found; text will not show" },
+        { "fonts/pixel.png", "not a picture", "error: fonts/pixel.png: byte 0: not a PNG file (no PNG signature)" },
+        { "config/gamecontrollerdb.txt", "link", "error: path \"config/gamecontrollerdb.txt\" leads out of the content folder through a link" },
+        { "sound/jump.wav", "not a sound", "error: sound/jump.wav: byte 0: not a WAV or OGG Vorbis file (expected 'RIFF' or 'OggS')" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadByALoad))]
+    public void A_file_that_only_play_or_the_window_would_open_is_checked_too(string file, string? text, string expected)
     {
         string content = SpoiltCopy();
-        File.Delete(Path.Combine(content, "fonts", "pixel.font.json"));
+        string path = Path.Combine(content, file);
+        File.Delete(path);
+        if (text == "link") File.CreateSymbolicLink(path, Path.Combine(RepoContent.Folder(), file));
+        else if (text != null) File.WriteAllText(path, text);
 
         var (code, _, errors) = Check(content);
 
         Assert.Equal(Boot.Failed, code);
-        Assert.Equal(["error: fonts/pixel.font.json: file not found; text will not show"], errors);
+        Assert.Equal([expected], errors);
     }
 
     /// <summary>A copy of the shipped content with each (file, find, replace) made; the text to find must be there.</summary>

@@ -10,7 +10,7 @@ public enum LogLevel { Info, Warning, Error }
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly AsyncLocal<List<(LogLevel, string)>?> Captured = new();
+    private static readonly AsyncLocal<LogCapture?> Captured = new();
     private static TextWriter? file;
 
     /// <summary>Writes to standard error too (off in tests, which capture instead).</summary>
@@ -55,18 +55,19 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        Captured.Value?.Add((level, message));
+        var capture = Captured.Value;
+        capture?.Lines.Add((level, message));
         if (level < MinimumLevel) return;
         string line = $"{Prefix(level)}{message}";
         lock (Gate)
         {
-            if (ToStandardError && level >= EchoLevel) Console.Error.WriteLine(line);
+            if (ToStandardError && level >= EchoLevel && capture?.Echo != false) Console.Error.WriteLine(line);
             file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
         }
     }
 
-    /// <summary>Collects the lines logged on this async flow until the result is disposed.</summary>
-    public static LogCapture Capture() => new(Captured);
+    /// <summary>Collects the lines logged on this async flow until the result is disposed; without <paramref name="echo"/> they stay off standard error.</summary>
+    public static LogCapture Capture(bool echo = true) => new(Captured, echo);
 
     private static string Prefix(LogLevel level) => level switch
     {
