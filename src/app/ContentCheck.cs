@@ -22,6 +22,7 @@ public sealed class ContentCheck(BootContext context)
         if (content != null)
         {
             ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+            content.ReadsThoroughly = true;
             content.Layers = Attempt(() => ContentConfig.Layers(content)) ?? PhysicsLayers.Default;
             Attempt(() => ContentConfig.Bindings(content));
             Attempt(() => ContentConfig.Mixer(content));

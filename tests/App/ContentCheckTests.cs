@@ -44,15 +44,24 @@ public sealed class ContentCheckTests : IDisposable
             "scenes/Level1.tmj", "\"value\": \"Level2\"", "\"value\": \"Levle2\"", "Level1",
             "error: scenes/Level1.tmj: object 6 \"EndPanel\": field ButtonSettings.nextLevel: names the scene \"Levle2\", which is not in the build list (did you mean \"Level2\"?)"),
         new Spoiling(
-            "prefabs/MenuButton.json", "#button_normal", "#button_nrmal", "MenuLevel",
-            "error: prefabs/MenuButton.json: entity \"MenuButton\": field Button.Background: art/ui_panel.sheet.json: there is no frame 'button_nrmal' (the sheet has 6 frames: panel, button_normal, button_hover, button_pressed, button_disabled, focus) (named by scenes/MenuLevel.tmj: object 2 \"AdController\")"),
-        new Spoiling(
             "prefabs/TitleMenu.json", "\"cancelScreen\": \"ConfirmQuit\"", "\"cancelScreen\": \"ConfirmExit\"", "MenuLevel",
             "error: prefabs/TitleMenu.json: entity \"TitleMenu/Screens\": field MenuScreens.cancelScreen: names the screen 'ConfirmExit', but 'Screens' has no such child (named by scenes/MenuLevel.tmj: object 3 \"TitleMenu\")"),
     });
 
+    /// <summary>Faults that only the window would meet, when it draws: a load leaves the pictures of widgets to it.</summary>
+    public static TheoryData<Spoiling> SpoiltForTheWindow => new(new[]
+    {
+        new Spoiling(
+            "prefabs/MenuButton.json", "#button_normal", "#button_nrmal", "MenuLevel",
+            "error: prefabs/MenuButton.json: entity \"MenuButton\": field Button.Background: art/ui_panel.sheet.json: there is no frame 'button_nrmal' (the sheet has 6 frames: panel, button_normal, button_hover, button_pressed, button_disabled, focus) (named by scenes/MenuLevel.tmj: object 2 \"AdController\")"),
+        new Spoiling(
+            "prefabs/HeartsDisplay.json", "#hearts_3\"", "#hearts_03\"", "Level1",
+            "error: prefabs/HeartsDisplay.json: entity \"HeartsDisplay/Hearts\": field Uivida.Heartsprite: art/hearts.sheet.json: there is no frame 'hearts_03' (the sheet has 6 frames: hearts_0, hearts_1, hearts_2, hearts_3, hearts_4, hearts_5) (named by scenes/Level1.tmj: object 5 \"HeartsDisplay\")"),
+    });
+
     [Theory]
     [MemberData(nameof(Spoilt))]
+    [MemberData(nameof(SpoiltForTheWindow))]
     public void A_spoilt_file_is_one_line_naming_the_file_the_object_and_the_field(Spoiling spoiling)
     {
         string content = SpoiltCopy((spoiling.File, spoiling.Find, spoiling.Replace));

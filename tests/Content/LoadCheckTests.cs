@@ -47,8 +47,10 @@ public sealed class LoadCheckTests : IDisposable
     public void A_prefab_whose_components_name_what_is_not_there_is_refused_with_one_line(string components, string[] layers, string? expected)
     {
         content.Write("prefabs/Thing.json", $$"""{"name": "Thing", "components": [{{components}}]}""");
+        // as the content check reads: pictures too
         var library = ContentLibrary.Open(content.Root);
         library.Layers = new PhysicsLayers(layers);
+        library.ReadsThoroughly = true;
 
         if (expected == null)
         {

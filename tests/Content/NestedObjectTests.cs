@@ -13,8 +13,6 @@ public class NestedObjectTests : IDisposable
     [Fact]
     public void Widget_layouts_backgrounds_and_calls_bind_from_json_objects_with_references_inside()
     {
-        content.Write("art/ui.sheet.json", """{"image": "ui.png", "frameWidth": 16, "frameHeight": 16, "columns": 1, "pixelsPerUnit": 16, "frames": ["button"]}""")
-            .Write("art/ui.png", Tests.Rendering.PngBytes.Image(16, 16));
         content.Write("prefabs/Menu.json", """
             {"name": "Menu", "components": [{"type": "Canvas"}, {"type": "Probe"}],
              "children": [{"name": "Go", "components": [{"type": "Button",

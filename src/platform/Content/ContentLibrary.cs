@@ -65,6 +65,9 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>Whether reading also opens what a load leaves to the window (the pictures of widgets); the content check sets it.</summary>
+    public bool ReadsThoroughly { get; set; }
+
     public static string ScenePath(string name) => $"scenes/{name}.tmj";
 
     // ---------------------------------------------------------------- paths and files

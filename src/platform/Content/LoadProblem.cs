@@ -16,11 +16,12 @@ public readonly record struct LoadProblem(string? Field, string Text)
 
     /// <summary>
     /// A field naming a picture that the window could not draw: a sprite ("art/ui.sheet.json#panel") or a whole
-    /// PNG image ("art/logo.png"), read and checked as the window reads it. Unset draws a plain fill.
+    /// PNG image ("art/logo.png"), read and checked as the window reads it. Unset draws a plain fill. Only a
+    /// thorough read looks: a load leaves the pictures to the window, which refuses a bad one when it draws it.
     /// </summary>
     public static LoadProblem? BadPicture(ContentLibrary content, string field, string? path)
     {
-        if (string.IsNullOrEmpty(path)) return null;
+        if (string.IsNullOrEmpty(path) || !content.ReadsThoroughly) return null;
         try
         {
             if (path.Contains('#')) content.Load<Sprite>(path);

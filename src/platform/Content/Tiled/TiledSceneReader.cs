@@ -9,7 +9,7 @@ namespace Platform;
 /// of its prefab: class Box uses prefabs/Box.json, or a "prefab" property names any prefab relative to the map.
 /// The copy sits at the bottom-centre of the object's box, takes the object's name, rotation and properties,
 /// and a rectangle sizes the root's trigger box collider. References between objects are set last, and then
-/// each object's components check what they name (<see cref="ILoadChecked"/>).
+/// each object whose properties the map sets checks what its components name (<see cref="ILoadChecked"/>).
 /// </summary>
 internal sealed class TiledSceneReader
 {
@@ -29,7 +29,7 @@ internal sealed class TiledSceneReader
     private readonly Dictionary<int, Entity> byId = new();
     private readonly Action<float>? progress;
     private readonly Action<ContentException>? faults;
-    private readonly List<(Entity Entity, string Label)> objects = new();
+    private readonly List<(Entity Entity, string Label)> overriddenObjects = new();
     private bool objectFailed;
     private readonly int objectCount;
     private int placed;
@@ -68,7 +68,7 @@ internal sealed class TiledSceneReader
     {
         context.Subject = "";
         context.ResolveReferences(id => byId.GetValueOrDefault(id));
-        foreach (var (entity, label) in objects)
+        foreach (var (entity, label) in overriddenObjects)
         {
             try
             {
@@ -225,11 +225,17 @@ internal sealed class TiledSceneReader
         entity.LocalRotation = entity.LocalRotation with { Z = entity.LocalRotation.Z - obj.Rotation };
         if (!obj.Visible || !state.Visible) entity.ActiveSelf = false;
         SizeTriggerArea(obj, entity);
+        bool overridden = false;
         foreach (var property in obj.Properties)
-            if (property.Name != PrefabProperty) EntityOverrides.Apply(entity, property.Name, property.Value, context);
+        {
+            if (property.Name == PrefabProperty) continue;
+            EntityOverrides.Apply(entity, property.Name, property.Value, context);
+            overridden = true;
+        }
         byId[obj.Id] = entity;
         entities.Add(entity);
-        objects.Add((entity, obj.Label));
+        // a copy the map left as it is was checked with its prefab
+        if (overridden) overriddenObjects.Add((entity, obj.Label));
     }
 
     private Prefab PrefabOf(TiledObject obj)
