@@ -253,9 +253,7 @@ public class RestingBodyTests
         body.Velocity = new Vector2(0.1f, 0);
         game.Run(10, Step);
         int staysBefore = stays.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(100, Step);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => game.Run(100, Step)));
         Assert.True(body.IsAwake);
         Assert.True(stays.Count - staysBefore >= 100 * 41, "every box and the slider stay in the zone every step");
     }
