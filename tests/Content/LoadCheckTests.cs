@@ -40,6 +40,10 @@ public sealed class LoadCheckTests : IDisposable
         { """{"type": "Probe"}, {"type": "TouchButton", "OnRelease": [{"Component": "Probe", "Method": "Ping", "Argument": "2"}]}""", ["Default"], null },
         { """{"type": "Canvas", "OnCancel": [{"Component": "Probe", "Method": "Ping", "Argument": "2"}]}""", ["Default"],
             "entity \"Thing\": field Canvas.OnCancel: calls Probe.Ping, but 'Thing' has no Probe component" },
+        // JSON null where a name goes
+        { """{"type": "Probe"}, {"type": "Button", "OnClick": [{"Component": "Probe", "Method": null}]}""", ["Default"],
+            "entity \"Thing\": field Button.OnClick: calls Probe., but it names no method" },
+        { """{"type": "MenuScreens", "cancelScreen": null}, {"type": "ButtonSettings", "nextLevel": null}, {"type": "Uivida", "Heartsprite": null}""", ["Default"], null },
     };
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class MenuScreens : Component, ILoadChecked
     protected override void OnFirstFrame() => ShowFirst();
 
     LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
-        cancelScreen.Length > 0 && Screen(cancelScreen) == null
+        !string.IsNullOrEmpty(cancelScreen) && Screen(cancelScreen) == null
             ? new LoadProblem(nameof(cancelScreen), $"names the screen '{ContentText.Echo(cancelScreen)}', but '{Entity.Name}' has no such child")
             : null;
 

@@ -14,7 +14,7 @@ public sealed class Uivida : Component, ILoadChecked
 
     LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
     {
-        foreach (var picture in Heartsprite)
+        foreach (var picture in Heartsprite ?? [])
             if (LoadProblem.BadPicture(content, nameof(Heartsprite), picture) is { } problem) return problem;
         return null;
     }

@@ -10,7 +10,7 @@ public readonly record struct LoadProblem(string? Field, string Text)
     public static LoadProblem? UnknownScene(ContentLibrary content, string field, string scene)
     {
         var scenes = content.BuildList;
-        if (scene.Length == 0 || scenes.Count == 0 || scenes.Contains(scene)) return null;
+        if (string.IsNullOrEmpty(scene) || scenes.Count == 0 || scenes.Contains(scene)) return null;
         return new LoadProblem(field, $"names the scene \"{ContentText.Echo(scene)}\", which is not in the build list{Names.DidYouMean(Names.Closest(scene, scenes))}");
     }
 

@@ -98,6 +98,10 @@ public sealed class UiCall
     private string? Find(Entity entity, bool passesValue, out Component? component, out MethodInfo? method)
     {
         method = null;
+        component = null;
+        // content may set either to null
+        if (string.IsNullOrEmpty(Component)) return "it names no component";
+        if (string.IsNullOrEmpty(Method)) return "it names no method";
         component = FindComponent(entity);
         if (component == null) return $"'{entity.Name}' has no {Component} component{Names.DidYouMean(Names.Closest(Component, ComponentNames(entity)))}";
         var candidates = component.GetType().GetMember(Method, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public);
