@@ -21,6 +21,8 @@ public sealed class ContentCheck(BootContext context)
         var content = Attempt(() => ContentLibrary.Open(ContentConfig.Folder(options.Content, context)));
         if (content != null)
         {
+            // a run would have no scene to start in
+            if (content.BuildList.Count == 0) Add("no scenes", $"{ContentLibrary.BuildListFile}: field scenes: names no scenes; list one there");
             ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
             content.ReadsThoroughly = true;
             content.Layers = Attempt(() => ContentConfig.Layers(content)) ?? PhysicsLayers.Default;

@@ -144,6 +144,16 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal([expected], errors);
     }
 
+    [Fact]
+    public void An_empty_content_folder_has_no_scene_to_start_in_and_no_font()
+    {
+        var (code, output, errors) = Check(launch.Content);
+
+        Assert.Equal(Boot.Failed, code);
+        Assert.Equal(["error: config/build.json: field scenes: names no scenes; list one there", "error: fonts/pixel.font.json: file not found; text will not show"], errors);
+        Assert.Equal("checked 0 scenes: 2 problems", output.Trim());
+    }
+
     /// <summary>A copy of the shipped content with each (file, find, replace) made; the text to find must be there.</summary>
     private string SpoiltCopy(params (string File, string Find, string Replace)[] changes)
     {
