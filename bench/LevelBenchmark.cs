@@ -6,9 +6,12 @@ namespace Bench;
 /// <summary>
 /// A headless frame loop over a shipped level with the game's own components, played by a shipped replay: the
 /// player runs, jumps, hangs and rides through it while the HUD, the audio desk and the mixer run. The first pass
-/// warms up; the level is then loaded afresh and the replay's frames are timed. Prints the time and the bytes
-/// allocated per frame, and the share of a 60 fps frame the game takes. With <c>--trace</c>, one more pass after
-/// the timed ones lists each frame that allocates and how much, so the frames to look into can be found.
+/// warms up; each timed pass then starts a new run in the same engine and plays the replay as the game plays it
+/// from its start (a pass that ends otherwise than the first is reported). Prints the time per frame, the bytes
+/// allocated per frame of play, and the share of a 60 fps frame the game takes. The frames of a scene load (from
+/// the frame that asks for it to the new scene's first frame) are no steady state: their bytes are given apart.
+/// With <c>--trace</c>, one more pass lists each frame that allocates and how much, so the frames to look into
+/// can be found.
 /// </summary>
 internal static class LevelBenchmark
 {
@@ -17,27 +20,25 @@ internal static class LevelBenchmark
 
     public static int Run(string level, string replayFile, bool trace)
     {
-        var (engine, replayPath) = Start(level, replayFile);
-        var clock = new Stopwatch();
-        long bytes = 0;
-        int frames = 0;
+        var (engine, replayPath, firstReport) = Start(level, replayFile);
+        var total = new PassResult();
         int entities = 0;
-        for (int pass = 0; pass < Passes; pass++)
+        var unlike = new List<int>();
+        for (int pass = 1; pass <= Passes; pass++)
         {
             var replay = Load(engine, level, replayPath);
             entities = engine.Entities.Count;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Start();
-            frames += RunOut(engine, replay);
-            clock.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            total.Add(RunOut(engine, replay));
+            if (!Report(engine).SequenceEqual(firstReport)) unlike.Add(pass);
         }
 
-        double micros = clock.Elapsed.TotalMicroseconds / frames;
-        Console.WriteLine($"level {level}, replay {replayFile}: {frames} frames in {Passes} passes after one warm-up pass ({engine.Physics.StepCount} physics steps in all)");
+        double micros = total.MicrosPerFrame;
+        Console.WriteLine($"level {level}, replay {replayFile}: {total.Frames} frames in {Passes} passes after one warm-up pass ({engine.Physics.StepCount} physics steps in all)");
+        if (unlike.Count > 0) Console.WriteLine($"warning: passes {string.Join(", ", unlike)} ended otherwise than the warm-up pass: they played another game");
         Console.WriteLine($"entities when the level has loaded: {entities}");
         Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
-        Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in all)");
+        Console.WriteLine($"allocated per frame: {total.BytesPerSteadyFrame:F2} bytes ({total.SteadyBytes} in all, over {total.SteadyFrames} frames of play)");
+        Console.WriteLine($"frames of scene loads: {total.Frames - total.SteadyFrames} (the level's first frame in each pass, and {total.Switches} scene switches), {total.LoadBytes} bytes");
         if (trace) Trace(engine, Load(engine, level, replayPath));
         return 0;
     }
@@ -46,32 +47,29 @@ internal static class LevelBenchmark
     private static void Trace(Engine engine, InputReplay replay)
     {
         Console.WriteLine("frames that allocate, on one more pass:");
-        int frame = 0;
-        while (!replay.IsFinished)
+        var frame = new LoadFrames(engine);
+        for (int i = 0; !replay.IsFinished; i++)
         {
+            frame.Begin();
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(FrameTime);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes != 0) Console.WriteLine($"frame {frame}: {bytes} bytes");
-            frame++;
+            bool load = frame.End();
+            if (bytes != 0) Console.WriteLine($"frame {i}: {bytes} bytes{(load ? " (scene load)" : "")}");
         }
     }
 
     /// <summary>
     /// For <c>bench -- all</c>: each round plays the replay through once and returns the microseconds per frame,
-    /// or with <paramref name="bytes"/> the bytes allocated per frame.
+    /// or with <paramref name="bytes"/> the bytes allocated per frame of play.
     /// </summary>
     public static Pair Open(string level, string replayFile, bool bytes)
     {
-        var (engine, replayPath) = Start(level, replayFile);
+        var (engine, replayPath, _) = Start(level, replayFile);
         return new Pair(() =>
         {
-            var replay = Load(engine, level, replayPath);
-            var clock = new Stopwatch();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Start();
-            int frames = RunOut(engine, replay);
-            return bytes ? (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames : clock.Elapsed.TotalMicroseconds / frames;
+            var pass = RunOut(engine, Load(engine, level, replayPath));
+            return bytes ? pass.BytesPerSteadyFrame : pass.MicrosPerFrame;
         });
     }
 
@@ -88,34 +86,82 @@ internal static class LevelBenchmark
         });
     }
 
-    /// <summary>The engine after one warm-up pass of the replay.</summary>
-    private static (Engine Engine, string ReplayPath) Start(string level, string replayFile)
+    /// <summary>The engine after one warm-up pass of the replay, and the report that pass ended with.</summary>
+    private static (Engine Engine, string ReplayPath, byte[] Report) Start(string level, string replayFile)
     {
         string root = ShippedContent.Folder();
         string replayPath = Path.Combine(root, replayFile);
         var engine = ShippedContent.MutedGame(ShippedContent.Open(root));
         RunOut(engine, Load(engine, level, replayPath));
-        return (engine, replayPath);
+        return (engine, replayPath, Report(engine));
     }
 
+    /// <summary>A new run of the game, with nothing saved, in the level the replay plays.</summary>
     private static InputReplay Load(Engine engine, string level, string replayFile)
     {
         var replay = InputReplay.Load(replayFile);
+        engine.RestartRun();
+        Game.RunState.Reset();
+        engine.Preferences.DeleteKey(Game.ButtonSettings.LevelKey);
         if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
-        // entered as a level button enters it: the win of the pass before must not hold the player still
-        Game.GameManager.Playerenntrar();
         engine.Input.SetSource(replay);
         return replay;
     }
 
-    private static int RunOut(Engine engine, InputReplay replay)
+    private static byte[] Report(Engine engine) => engine.Report.ToJsonLine(engine);
+
+    private static PassResult RunOut(Engine engine, InputReplay replay)
     {
-        int frames = 0;
+        var pass = new PassResult();
+        var frame = new LoadFrames(engine);
+        long start = Stopwatch.GetTimestamp();
         while (!replay.IsFinished)
         {
+            frame.Begin();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(FrameTime);
-            frames++;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            pass.Count(bytes, frame.End());
         }
-        return frames;
+        pass.Ticks = Stopwatch.GetTimestamp() - start;
+        pass.Switches = frame.Switches;
+        return pass;
+    }
+
+    /// <summary>What passes took: their frames and time, and the bytes of their frames of play and of their scene loads apart.</summary>
+    private sealed class PassResult
+    {
+        public long Ticks;
+        public int Frames;
+        public int SteadyFrames;
+        public long SteadyBytes;
+        public long LoadBytes;
+        public int Switches;
+
+        public double MicrosPerFrame => Ticks * 1e6 / Stopwatch.Frequency / Frames;
+
+        public double BytesPerSteadyFrame => SteadyFrames > 0 ? (double)SteadyBytes / SteadyFrames : 0;
+
+        public void Count(long bytes, bool load)
+        {
+            Frames++;
+            if (load)
+            {
+                LoadBytes += bytes;
+                return;
+            }
+            SteadyFrames++;
+            SteadyBytes += bytes;
+        }
+
+        public void Add(PassResult pass)
+        {
+            Ticks += pass.Ticks;
+            Frames += pass.Frames;
+            SteadyFrames += pass.SteadyFrames;
+            SteadyBytes += pass.SteadyBytes;
+            LoadBytes += pass.LoadBytes;
+            Switches += pass.Switches;
+        }
     }
 }

@@ -39,7 +39,7 @@ public sealed class Engine
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
-        Ads = new AdService(Options.Ads ?? new AdSettings(), Options.Seed);
+        Ads = NewAdService();
         uiInput = new UiInputReader(Input);
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
@@ -58,7 +58,7 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     /// <summary>The local advertising service; its loads and showings move on real time, so they run while paused.</summary>
-    public AdService Ads { get; }
+    public AdService Ads { get; private set; }
     public WindowState Window { get; } = new();
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
@@ -566,6 +566,31 @@ public sealed class Engine
         CompactLists();
         pools.DropDestroyedTemplates();
     }
+
+    /// <summary>
+    /// Starts a new run in this engine as a new process starts one, with what is warm kept warm (caches, pools,
+    /// the physics world's spare parts): every entity goes, the survivors of scene loads too, with their destroyed
+    /// calls; the clocks, the input and the advertising service start over; loads under way are forgotten. The
+    /// benchmarks and tests that play a replay again and again play it as the game first plays it.
+    /// </summary>
+    internal void RestartRun()
+    {
+        Scenes.CancelLoads();
+        var roots = new List<Entity>();
+        foreach (var e in entities)
+            if (e.Parent == null) roots.Add(e);
+        foreach (var r in roots) DestroyNow(r);
+        CompactLists();
+        pools.DropDestroyedTemplates();
+        Physics.SceneChanged();
+        ActiveScene = new Scene(this, "(empty)", -1, null);
+        QuitRequested = false;
+        Time.Restart();
+        Input.Restart();
+        Ads = NewAdService();
+    }
+
+    private AdService NewAdService() => new(Options.Ads ?? new AdSettings(), Options.Seed);
 
     // ---------------------------------------------------------------- finding
 

@@ -95,6 +95,16 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>A new run: loads asked for or under way are forgotten.</summary>
+    internal void CancelLoads()
+    {
+        pending = null;
+        background.Clear();
+    }
+
+    /// <summary>Whether a load has been asked for or is under way.</summary>
+    internal bool IsLoading => pending != null || background.Count > 0;
+
     internal void ApplyPending()
     {
         if (background.Count > 0) CheckBackground();
