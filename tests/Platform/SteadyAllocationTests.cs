@@ -71,6 +71,35 @@ public sealed class SteadyAllocationTests : IDisposable
         Assert.NotNull(game.Engine.FindWithTag("shot"));
     }
 
+    /// <summary>Lights its fuse in its first frame, as the level's spawners and bombs do.</summary>
+    private sealed class Timer : Component
+    {
+        public int Rang;
+        protected internal override void OnFirstFrame() => CallLater(nameof(Ring), 0.05f);
+        private void Ring() => Rang++;
+    }
+
+    /// <summary>Components met for the first time (a level's props, loaded afresh) schedule their first timed call without garbage.</summary>
+    [Fact]
+    public void A_fresh_component_schedules_and_runs_its_first_timed_call_without_allocating()
+    {
+        var game = new TestGame().Load("S", _ => { });
+        var timers = new List<Timer>();
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            timers.Clear();
+            for (int i = 0; i < 50; i++) timers.Add(game.Create("timer").Add(new Timer()));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run(6);
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var t in timers) t.Entity.Destroy();
+            game.Run(1);
+            return after - before;
+        });
+        Assert.Equal(0, bytes);
+        Assert.All(timers, t => Assert.Equal(1, t.Rang));
+    }
+
     [Fact]
     public void A_frame_of_the_player_demo_allocates_nothing_on_a_second_run()
     {
