@@ -121,7 +121,8 @@ internal static class LevelBenchmark
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(FrameTime);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            pass.Count(bytes, frame.End());
+            bool load = frame.End();
+            pass.Count(bytes, load);
         }
         pass.Ticks = Stopwatch.GetTimestamp() - start;
         pass.Switches = frame.Switches;

@@ -39,7 +39,7 @@ public sealed class Engine
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
-        Ads = NewAdService();
+        Ads = new AdService(Options.Ads ?? new AdSettings(), Options.Seed);
         uiInput = new UiInputReader(Input);
         Scenes = new SceneManager(this);
         Survivors = new Scene(this, "(survivors)", -1, null);
@@ -58,7 +58,7 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     /// <summary>The local advertising service; its loads and showings move on real time, so they run while paused.</summary>
-    public AdService Ads { get; private set; }
+    public AdService Ads { get; }
     public WindowState Window { get; } = new();
     public SceneManager Scenes { get; }
     public DebugDraw Debug { get; }
@@ -587,10 +587,8 @@ public sealed class Engine
         QuitRequested = false;
         Time.Restart();
         Input.Restart();
-        Ads = NewAdService();
+        Ads.Restart();
     }
-
-    private AdService NewAdService() => new(Options.Ads ?? new AdSettings(), Options.Seed);
 
     // ---------------------------------------------------------------- finding
 

@@ -31,6 +31,7 @@ public sealed class HouseAdScreen : Component
     public AudioSource? rewardChime;
 
     private Advertisement? shownBanner;
+    private int shownCreative;
     private Advertisement? shownFullScreen;
     private int shownSeconds = -1;
 
@@ -65,11 +66,16 @@ public sealed class HouseAdScreen : Component
     private void Refresh()
     {
         var ads = Engine.Ads;
-        if (ads.Banner != shownBanner)
+        // the service hands a thrown-away banner out again as the next one: a new creative is a new banner too
+        if (ads.Banner != shownBanner || (shownBanner != null && shownBanner.Creative != shownCreative))
         {
             shownBanner = ads.Banner;
             banner?.SetActive(shownBanner != null);
-            if (shownBanner != null) bannerText?.SetText(Slogan(shownBanner));
+            if (shownBanner != null)
+            {
+                shownCreative = shownBanner.Creative;
+                bannerText?.SetText(Slogan(shownBanner));
+            }
         }
         var full = ads.FullScreen;
         if (full != shownFullScreen)
