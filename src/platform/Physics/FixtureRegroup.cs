@@ -15,6 +15,9 @@ internal sealed class FixtureRegroup
     private readonly List<bool> used = new();
     private readonly List<int> unpaired = new();
     private readonly Stack<Fixture> spares = new();
+    private readonly SpareParts parts;
+
+    public FixtureRegroup(SpareParts parts) => this.parts = parts;
 
     /// <summary>Whether every shape and fixture is a box, which is when any fixture can take any shape.</summary>
     public static bool AllBoxes(List<Fixture> fixtures, List<BodyShape> shapes)
@@ -104,7 +107,7 @@ internal sealed class FixtureRegroup
             f = kept;
             ShapeFactory.Rewrite(f.Shape, shape, density);
         }
-        else f = new Fixture(ShapeFactory.Create(shape, density));
+        else f = parts.NewFixture(shape, density);
         f.Tag = c;
         f.Friction = c.Friction;
         f.Restitution = c.Bounciness;
