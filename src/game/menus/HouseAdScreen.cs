@@ -37,7 +37,16 @@ public sealed class HouseAdScreen : Component
 
     private EventHandler<AdRewardEventArgs>? rewarded;
 
-    protected override void OnCreated() => Engine.Ads.RewardedVideo.OnAdRewarded += rewarded ??= Chime;
+    protected override void OnCreated()
+    {
+        Engine.Ads.RewardedVideo.OnAdRewarded += rewarded ??= Chime;
+        // the slogans come and go all run long: room for the longest now, not when one first shows
+        int longest = 0;
+        foreach (var slogan in Slogans) longest = Math.Max(longest, slogan.Length);
+        bannerText?.Reserve(longest);
+        interstitialText?.Reserve(longest);
+        videoText?.Reserve(longest);
+    }
 
     protected override void OnDestroyed() => Entity.Engine?.Ads.RewardedVideo.OnAdRewarded -= rewarded;
 

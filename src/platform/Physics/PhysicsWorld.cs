@@ -655,7 +655,14 @@ public sealed class PhysicsWorld
     private bool ReturnShapes(Collider c, BodyLink link)
     {
         var placement = ShapeFactory.Placement(c.Entity, link.Entity);
-        if (c.Kept is not { } kept || !kept.Fit(c, placement)) return false;
+        if (c.Kept is not { } kept) return false;
+        if (!kept.Fit(c, placement))
+        {
+            // made for what the collider was: spares for the new ones it makes now
+            foreach (var f in kept.Fixtures) spares.Give(f);
+            kept.Drop();
+            return false;
+        }
         Touched(link);
         c.BuiltPlacement = placement;
         c.BuiltAsTrigger = c.IsTrigger;

@@ -12,10 +12,13 @@ namespace Platform;
 /// </summary>
 internal sealed class SpareParts
 {
-    private readonly Stack<BodyLink> links = new();
-    private readonly Stack<Fixture> boxes = new();
-    private readonly Stack<Fixture> circles = new();
-    private readonly Stack<KeptShapes> stores = new();
+    // room from the start for what a level gives back while it plays; an unload gives back more, outside any frame
+    private const int Room = 64;
+
+    private readonly Stack<BodyLink> links = new(Room);
+    private readonly Stack<Fixture> boxes = new(Room);
+    private readonly Stack<Fixture> circles = new(Room);
+    private readonly Stack<KeptShapes> stores = new(Room);
 
     /// <summary>A link whose body is out of the world and belongs to nothing now.</summary>
     public void Give(BodyLink link) => links.Push(link);
