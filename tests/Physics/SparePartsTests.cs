@@ -156,4 +156,26 @@ public sealed class SparePartsTests
         Assert.Equal(0, bytes);
         Assert.All(colliders, c => Assert.True(c.IsInWorld));
     }
+
+    /// <summary>Switched off, turned about, switched on again: the shapes it kept were made for the other way.</summary>
+    [Fact]
+    public void A_collider_whose_kept_shapes_no_longer_fit_makes_new_ones_from_their_parts()
+    {
+        var game = new TestGame().Load("S", e => Bodies.Floor(e, 10));
+        var walker = Bodies.StaticBox(game.Engine, "Walker", new Vector2(4, 1), new Vector2(1, 2));
+        var box = walker.Get<BoxCollider>()!;
+        box.Offset = new Vector2(0.3f, 0);
+        float facing = 1f;
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            box.Enabled = false;
+            facing = -facing;
+            walker.LocalScale = new Vector3(facing, 1, 1);
+            box.Enabled = true;
+            game.Run(1);
+        });
+        Assert.Equal(0, bytes);
+        Assert.NotNull(game.Engine.Physics.OverlapPoint(new Vector2(4 + 0.6f * facing, 1), LayerMask.All));
+        Assert.Null(game.Engine.Physics.OverlapPoint(new Vector2(4 - 0.6f * facing, 1), LayerMask.All));
+    }
 }

@@ -642,7 +642,7 @@ public sealed class PhysicsWorld
         var body = c.Link!.Body;
         foreach (var f in c.Fixtures) body.Remove(f);
         var kept = c.Kept!;
-        if (c.ShapeSize is { } size && !c.IsRemoved) kept.Keep(c, size, c.BuiltPlacement);
+        if (c.ShapeSize is { } size && (!c.IsRemoved || ComesBack(c.Entity))) kept.Keep(c, size, c.BuiltPlacement);
         else
         {
             kept.Drop();
