@@ -26,9 +26,9 @@ internal static class LevelBenchmark
         var unlike = new List<int>();
         for (int pass = 1; pass <= Passes; pass++)
         {
-            var replay = Load(engine, level, replayPath);
+            var replay = NewRun(engine, level, replayPath);
             entities = engine.Entities.Count;
-            total.Add(RunOut(engine, replay));
+            total.Add(Play(engine, replay));
             if (!Report(engine).SequenceEqual(firstReport)) unlike.Add(pass);
         }
 
@@ -39,7 +39,7 @@ internal static class LevelBenchmark
         Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
         Console.WriteLine($"allocated per frame: {total.BytesPerSteadyFrame:F2} bytes ({total.SteadyBytes} in all, over {total.SteadyFrames} frames of play)");
         Console.WriteLine($"frames of scene loads: {total.Frames - total.SteadyFrames} (the level's first frame in each pass, and {total.Switches} scene switches), {total.LoadBytes} bytes");
-        if (trace) Trace(engine, Load(engine, level, replayPath));
+        if (trace) Trace(engine, NewRun(engine, level, replayPath));
         return 0;
     }
 
@@ -68,7 +68,7 @@ internal static class LevelBenchmark
         var (engine, replayPath, _) = Start(level, replayFile);
         return new Pair(() =>
         {
-            var pass = RunOut(engine, Load(engine, level, replayPath));
+            var pass = Play(engine, NewRun(engine, level, replayPath));
             return bytes ? pass.BytesPerSteadyFrame : pass.MicrosPerFrame;
         });
     }
@@ -92,12 +92,12 @@ internal static class LevelBenchmark
         string root = ShippedContent.Folder();
         string replayPath = Path.Combine(root, replayFile);
         var engine = ShippedContent.MutedGame(ShippedContent.Open(root));
-        RunOut(engine, Load(engine, level, replayPath));
+        Play(engine, NewRun(engine, level, replayPath));
         return (engine, replayPath, Report(engine));
     }
 
     /// <summary>A new run of the game, with nothing saved, in the level the replay plays.</summary>
-    private static InputReplay Load(Engine engine, string level, string replayFile)
+    internal static InputReplay NewRun(Engine engine, string level, string replayFile)
     {
         var replay = InputReplay.Load(replayFile);
         engine.RestartRun();
@@ -110,7 +110,7 @@ internal static class LevelBenchmark
 
     private static byte[] Report(Engine engine) => engine.Report.ToJsonLine(engine);
 
-    private static PassResult RunOut(Engine engine, InputReplay replay)
+    internal static PassResult Play(Engine engine, InputReplay replay)
     {
         var pass = new PassResult();
         var frame = new LoadFrames(engine);
@@ -127,42 +127,5 @@ internal static class LevelBenchmark
         pass.Ticks = Stopwatch.GetTimestamp() - start;
         pass.Switches = frame.Switches;
         return pass;
-    }
-
-    /// <summary>What passes took: their frames and time, and the bytes of their frames of play and of their scene loads apart.</summary>
-    private sealed class PassResult
-    {
-        public long Ticks;
-        public int Frames;
-        public int SteadyFrames;
-        public long SteadyBytes;
-        public long LoadBytes;
-        public int Switches;
-
-        public double MicrosPerFrame => Ticks * 1e6 / Stopwatch.Frequency / Frames;
-
-        public double BytesPerSteadyFrame => SteadyFrames > 0 ? (double)SteadyBytes / SteadyFrames : 0;
-
-        public void Count(long bytes, bool load)
-        {
-            Frames++;
-            if (load)
-            {
-                LoadBytes += bytes;
-                return;
-            }
-            SteadyFrames++;
-            SteadyBytes += bytes;
-        }
-
-        public void Add(PassResult pass)
-        {
-            Ticks += pass.Ticks;
-            Frames += pass.Frames;
-            SteadyFrames += pass.SteadyFrames;
-            SteadyBytes += pass.SteadyBytes;
-            LoadBytes += pass.LoadBytes;
-            Switches += pass.Switches;
-        }
     }
 }
