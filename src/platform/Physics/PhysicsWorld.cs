@@ -2,6 +2,7 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Platform;
@@ -378,11 +379,11 @@ public sealed class PhysicsWorld
     /// <summary>The parts a collider gone for good kept (its shapes out of the world, its own static body) go to the spares.</summary>
     private void Release(KeptShapes kept)
     {
-        var c = kept.Owner;
         foreach (var f in kept.Fixtures) spares.Give(f);
         if (kept.LoneBody is { } body) spares.Give(body);
-        kept.Renew(c);
-        c.Kept = null;
+        kept.Drop();
+        kept.LoneBody = null;
+        kept.Owner.Kept = null;
         spares.Give(kept);
     }
 
@@ -506,7 +507,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A spare body back in the world as a new one is made: everything a rigid body sets, as it is on a new body.</summary>
-    private void MakeOver(Body body, in nkast.Aether.Physics2D.Common.Vector2 position, float angle, BodyType type)
+    private void MakeOver(Body body, AVector2 position, float angle, BodyType type)
     {
         body.ResetDynamics();
         body.FixedRotation = false;
@@ -518,8 +519,7 @@ public sealed class PhysicsWorld
         body.Enabled = true;
         world.Add(body);
         // it has no shapes yet: nothing to pair, as for a new body
-        var at = position;
-        body.SetTransformIgnoreContacts(ref at, angle);
+        body.SetTransformIgnoreContacts(ref position, angle);
         body.BodyType = type;
         body.Awake = true;
     }
