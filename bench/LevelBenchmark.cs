@@ -5,9 +5,10 @@ namespace Bench;
 
 /// <summary>
 /// A headless frame loop over a shipped level with the game's own components, played by a shipped replay: the
-/// player runs, jumps, hangs and rides through it while the HUD, the audio desk and the mixer run. The first pass
-/// warms up; each timed pass then starts a new run in the same engine and plays the replay as the game plays it
-/// from its start (a pass that ends otherwise than the first is reported). Prints the time per frame, the bytes
+/// player runs, jumps, hangs and rides through it while the HUD, the audio desk and the mixer run. Passes warm up
+/// until one allocates nothing in its frames of play, or three have run: the first fills the caches and pools, a
+/// later one may still take a pool past its largest so far. Each timed pass then starts a new run in the same engine
+/// and plays the replay as the game plays it from its start (a pass that ends otherwise than the first is reported). Prints the time per frame, the bytes
 /// allocated per frame of play, and the share of a 60 fps frame the game takes. The frames of a scene load (from
 /// the frame that asks for it to the new scene's first frame) are no steady state: their bytes are given apart.
 /// With <c>--trace</c>, one more pass lists each frame that allocates and how much, so the frames to look into
@@ -17,6 +18,7 @@ internal static class LevelBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int Passes = 5;
+    private const int MostWarmUps = 3;
 
     public static int Run(string level, string replayFile, bool trace)
     {
@@ -33,7 +35,7 @@ internal static class LevelBenchmark
         }
 
         double micros = total.MicrosPerFrame;
-        Console.WriteLine($"level {level}, replay {replayFile}: {total.Frames} frames in {Passes} passes after one warm-up pass ({engine.Physics.StepCount} physics steps in all)");
+        Console.WriteLine($"level {level}, replay {replayFile}: {total.Frames} frames in {Passes} passes after the warm-up ({engine.Physics.StepCount} physics steps in all)");
         if (unlike.Count > 0) Console.WriteLine($"warning: passes {string.Join(", ", unlike)} ended otherwise than the warm-up pass: they played another game");
         Console.WriteLine($"entities when the level has loaded: {entities}");
         Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
@@ -86,14 +88,16 @@ internal static class LevelBenchmark
         });
     }
 
-    /// <summary>The engine after one warm-up pass of the replay, and the report that pass ended with.</summary>
+    /// <summary>The engine after the warm-up passes of the replay, and the report the first one ended with.</summary>
     private static (Engine Engine, string ReplayPath, byte[] Report) Start(string level, string replayFile)
     {
         string root = ShippedContent.Folder();
         string replayPath = Path.Combine(root, replayFile);
         var engine = ShippedContent.MutedGame(ShippedContent.Open(root));
         Play(engine, NewRun(engine, level, replayPath));
-        return (engine, replayPath, Report(engine));
+        var report = Report(engine);
+        for (int i = 1; i < MostWarmUps && Play(engine, NewRun(engine, level, replayPath)).SteadyBytes != 0; i++) { }
+        return (engine, replayPath, report);
     }
 
     /// <summary>A new run of the game, with nothing saved, in the level the replay plays.</summary>
