@@ -10,7 +10,7 @@ internal sealed class TrackBinding
     private readonly SpriteRenderer? renderer;
     private readonly Collider? collider;
     private readonly UiElement? widget;
-    private readonly Vector3 restPosition;
+    private Vector3 restPosition;
 
     private TrackBinding(AnimationTrack track, Entity target, SpriteRenderer? renderer, Collider? collider, UiElement? widget = null)
     {
@@ -48,6 +48,9 @@ internal sealed class TrackBinding
         Log.Error($"{message}; the track is dropped");
         return null;
     }
+
+    /// <summary>Takes where the target stands now as where an offset track moves it from.</summary>
+    public void Rest() => restPosition = target.LocalPosition;
 
     public void Apply(float time)
     {
