@@ -10,7 +10,7 @@ internal sealed class TrackBinding
     private readonly SpriteRenderer? renderer;
     private readonly Collider? collider;
     private readonly UiElement? widget;
-    private readonly Vector3 restPosition;
+    private Vector3 restPosition;
 
     private TrackBinding(AnimationTrack track, Entity target, SpriteRenderer? renderer, Collider? collider, UiElement? widget = null)
     {
@@ -67,6 +67,9 @@ internal sealed class TrackBinding
             foreach (var below in ChildPaths(child, path + "/")) yield return below;
         }
     }
+
+    /// <summary>Takes where the target stands now as where an offset track moves it from.</summary>
+    public void Rest() => restPosition = target.LocalPosition;
 
     public void Apply(float time)
     {

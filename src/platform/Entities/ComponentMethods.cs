@@ -7,6 +7,7 @@ namespace Platform;
 internal static class ComponentMethods
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<MethodInfo, MethodInvoker> Invokers = new();
 
     /// <summary>The named method of the type or its base types, or null.</summary>
     public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Search(key.Item1, key.Item2));
@@ -18,6 +19,9 @@ internal static class ComponentMethods
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && !m.IsSpecialName) yield return m.Name;
     }
+
+    /// <summary>A caller of the method for any instance of its type, made once: timed calls bind nothing per component.</summary>
+    public static MethodInvoker InvokerOf(MethodInfo method) => Invokers.GetOrAdd(method, static m => MethodInvoker.Create(m));
 
     private static MethodInfo? Search(Type type, string name)
     {
