@@ -33,7 +33,9 @@ public static class WindowRun
         {
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add($"-screen 0 {Screen}x24");
+            // without -noreset the server resets as the game, its last client, leaves, and its ready signal can reach
+            // xvfb-run in the middle of its clean-up, which then fails with exit code 5 (9 runs in 30 here)
+            start.ArgumentList.Add($"-screen 0 {Screen}x24 -noreset");
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(game);

@@ -253,9 +253,7 @@ public class RestingBodyTests
         body.Velocity = new Vector2(0.1f, 0);
         game.Run(10, Step);
         int staysBefore = stays.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(100, Step);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => game.Run(100, Step)));
         Assert.True(body.IsAwake);
         Assert.True(stays.Count - staysBefore >= 100 * 41, "every box and the slider stay in the zone every step");
     }
@@ -274,21 +272,26 @@ public class RestingBodyTests
             standIn.Add(new RigidBody { GravityScale = 0 });
         });
         float x = -4;
-        void Frames(int count)
+        void Frames(int count, float step)
         {
             for (int i = 0; i < count; i++)
             {
-                x += 0.01f;
+                x += step;
                 standIn.Position2D = new Vector2(x, 0);
                 game.Run(1, Step);
             }
         }
-        Frames(100);
-        int staysBefore = stays.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(300, stays.Count - staysBefore);
+        Frames(100, 0.01f);
+        int staysInPass = 0;
+        // there and back, so every pass stays inside both areas and does the same work
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            int before = stays.Count;
+            Frames(150, 0.01f);
+            Frames(150, -0.01f);
+            staysInPass = stays.Count - before;
+        }));
+        Assert.Equal(300, staysInPass);
     }
 
     private sealed class StayCounter : Component

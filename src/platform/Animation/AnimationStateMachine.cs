@@ -11,7 +11,7 @@ namespace Platform;
 /// then the first transition whose conditions hold is taken, any-state ones first, then the current
 /// state's, in file order, and the triggers it tested are used up; then the frame and tracks are shown.
 /// </remarks>
-public sealed class AnimationStateMachine : Component
+public sealed class AnimationStateMachine : Component, ILoadChecked
 {
     private AnimationStates? states;
     // made for one asset on one entity tree; a pooled copy's next life on the same tree takes them up again
@@ -75,6 +75,15 @@ public sealed class AnimationStateMachine : Component
     public int GetInteger(int id) => (int)Get(id, AnimationParameterKind.Int);
 
     protected internal override void OnCreated() => Bind();
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
+    {
+        if (states == null) return null;
+        var shown = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
+        foreach (var clip in states.Clips)
+            if (ClipBinding.Problem(clip, states.Path, Entity, shown) is { } problem) return new LoadProblem(nameof(States), problem);
+        return null;
+    }
 
     protected internal override void OnFrame()
     {
