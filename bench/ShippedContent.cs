@@ -1,4 +1,9 @@
 using Platform;
+using Platform.Ads;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Input;
+using Platform.Physics;
 
 namespace Bench;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Desktop;
+using Desktop.Rendering;
 using Platform;
+using Platform.Entities;
+using Platform.Rendering;
 
 namespace Bench;
 

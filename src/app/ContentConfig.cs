@@ -1,4 +1,8 @@
-using Platform;
+using Platform.Ads;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Input;
+using Platform.Physics;
 
 namespace App;
 
@@ -35,7 +39,7 @@ public static class ContentConfig
         return bindings;
     }
 
-    public static Mixer? Mixer(ContentLibrary content) => Read(content, MixerFile, Platform.Mixer.Parse);
+    public static Mixer? Mixer(ContentLibrary content) => Read(content, MixerFile, Platform.Audio.Mixer.Parse);
 
     public static AdSettings Ads(ContentLibrary content, bool switchedOff)
     {

@@ -1,4 +1,6 @@
-using Platform;
+using Desktop.Input;
+using Desktop.Rendering;
+using Platform.Content;
 
 namespace Desktop;
 

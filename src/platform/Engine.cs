@@ -1,4 +1,17 @@
 using System.Numerics;
+using Platform.Ads;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
 
 namespace Platform;
 

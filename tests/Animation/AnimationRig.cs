@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Animation;
+using Platform.Entities;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Animation;

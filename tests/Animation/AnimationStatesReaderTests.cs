@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Animation;
+using Platform.Content;
 using Tests.Fixtures;
 
 namespace Tests.Animation;

@@ -1,4 +1,8 @@
-using Platform;
+using Platform.Animation;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Animation;

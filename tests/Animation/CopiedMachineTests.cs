@@ -1,5 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Animation;

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using global::App;
-using Platform;
+using App;
+using Platform.Scenes;
 using Tests.Fixtures;
 
 namespace Tests.App;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using global::App;
+using App;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

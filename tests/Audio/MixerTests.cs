@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Tests.Audio;
 

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
-using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.Audio;

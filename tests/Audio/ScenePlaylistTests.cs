@@ -1,5 +1,7 @@
-using Game;
+using Game.Audio;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Player;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Combat;

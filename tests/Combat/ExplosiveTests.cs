@@ -1,6 +1,11 @@
 using System.Numerics;
-using Game;
+using Game.Enemies;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Gameplay;
 
 namespace Tests.Combat;

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Platform;
+using Platform.Entities;
 using Tests.Fixtures;
 
 namespace Tests.Content;

@@ -1,4 +1,10 @@
-using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
 using Tests.Fixtures;
 
 namespace Tests.Content;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Content;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
 using Tests.Fixtures;
 
 namespace Tests.Content;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
 namespace Tests.Content;
 

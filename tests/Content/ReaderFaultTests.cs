@@ -1,5 +1,11 @@
 using System.IO.Compression;
-using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -27,8 +33,8 @@ public class ReaderFaultTests : IDisposable
     public ReaderFaultTests()
     {
         // the images that the fixtures' tilesets and sheets name, so each case fails only where it means to
-        content.Write("art/t.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 64)));
-        content.Write("art/box.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(32, 16)));
+        content.Write("art/t.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 64)));
+        content.Write("art/box.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(32, 16)));
     }
 
     public void Dispose() => content.Dispose();

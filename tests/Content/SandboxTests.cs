@@ -1,5 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Content;

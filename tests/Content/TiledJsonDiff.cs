@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Platform;
+using Platform.Content;
+using Platform.Content.Tiled;
 
 namespace Tests.Content;
 

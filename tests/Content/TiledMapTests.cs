@@ -1,6 +1,11 @@
 using System.IO.Compression;
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -22,14 +27,14 @@ public class TiledMapTests : IDisposable
              "children": [{"name": "Lid", "components": [{"type": "Probe", "Speed": 3}]}]}
             """);
         content.Write("prefabs/Zone.json", """{"name": "Zone", "components": [{"type": "BoxCollider", "IsTrigger": true}]}""");
-        content.Write("art/tiles.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 64)));
+        content.Write("art/tiles.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 64)));
     }
 
     public static TheoryData<string, Func<byte[]?>, string> BadTilesetImages => new()
     {
         { "no image", () => null, "tilesets/t.tsj: names art/tiles.png, which does not exist" },
-        { "a smaller image", () => ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 48)), "tilesets/t.tsj: tileset: field imagewidth: says 64x64 but art/tiles.png is 64x48" },
-        { "a broken image", () => ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 64))[..60], "art/tiles.png: byte " },
+        { "a smaller image", () => ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 48)), "tilesets/t.tsj: tileset: field imagewidth: says 64x64 but art/tiles.png is 64x48" },
+        { "a broken image", () => ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 64))[..60], "art/tiles.png: byte " },
     };
 
     [Theory]

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Game;
+using Game.Enemies;
 using Platform;
+using Platform.Animation;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Combat;
 using Tests.Hazards;
 

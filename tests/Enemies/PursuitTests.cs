@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Platform.Diagnostics;
+using Platform.Entities;
 using Tests.Hazards;
 
 namespace Tests.Enemies;

@@ -1,5 +1,5 @@
-using global::App;
-using Platform;
+using App;
+using Platform.Scenes;
 
 namespace Tests.Fixtures;
 

@@ -1,4 +1,8 @@
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Input;
+using Platform.Physics;
 
 namespace Tests.Fixtures;
 

@@ -1,5 +1,6 @@
-using ContentFuzz;
-using Platform;
+using ContentFuzz.Running;
+using ContentFuzz.Targets;
+using Platform.Content;
 
 namespace Tests.Fuzz;
 

@@ -1,5 +1,10 @@
-using Game;
+using Game.Core;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Physics;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Gameplay;

@@ -1,6 +1,13 @@
 using System.Numerics;
 using Game;
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Gameplay;

@@ -1,5 +1,7 @@
-using Game;
-using Platform;
+using Game.Audio;
+using Game.Core;
+using Platform.Audio;
+using Platform.Diagnostics;
 
 namespace Tests.Gameplay;
 

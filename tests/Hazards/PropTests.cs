@@ -1,7 +1,8 @@
-using System.Collections;
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Hazards;
+using Platform.Animation;
+using Platform.Entities;
+using Platform.Physics;
 
 namespace Tests.Hazards;
 

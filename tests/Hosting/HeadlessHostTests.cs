@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Entities;
+using Platform.Hosting;
+using Platform.Input;
 using Tests.Fixtures;
 
 namespace Tests.Hosting;

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Ads;
+using Platform.Content;
 using Tests.Fixtures;
 
 namespace Tests.Menus;

@@ -1,6 +1,9 @@
 using System.Text.Json;
-using Game;
+using Game.Menus;
 using Platform;
+using Platform.Audio;
+using Platform.Storage;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Menus;

@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
 namespace Tests.Physics;
 

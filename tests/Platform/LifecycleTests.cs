@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Timing;
 using Tests.Fixtures;
 
 namespace Tests.Platform;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Content;
+using Platform.Entities;
 using Tests.Fixtures;
 
 namespace Tests.Platform;

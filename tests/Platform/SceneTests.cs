@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
 using Tests.Fixtures;
 
 namespace Tests.Platform;

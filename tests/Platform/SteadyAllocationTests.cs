@@ -1,6 +1,10 @@
 using System.Numerics;
-using Game;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Rendering;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

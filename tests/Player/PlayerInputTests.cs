@@ -1,7 +1,8 @@
 using System.Numerics;
-using Game;
+using Game.Player;
 using Platform;
-using Tests.Fixtures;
+using Platform.Input;
+using Platform.UI;
 using Tests.Gameplay;
 
 namespace Tests.Player;

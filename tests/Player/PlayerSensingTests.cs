@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Physics;
 using Tests.Gameplay;
 
 namespace Tests.Player;

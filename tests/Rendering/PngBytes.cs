@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Platform;
+using Platform.Content;
 
 namespace Tests.Rendering;
 

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Content;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Rendering;

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws one tile layer, only the cells in view. Each cell is one world unit; a tile bigger than 16 pixels stands

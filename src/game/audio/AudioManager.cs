@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Audio;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// The game's mixing desk: five channels (ambient playlist, music loop, stings, player sounds, voice), each an

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// A scene's jukebox buttons and volume slider. They call the player that lasts the run: the copy a revisited

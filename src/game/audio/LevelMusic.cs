@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// Starts the level's own track of the audio manager's playlist when the level starts, whether it was entered

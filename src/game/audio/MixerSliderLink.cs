@@ -1,6 +1,11 @@
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// Ties the slider on its own entity to an exposed mixer volume in decibels: the slider shows the mixer's value

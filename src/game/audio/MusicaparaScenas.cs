@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>Scene buttons that pick a fixed track of the audio manager's playlist, or stop it.</summary>
 public sealed class MusicaparaScenas : Component

@@ -1,6 +1,9 @@
-using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// A second playlist player that lasts the whole run: it steps through <see cref="clips"/> on the audio source

@@ -1,6 +1,9 @@
-using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>Holds the audio source on its own entity at the volume a slider last gave, every frame.</summary>
 public sealed class VolumeValueChange : Component, ILoadChecked

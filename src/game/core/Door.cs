@@ -1,6 +1,8 @@
-using Platform;
+using Game.Audio;
+using Platform.Animation;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>The level's locked door; its "Open" animation takes the barrier away.</summary>
 public sealed class Door : Component

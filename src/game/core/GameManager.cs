@@ -1,7 +1,12 @@
 using System.Text.Json;
+using Game.Audio;
+using Game.Menus;
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Scenes;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The state of one run: the orbs still to collect in the level, the level's door and fader, the deaths, the

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Placed in a scene that is not a level (a menu): the heads-up display hides while that scene is loaded.</summary>
 public sealed class HideHud : Component

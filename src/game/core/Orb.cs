@@ -1,6 +1,10 @@
+using Game.Audio;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>A collectible of the level: the player touching it collects it, and the last one opens the door.</summary>
 public sealed class Orb : Component, ILoadChecked

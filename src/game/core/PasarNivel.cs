@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>A passage: the player entering it loads the scene named <see cref="scena"/>. The game state is left as it is.</summary>
 public sealed class PasarNivel : Component, ILoadChecked

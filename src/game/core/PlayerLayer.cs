@@ -1,6 +1,8 @@
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>The physics layer "Player", by which orbs and the win zone know the player.</summary>
 public static class PlayerLayer

@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Animation;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The level's screen fade. Its animation decides the look: "Fade" fades to black, and a newly loaded scene's

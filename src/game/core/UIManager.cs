@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Entities;
+using Platform.Scenes;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The heads-up display: orbs left, play time and deaths in three labels. One instance lives for the whole run,

@@ -1,6 +1,8 @@
-using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>The end of the level: the player entering it wins, and <see cref="siguten"/> (the end-of-level panel) shows.</summary>
 public sealed class WinZone : Component, ILoadChecked

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Demo;
 
 /// <summary>
 /// Stands in for the player in demo levels and automated runs until the player character exists: drives the rigid

@@ -1,6 +1,11 @@
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// A bomb that goes off when the player touches it: its explosion appears, the bomb vanishes and stops meeting

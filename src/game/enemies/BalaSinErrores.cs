@@ -1,7 +1,13 @@
 using System.Numerics;
+using Game.Player;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The boss. Its health falls by the damage message and its stages follow at its next frame: dormant above 40;

@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// A player's shot: flies level in the direction the player faces, shows its hit on a crate, an enemy or the floor,

@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>What the destructible enemies and walls leave when they go: their remains (death effect or debris) where they stood.</summary>
 public static class Breakage

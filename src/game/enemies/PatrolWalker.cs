@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// What the four patrolling walkers share: the two points, the step length and heading flag, placing on the start

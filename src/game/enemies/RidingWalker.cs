@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>A patrolling walker that carries the player while the player's own collider touches its trigger area.</summary>
 public abstract class RidingWalker : PatrolWalker

@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981

@@ -1,6 +1,11 @@
-using Platform;
+using Game.Core;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// Spikes that come out ("Active") with a sound while the player is inside the trigger area, and go back in

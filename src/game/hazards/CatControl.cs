@@ -1,7 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// Moves its entity round a closed loop of <see cref="waypoints"/> at <see cref="moveSpeed"/> units per second, in

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>Removes its entity <see cref="tiempo"/> seconds of game time after its first frame.</summary>
 public sealed class Desaparece : Component

@@ -1,6 +1,11 @@
-using Platform;
+using Game.Core;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// The outer part of a falling block: the player (by layer) entering its sensor switches the sensor off, plays

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// The falling body of a block: <see cref="Fall"/> makes it dynamic, and the first collider on the layer

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// A spawner: from 2 seconds after its first frame it drops a random one of <see cref="obj"/>, upright, at its own

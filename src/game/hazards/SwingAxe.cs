@@ -1,7 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// A pendulum that swings about its pivot along <see cref="swingPattern"/> (one cycle over 0 to 1, as a fraction of

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Timing;
 
-namespace Game;
+namespace Game.Hazards;
 
 #pragma warning disable CS8981 // the levels name this class as it stands, lower case
 

@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 #pragma warning disable CS8981 // the levels name this class as it stands, lower case
 

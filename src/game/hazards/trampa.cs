@@ -1,6 +1,8 @@
-using Platform;
+using Platform.Animation;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 #pragma warning disable CS8981 // the levels name this class as it stands, lower case
 

@@ -1,6 +1,11 @@
+using Game.Audio;
 using Platform;
+using Platform.Ads;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The one component that talks to the advertising service. Before its first frame it loads a banner, an

@@ -1,6 +1,10 @@
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The player's progress: the highest unlocked level for the whole run, loaded from the preference store when a

@@ -1,6 +1,10 @@
 using Platform;
+using Platform.Ads;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// Draws the house advertisements of the advertising service with the game's own widgets: the banner strip at

@@ -1,7 +1,12 @@
 using System.Collections;
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// A level button of the level select: before its first frame it is open or locked by the saved progress (a

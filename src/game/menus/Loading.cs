@@ -1,7 +1,10 @@
 using System.Collections;
-using Platform;
+using Game.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>A loading screen: its button starts the music and loads <see cref="sceneToLoad"/> behind the percentage and the bar.</summary>
 public sealed class Loading : Component, ILoadChecked

@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>A menu button's plain scene switch: loads <see cref="nombremapa"/> at once, with no loading screen.</summary>
 public sealed class Menu : Component, ILoadChecked

@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// Screens of one menu as children of its entity, one shown at a time: the first child is the main screen.

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The loading routine of the loading screens: loads a scene in the background with its activation held, shows

@@ -1,6 +1,9 @@
+using Game.Audio;
 using Platform;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The settings screen: its sliders move the mixer (through their <see cref="MixerSliderLink"/>), a switch turns

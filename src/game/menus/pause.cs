@@ -1,6 +1,10 @@
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The in-level pause menu. The pause button (Escape, P, the gamepad's Start) or the on-screen pause button

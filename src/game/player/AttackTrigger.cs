@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>A hit area that strikes solid colliders tagged "Enemy" with the damage message; sensing areas of enemies are not struck.</summary>
 public sealed class AttackTrigger : Component

@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>A hazard volume: the player entering it loses <see cref="daño"/> hearts; anything else that enters is destroyed.</summary>
 public sealed class Dañopersonaje : Component

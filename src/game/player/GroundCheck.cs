@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The trigger at the player's feet: every physics step in which it touches a collider tagged "Paradito" it pushes

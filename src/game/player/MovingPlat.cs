@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// A platform sliding along x by <see cref="speed"/> units every frame (so its speed follows the frame rate), turned

@@ -1,6 +1,11 @@
+using Game.Audio;
 using Platform;
+using Platform.Animation;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// Feeds the player's animation state machine from the movement state every frame, and turns the footfall

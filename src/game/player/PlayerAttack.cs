@@ -1,6 +1,13 @@
+using Game.Enemies;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The player's two attacks. The sword, while on, starts an attack every <see cref="disparoseguido"/> seconds and

@@ -1,6 +1,8 @@
+using Game.Core;
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// Binds the "Sword" and "Axe" buttons (keyboard and gamepad) to the player's attacks: a control is on while its

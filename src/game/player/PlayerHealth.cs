@@ -1,6 +1,11 @@
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The player's hearts, 0 to 5. A new trigger contact with a collider on the layer "Traps" (or a damage call)

@@ -1,6 +1,10 @@
+using Game.Core;
 using Platform;
+using Platform.Entities;
+using Platform.Input;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The player's controls as a small state: a horizontal value and the jump and crouch flags. It samples every

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Game.Audio;
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// Moves the player with the physics engine. Each physics step it senses the surroundings (ground, head room and

@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The hearts display of a level's HUD: one image showing a picture per heart count (index n for n hearts), which

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Sandbox;
 
 /// <summary>
 /// A crate of the sandbox: when it hits something hard enough it plays its landing sound and fires the landing

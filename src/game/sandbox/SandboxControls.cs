@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Sandbox;
 
 /// <summary>
 /// The sandbox's panel: shows how many crates there are and drops or clears crates when its buttons call

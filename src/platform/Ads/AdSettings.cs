@@ -1,6 +1,6 @@
-using System.Text.Json;
+using Platform.Content;
 
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>
 /// The advertising account's identifiers and how the local house service behaves, read from

@@ -1,4 +1,9 @@
-namespace Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Rendering;
+
+namespace Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimationStates"/> asset on its entity: keeps the parameter values, follows the

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Content;
+
+namespace Platform.Animation;
 
 /// <summary>
 /// A state machine asset from <c>content/animations/NAME.anim.json</c>: parameters, clips, states and

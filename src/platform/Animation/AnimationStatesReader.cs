@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Content;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>Turns the JSON of an <c>.anim.json</c> file into an <see cref="AnimationStates"/> asset, checking every reference.</summary>
 internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader r)

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+
+namespace Platform.Audio;
 
 /// <summary>
 /// A sound the mixer plays. Most clips are decoded once to interleaved float PCM at the mixer's rate, so mixing

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+
+namespace Platform.Audio;
 
 /// <summary>
 /// Plays one clip at a time through a mixer group, plus any number of one-shots. Playing starts the clip from its

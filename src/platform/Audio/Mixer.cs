@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Audio;
 
 /// <summary>
 /// The mixer's groups, from <see cref="Master"/> down, and the parameters exposed by name that set a group's

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Platform.Content;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Reads the mixer config: groups in order, each after its parent (Master exists already and may be listed to

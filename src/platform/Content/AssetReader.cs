@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Reads one JSON asset file of the content folder and its fields, turning every fault into a

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Reads config/build.json: {"scenes": ["Sandbox", ...]}, checking that each scene file exists. A folder without

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Component classes by name, for content files. Assemblies are registered explicitly; the platform's own is

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>Reads content JSON with the leniency hand-edited files need, and words values for error messages.</summary>
 public static partial class ContentJson

@@ -1,6 +1,13 @@
 using System.Collections.Concurrent;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content.Tiled;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Storage;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// The content folder: the build list, scenes, prefabs and assets. Paths are relative to the file that names

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>Keeps content paths inside the content folder, through ".." and through links.</summary>
 internal static class ContentPaths

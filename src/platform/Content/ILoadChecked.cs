@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// A component that names by text what it needs around it: a component and method to call, a child, a layer.

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Entities;
+
+namespace Platform.Content;
 
 /// <summary>Asks every <see cref="ILoadChecked"/> component of a tree read from a file; the first problem refuses the file.</summary>
 internal static class LoadChecks

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Rendering;
+
+namespace Platform.Content;
 
 /// <summary>What an <see cref="ILoadChecked"/> component found missing: the field at fault (null for the component as a whole) and why.</summary>
 public readonly record struct LoadProblem(string? Field, string Text)

@@ -1,6 +1,8 @@
 using System.Collections;
+using Platform.Physics;
+using Platform.Timing;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// A behaviour attached to one entity. The engine calls the overridable methods below at fixed

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// Copies the fields of one component type into another instance of it, with a method compiled once per type.

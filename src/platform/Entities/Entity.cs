@@ -1,6 +1,9 @@
 using System.Numerics;
+using Platform.Diagnostics;
+using Platform.Physics;
+using Platform.Scenes;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// A scene object: a name, tag, physics layer, active flag, a place in a parent/child tree, a transform and

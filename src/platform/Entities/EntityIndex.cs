@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// The live entities of an engine by tag and by name, and their components by type, each list in creation order,

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>A list that drops its stale entries at a moment when nobody walks it (the end of a frame).</summary>
 internal interface IStaleCompactable

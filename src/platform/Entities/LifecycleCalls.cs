@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>Which lifecycle calls a component type overrides, so the engine only lists components that need a call.</summary>
 [Flags]

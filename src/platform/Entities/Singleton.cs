@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// The rule for process-wide components: the first instance created becomes current and survives scene

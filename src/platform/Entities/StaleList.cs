@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// A list in insertion order whose removals cost nothing: an entry goes stale when its object's life ends (see

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Platform.Content;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Named axes and buttons bound to keys, gamepad buttons and sticks, read from content config:

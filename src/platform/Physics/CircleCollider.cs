@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>A circle of <see cref="Radius"/> centred on the collider's <see cref="Collider.Offset"/>.</summary>
 public sealed class CircleCollider : Collider

@@ -1,7 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// A shape on the body of its own entity or of the nearest ancestor with a <see cref="RigidBody"/>; with none up

@@ -1,9 +1,10 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Platform.Entities;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// Records contacts while the library steps (its events fire inside the locked step) and reports them after it:

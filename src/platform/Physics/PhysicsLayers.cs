@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Content;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// Physics layers by name (at most 32; layer 0 is "Default"), which pairs of layers collide, and the world's

@@ -2,10 +2,12 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using Platform.Diagnostics;
+using Platform.Entities;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// The 2D physics world of one engine, on Aether.Physics2D. Units: one tile is one world unit, y points up.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// A body moved by the physics world; the colliders on its entity and on descendants without a body of their

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>Merges solid grid cells into few axis-aligned rectangles, so bodies slide along floors without snagging on tile seams.</summary>
 public static class TileMerge

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// The view onto the world: its entity's position is the centre of the screen. It can follow an entity,

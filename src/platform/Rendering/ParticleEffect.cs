@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A simple emitter: a burst when it starts playing, then a steady rate for its duration (again and again

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Platform.Content;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Checks a PNG file before anything decodes it: the signature, a sound IHDR, every chunk inside the file with a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Content;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>One frame of a sprite sheet: where it sits in the image and how it maps to world units.</summary>
 public sealed class Sprite

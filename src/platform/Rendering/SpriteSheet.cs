@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Platform.Content;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A grid of equal frames in one image, read from an art tool's <c>.sheet.json</c> file. Frame i sits at

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Content.Tiled;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A grid of tiles to draw, made from a Tiled tile layer. Cells are row-major with row 0 at the bottom (world y

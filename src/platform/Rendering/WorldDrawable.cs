@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Entities;
+
+namespace Platform.Rendering;
 
 /// <summary>
 /// A component the world pass draws: a sprite renderer, a particle effect, a tile layer or an image layer. It joins its engine's

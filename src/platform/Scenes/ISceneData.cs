@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Scenes;
 
 /// <summary>A scene read and checked off the main thread, ready to be built into entities on it.</summary>
 public interface ISceneData

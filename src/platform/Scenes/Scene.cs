@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Entities;
+
+namespace Platform.Scenes;
 
 /// <summary>A loaded scene: its name, its index in the build list, and its root entities.</summary>
 public sealed class Scene

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+
+namespace Platform.Scenes;
 
 /// <summary>
 /// The build list and scene switching. A load asked for during a frame takes effect after that frame's work

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Platform.Content;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// Integers by key, kept in <c>preferences.json</c> in the user's data folder (see <see cref="UserDataFolder"/>).

@@ -1,6 +1,8 @@
 using System.Collections;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Timing;
 
 /// <summary>Something a routine can yield to wait on; asked once a frame whether to keep waiting.</summary>
 public interface IWaitCondition

@@ -1,6 +1,8 @@
 using System.Reflection;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Timing;
 
 /// <summary>Runs component methods, named by their C# name, after a delay or repeatedly, in game time.</summary>
 public sealed class TimedCalls

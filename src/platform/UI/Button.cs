@@ -1,6 +1,9 @@
 using System.Numerics;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A pressable box. A click is submit while focused, or the pointer going down and coming up over it; it raises

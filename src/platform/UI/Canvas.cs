@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// The root of a tree of widgets, laid out at a reference resolution and drawn into the game picture. Canvases

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Content;
+using Platform.Entities;
+
+namespace Platform.UI;
 
 /// <summary>A box behind other widgets, or only a frame for laying them out. A panel that shows blocks the pointer from what lies under it.</summary>
 public sealed class Panel : UiElement, ILoadChecked

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Entities;
+
+namespace Platform.UI;
 
 /// <summary>
 /// A widget that can hold the focus: keys and gamepad move the focus between selectables and press or change

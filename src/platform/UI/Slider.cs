@@ -1,6 +1,9 @@
 using System.Numerics;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown as a bar filled from the left. Left and

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// An on-screen button held by the pointer. <see cref="IsHeld"/> tells whether the pointer that went down on it

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Entities;
+
+namespace Platform.UI;
 
 /// <summary>
 /// An on-screen control for a touch screen. It shows only while <see cref="UiSystem.ShowTouchControls"/> is on;

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Content;
+using Platform.Entities;
+
+namespace Platform.UI;
 
 /// <summary>A picture stretched over its rect and tinted by <see cref="Color"/>; disabling the component hides it.</summary>
 public sealed class UiImage : UiElement, ILoadChecked

@@ -1,9 +1,16 @@
 using App;
-using Desktop;
-using Platform;
+using ContentFuzz.Running;
+using Desktop.Rendering;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Storage;
 using Raylib_cs;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Targets;
 
 /// <summary>
 /// The game's own entry points for each kind of file, called as the game calls them: a headless boot for the

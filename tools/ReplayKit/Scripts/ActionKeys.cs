@@ -1,3 +1,6 @@
+using Platform.Content;
+using Platform.Input;
+
 namespace ReplayKit.Scripts;
 
 /// <summary>The script's lower-case action words, each standing for the first key the input bindings give it.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using System.Text.Json;
+using Platform.Entities;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>Reads an orthogonal Tiled map (.tmj) with its layers, tilesets and templates.</summary>
 internal sealed class TiledMapReader

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>Reads the "properties" array of a Tiled map, layer, object, tileset or tile.</summary>
 internal static class TiledPropertyReader

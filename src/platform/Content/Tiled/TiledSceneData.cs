@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Entities;
+using Platform.Scenes;
+
+namespace Platform.Content.Tiled;
 
 /// <summary>
 /// A map read off the main thread into detached entity trees, ready to be put into a scene. Building moves the

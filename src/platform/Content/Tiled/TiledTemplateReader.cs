@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>Reads a Tiled object template (.tj).</summary>
 internal static class TiledTemplateReader

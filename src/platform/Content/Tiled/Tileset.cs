@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Rendering;
+
+namespace Platform.Content.Tiled;
 
 /// <summary>A Tiled tileset: one image cut into equal tiles, plus per-tile data.</summary>
 public sealed class Tileset

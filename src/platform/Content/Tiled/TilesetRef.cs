@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>A tileset as a map uses it: global ids from <see cref="FirstGid"/> on belong to it.</summary>
 public sealed record TilesetRef(int FirstGid, Tileset Tileset)
