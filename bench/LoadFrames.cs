@@ -1,5 +1,5 @@
 using Platform;
-using Platform.Scenes;
+using Platform.Entities;
 
 namespace Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Desktop.Rendering;
 using Platform;
-using Platform.Entities;
+using Platform.Maths;
 using Platform.Rendering;
 
 namespace Bench;

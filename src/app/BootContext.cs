@@ -1,4 +1,4 @@
-using Platform.Scenes;
+using Platform.Content;
 
 namespace App;
 

@@ -1,6 +1,7 @@
 using Platform.Ads;
 using Platform.Audio;
 using Platform.Content;
+using Platform.Diagnostics;
 using Platform.Input;
 using Platform.Physics;
 

@@ -1,6 +1,7 @@
 using Desktop.Input;
 using Desktop.Rendering;
 using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Desktop;
 

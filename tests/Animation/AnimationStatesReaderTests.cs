@@ -1,5 +1,5 @@
 using Platform.Animation;
-using Platform.Content;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.Animation;

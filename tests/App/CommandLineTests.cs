@@ -1,5 +1,6 @@
 using System.Text.Json;
 using App;
+using Platform.Content;
 using Platform.Scenes;
 using Tests.Fixtures;
 

@@ -1,5 +1,4 @@
 using App;
-using Platform.Content;
 using Platform.Diagnostics;
 using Tests.Fixtures;
 

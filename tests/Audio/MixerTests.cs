@@ -1,5 +1,4 @@
 using Platform.Audio;
-using Platform.Content;
 using Platform.Diagnostics;
 
 namespace Tests.Audio;

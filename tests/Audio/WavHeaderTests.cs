@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Platform.Audio;
-using Platform.Content;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.Audio;

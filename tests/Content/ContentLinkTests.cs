@@ -2,9 +2,9 @@ using Platform.Animation;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Content.Tiled;
+using Platform.Diagnostics;
 using Platform.Physics;
 using Platform.Rendering;
-using Platform.Scenes;
 using Tests.Fixtures;
 
 namespace Tests.Content;

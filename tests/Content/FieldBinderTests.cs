@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Platform.Content;
-using Platform.Entities;
+using Platform.Diagnostics;
+using Platform.Maths;
 using Platform.Physics;
 using Tests.Fixtures;
 

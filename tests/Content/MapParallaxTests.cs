@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform.Content;
 using Platform.Content.Tiled;
+using Platform.Diagnostics;
 using Platform.Entities;
+using Platform.Maths;
 using Platform.Rendering;
 using Tests.Fixtures;
 

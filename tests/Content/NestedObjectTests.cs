@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform.Content;
+using Platform.Diagnostics;
 using Platform.UI;
 using Tests.Fixtures;
 

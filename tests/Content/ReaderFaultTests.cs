@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Content.Tiled;
+using Platform.Diagnostics;
 using Platform.Input;
 using Platform.Physics;
 using Platform.Rendering;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.Content;
 using Platform.Entities;
+using Platform.Maths;
 using Platform.Physics;
 using Platform.Rendering;
 using Tests.Fixtures;

@@ -1,5 +1,5 @@
 using Desktop.Rendering;
-using Platform.Content;
+using Platform.Diagnostics;
 using Platform.Rendering;
 
 namespace Tests.Desktop;

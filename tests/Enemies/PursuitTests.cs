@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Enemies;
 using Platform.Diagnostics;
 using Platform.Entities;
+using Platform.Maths;
 using Tests.Hazards;
 
 namespace Tests.Enemies;

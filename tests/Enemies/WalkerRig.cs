@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Enemies;
+using Platform;
 using Platform.Entities;
 using Tests.Hazards;
 

@@ -1,4 +1,5 @@
 using App;
+using Platform.Content;
 using Platform.Scenes;
 
 namespace Tests.Fixtures;

@@ -1,6 +1,6 @@
 using ContentFuzz.Running;
 using ContentFuzz.Targets;
-using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Tests.Fuzz;
 

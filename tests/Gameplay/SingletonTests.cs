@@ -1,5 +1,6 @@
 using Game.Audio;
 using Game.Core;
+using Platform;
 using Platform.Audio;
 using Platform.Diagnostics;
 

@@ -148,7 +148,7 @@ public sealed class PropTests
         var (rig, c) = BuildChest();
         using var _ = rig;
         var playerCollider = rig.Player.Get<Collider>()!;
-        ((Component)c.Box).OnTriggerAreaEntered(playerCollider); // no frame has run yet
+        c.Box.OnTriggerAreaEntered(playerCollider); // no frame has run yet
         Assert.Equal(1, c.Anim.GetInteger("piso"));
         Assert.Equal(1, rig.CountTagged("vida"));
     }

@@ -1,5 +1,4 @@
 using Platform;
-using Platform.Entities;
 using Platform.Hosting;
 using Platform.Input;
 using Tests.Fixtures;
@@ -15,7 +14,7 @@ public class HeadlessHostTests : IDisposable
     private const string Bindings = """{"axes": {"Horizontal": {"negative": ["A"], "positive": ["D"], "gamepadAxis": "LeftX"}}, "buttons": {}}""";
 
     /// <summary>Moves by the input and a random jitter, and keeps the path it took.</summary>
-    private sealed class Walker : Component
+    private sealed class Walker : EngineComponent
     {
         public readonly List<double> Path = new();
         public double X;
@@ -26,7 +25,7 @@ public class HeadlessHostTests : IDisposable
         }
     }
 
-    private sealed class QuitAt(int frame) : Component
+    private sealed class QuitAt(int frame) : EngineComponent
     {
         protected internal override void OnFrame()
         {

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Platform;
-using Platform.Hosting;
 using Tests.Fixtures;
 
 namespace Tests.Hosting;

@@ -1,5 +1,5 @@
 using Platform.Ads;
-using Platform.Content;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.Menus;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform;
-using Platform.Content;
+using Platform.Diagnostics;
 using Platform.Entities;
 using Platform.Physics;
 

@@ -23,7 +23,7 @@ public class LifecycleTests
     }
 
     /// <summary>Creates an entity with a recorder when created itself, to check created calls are batched per scene.</summary>
-    private sealed class Spawner : Component
+    private sealed class Spawner : EngineComponent
     {
         public List<string> Calls = new();
         protected internal override void OnCreated()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Platform.Content;
+using Platform;
+using Platform.Diagnostics;
 using Platform.Entities;
 using Tests.Fixtures;
 
@@ -30,7 +31,7 @@ public class PoolingTests
     }
 
     /// <summary>State a shot changes while it flies; a reused copy must get the template's values back.</summary>
-    private sealed class Shot : Component
+    private sealed class Shot : EngineComponent
     {
         public int Hits;
         public float Speed = 5f;
@@ -181,7 +182,7 @@ public class PoolingTests
     {
         { "a component added", e => e.Add(new Recorder()) },
         { "a child added", e => e.Engine!.CreateEntity("extra", e) },
-        { "a child destroyed on its own", e => e.Engine!.DestroyNow(e.FindChild("Trail")!) },
+        { "a child destroyed on its own", e => e.World!.DestroyNow(e.FindChild("Trail")!) },
         { "a component destroyed", e => e.Engine!.DestroyComponent(e.Get<Shot>()!) },
     };
 

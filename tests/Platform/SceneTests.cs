@@ -1,5 +1,4 @@
 using Platform;
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 using Tests.Fixtures;
@@ -18,7 +17,7 @@ public class SceneTests
 
     private sealed class Marker : Component { }
 
-    private sealed class Loader : Component
+    private sealed class Loader : EngineComponent
     {
         public string Target = "";
         public bool StillHereAfterRequest;

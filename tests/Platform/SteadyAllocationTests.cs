@@ -32,7 +32,7 @@ public sealed class SteadyAllocationTests : IDisposable
     }
 
     /// <summary>Fires shots that live a few frames, some destroyed at once, some with a delay, some with a timed call.</summary>
-    private sealed class Gun : Component
+    private sealed class Gun : EngineComponent
     {
         public Entity Shot = null!;
         private readonly List<Entity> flying = new();

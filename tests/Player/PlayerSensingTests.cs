@@ -1,6 +1,6 @@
 using System.Numerics;
-using Platform.Entities;
 using Platform.Input;
+using Platform.Maths;
 using Platform.Physics;
 using Tests.Gameplay;
 

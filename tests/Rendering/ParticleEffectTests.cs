@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform;
-using Platform.Entities;
+using Platform.Maths;
 using Platform.Rendering;
 using Tests.Fixtures;
 

@@ -1,4 +1,4 @@
-using Platform.Content;
+using Platform.Diagnostics;
 using Platform.Rendering;
 using Tests.Fixtures;
 

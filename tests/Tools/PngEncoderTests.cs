@@ -1,7 +1,7 @@
 using System.Text;
 using ArtGen.Imaging;
 using ArtGen.Png;
-using Platform.Content;
+using Platform.Maths;
 
 namespace Tests.Tools;
 

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using ArtGen.Imaging;
-using Platform.Content;
+using Platform.Maths;
 
 namespace Tests.Tools;
 

@@ -1,4 +1,4 @@
-using Platform.Content;
+using Platform.Diagnostics;
 using SoundSynth;
 
 namespace Tests.Tools;

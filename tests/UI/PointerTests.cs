@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform.Entities;
+using Platform.Maths;
 using Platform.UI;
 
 namespace Tests.UI;

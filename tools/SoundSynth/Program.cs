@@ -1,5 +1,5 @@
 using Platform.Audio;
-using Platform.Content;
+using Platform.Diagnostics;
 
 namespace SoundSynth;
 

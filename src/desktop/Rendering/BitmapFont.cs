@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Platform.Content;
+using Platform.Diagnostics;
 using Platform.Rendering;
 
 namespace Desktop.Rendering;

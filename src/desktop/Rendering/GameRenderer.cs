@@ -44,7 +44,7 @@ internal sealed class GameRenderer : IDisposable
     public void Draw(Engine engine, float frameSeconds, int framesPerSecond)
     {
         var camera = LiveCamera(engine);
-        Raylib.ClearBackground(Primitives.ToRaylib(camera?.BackgroundColor ?? Platform.Entities.Color.Black));
+        Raylib.ClearBackground(Primitives.ToRaylib(camera?.BackgroundColor ?? Platform.Maths.Color.Black));
         // mirrored sprites turn their quads over; nothing here has a back side
         Rlgl.DisableBackfaceCulling();
         var projection = new PictureProjection(camera?.Position ?? FallbackView(engine), width, height);

@@ -14,11 +14,11 @@ internal static class Primitives
     public static List<DrawnQuad>? Recording;
 
     /// <summary>Raylib's byte colour from ours, with an extra alpha factor.</summary>
-    public static Raylib_cs.Color ToRaylib(Platform.Entities.Color c, float alpha = 1f) =>
+    public static Raylib_cs.Color ToRaylib(Platform.Maths.Color c, float alpha = 1f) =>
         new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));
 
     /// <summary>Multiplies two colours, as a tint over a tint.</summary>
-    public static Platform.Entities.Color Multiply(Platform.Entities.Color a, Platform.Entities.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    public static Platform.Maths.Color Multiply(Platform.Maths.Color a, Platform.Maths.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 

@@ -1,4 +1,5 @@
 using Platform.Content;
+using Platform.Diagnostics;
 using Platform.Rendering;
 using Raylib_cs;
 

@@ -9,7 +9,7 @@ namespace Game.Audio;
 /// audio source on this entity routed to its own mixer group. One instance lives for the whole run, so the clips
 /// of the first one serve every level. Every operation does nothing while no manager is live.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : EngineComponent
 {
     internal static AudioManager? current;
 

@@ -2,7 +2,6 @@ using Platform;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Diagnostics;
-using Platform.Entities;
 using Platform.UI;
 
 namespace Game.Audio;
@@ -12,7 +11,7 @@ namespace Game.Audio;
 /// when created, and moving it writes the mixer. Slider 0 is <see cref="minAttenuation"/>, 1 is
 /// <see cref="maxAttenuation"/>, linear between.
 /// </summary>
-public sealed class MixerSliderLink : Component, ILoadChecked
+public sealed class MixerSliderLink : EngineComponent, ILoadChecked
 {
     /// <summary>The mixer; the game has one, the engine's, which is used when this is unset.</summary>
     public Mixer? mixer;

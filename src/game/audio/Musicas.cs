@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Diagnostics;
@@ -9,7 +10,7 @@ namespace Game.Audio;
 /// A second playlist player that lasts the whole run: it steps through <see cref="clips"/> on the audio source
 /// of its own entity, which the scene configures (loop, group, volume). Nothing plays until a button asks.
 /// </summary>
-public sealed class Musicas : Component, ILoadChecked
+public sealed class Musicas : EngineComponent, ILoadChecked
 {
     private const string NeedsSource = "needs an audio source on its own entity to play its playlist";
 

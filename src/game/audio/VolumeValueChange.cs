@@ -1,12 +1,12 @@
+using Platform;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Diagnostics;
-using Platform.Entities;
 
 namespace Game.Audio;
 
 /// <summary>Holds the audio source on its own entity at the volume a slider last gave, every frame.</summary>
-public sealed class VolumeValueChange : Component, ILoadChecked
+public sealed class VolumeValueChange : EngineComponent, ILoadChecked
 {
     private const string NeedsSource = "needs an audio source on its own entity";
 

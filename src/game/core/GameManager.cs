@@ -4,7 +4,6 @@ using Game.Menus;
 using Platform;
 using Platform.Diagnostics;
 using Platform.Entities;
-using Platform.Scenes;
 
 namespace Game.Core;
 
@@ -13,7 +12,7 @@ namespace Game.Core;
 /// play clock and the game-over flag. One instance lives for the whole run; other components reach it through
 /// the static operations, which do nothing while no manager is live.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : EngineComponent
 {
     internal static GameManager? current;
 

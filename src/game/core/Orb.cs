@@ -7,7 +7,7 @@ using Platform.Physics;
 namespace Game.Core;
 
 /// <summary>A collectible of the level: the player touching it collects it, and the last one opens the door.</summary>
-public sealed class Orb : Component, ILoadChecked
+public sealed class Orb : EngineComponent, ILoadChecked, ITriggerAreaEntered
 {
     /// <summary>The pickup effect spawned where the orb is collected.</summary>
     public Prefab? explosionVFXPrefab;
@@ -22,7 +22,7 @@ public sealed class Orb : Component, ILoadChecked
         GameManager.RegisterOrb(this);
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         if (explosionVFXPrefab != null) Engine.Spawn(explosionVFXPrefab, Entity.Position, Entity.Rotation);

@@ -1,6 +1,6 @@
+using Platform;
 using Platform.Content;
 using Platform.Diagnostics;
-using Platform.Entities;
 
 namespace Game.Core;
 
@@ -11,7 +11,7 @@ public static class PlayerLayer
     private const string Missing = $"the physics layers have no \"{Name}\" layer, so the player is never recognised";
 
     /// <summary>The layer's index; without such a layer nothing can match (-1) and the log says why.</summary>
-    public static int IndexFor(Component who)
+    public static int IndexFor(EngineComponent who)
     {
         int index = who.Engine.Physics.Layers.IndexOf(Name);
         if (index < 0) Log.Error($"{who}: {Missing}");

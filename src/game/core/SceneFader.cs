@@ -1,5 +1,5 @@
+using Platform;
 using Platform.Animation;
-using Platform.Entities;
 
 namespace Game.Core;
 
@@ -7,7 +7,7 @@ namespace Game.Core;
 /// The level's screen fade. Its animation decides the look: "Fade" fades to black, and a newly loaded scene's
 /// fader starts black and fades in.
 /// </summary>
-public sealed class SceneFader : Component
+public sealed class SceneFader : EngineComponent
 {
     private AnimationStateMachine? anim;
     private int fadeParamID;

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Content;
 using Platform.Entities;
 using Platform.Physics;
@@ -5,7 +6,7 @@ using Platform.Physics;
 namespace Game.Core;
 
 /// <summary>The end of the level: the player entering it wins, and <see cref="siguten"/> (the end-of-level panel) shows.</summary>
-public sealed class WinZone : Component, ILoadChecked
+public sealed class WinZone : EngineComponent, ILoadChecked, ITriggerAreaEntered
 {
     private int playerLayer;
 
@@ -20,7 +21,7 @@ public sealed class WinZone : Component, ILoadChecked
         playerLayer = PlayerLayer.IndexFor(this);
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         GameManager.PlayerWon();

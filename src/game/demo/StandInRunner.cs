@@ -1,7 +1,7 @@
 using System.Numerics;
+using Platform;
 using Platform.Content;
 using Platform.Diagnostics;
-using Platform.Entities;
 using Platform.Physics;
 
 namespace Game.Demo;
@@ -11,7 +11,7 @@ namespace Game.Demo;
 /// body of its entity through the points of <see cref="route"/> (world units), one after another, and stops on the
 /// last. Whatever blocks the way (a shut door) holds it until the way is free.
 /// </summary>
-public sealed class StandInRunner : Component, ILoadChecked
+public sealed class StandInRunner : EngineComponent, ILoadChecked
 {
     private const string NeedsBody = "needs a rigid body on its own entity to move";
 

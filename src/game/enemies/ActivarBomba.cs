@@ -11,13 +11,13 @@ namespace Game.Enemies;
 /// A bomb that goes off when the player touches it: its explosion appears, the bomb vanishes and stops meeting
 /// anything, its own sound plays, and it is removed 3 seconds later, when the sound has played out.
 /// </summary>
-public sealed class ActivarBomba : Component
+public sealed class ActivarBomba : EngineComponent, ITriggerAreaEntered
 {
     private const float SoundTime = 3f;
 
     public Prefab? fxexplosion;
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("Player")) return;
         if (fxexplosion != null) Engine.Spawn(fxexplosion, Entity.Position, Entity.Rotation);

@@ -16,7 +16,7 @@ namespace Game.Enemies;
 /// <see cref="BalaNueva"/> and opening <see cref="Puerta"/>. Each stage runs the earlier stages' steps first.
 /// A reference left unset skips its part of a stage.
 /// </summary>
-public sealed class BalaSinErrores : Component, IDamageable
+public sealed class BalaSinErrores : EngineComponent, IDamageable, ITriggerAreaEntered
 {
     private const float EnragedSpeed = 3f;
     private static readonly int Fuego = AnimationStateMachine.ParameterId("Fuego");
@@ -93,7 +93,7 @@ public sealed class BalaSinErrores : Component, IDamageable
         if (box != null) box.Enabled = true;
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.CompareTag("bala") || other.CompareTag("bomba")) CameraSound.Play(Engine, golpe, itemSoundVolume);
     }

@@ -14,7 +14,7 @@ public static class Breakage
     }
 
     /// <summary>The death check of an enemy with health: at 0 or below it is removed at the end of the frame, with its sound and remains.</summary>
-    public static void CheckDeath(Component enemy, int health, AudioClip? sound, float volume, Prefab? remains)
+    public static void CheckDeath(EngineComponent enemy, int health, AudioClip? sound, float volume, Prefab? remains)
     {
         if (health > 0) return;
         var engine = enemy.Engine;

@@ -12,7 +12,7 @@ namespace Game.Enemies;
 /// with it or to the right), shows its hit silently on a crate, the player or the ground, and is removed
 /// <see cref="balamuere"/> seconds after its first frame.
 /// </summary>
-public sealed class balazombi : Component
+public sealed class balazombi : EngineComponent, ITriggerAreaEntered
 {
     private Placement? platerTras;
     private RigidBody? bulletRB;
@@ -42,7 +42,7 @@ public sealed class balazombi : Component
 
     protected override void OnFrame() => Entity.Destroy(balamuere);
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.CompareTag("caja") || other.CompareTag("Player") || other.CompareTag("Groud")) parts.Spend();
     }

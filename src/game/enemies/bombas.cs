@@ -12,7 +12,7 @@ namespace Game.Enemies;
 /// A player's shot or bomb that flies like <see cref="Balacera"/>; it shows its hit only while <see cref="pistola"/>
 /// is on, and otherwise just expires after <see cref="balamuere"/> seconds.
 /// </summary>
-public sealed class bombas : Component
+public sealed class bombas : EngineComponent, ITriggerAreaEntered
 {
     public bool pistola;
     public Entity? player;
@@ -37,7 +37,7 @@ public sealed class bombas : Component
 
     protected override void OnFrame() => Entity.Destroy(balamuere);
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (pistola) PlayerShot.Touch(Engine, other, ref parts, musica, itemSoundVolume);
     }

@@ -9,11 +9,11 @@ namespace Game.Enemies;
 #pragma warning disable CS8981
 
 /// <summary>An enemy gate: every shot or bomb touching its trigger area brings out one more copy of <see cref="villanos"/> where the gate stands, without limit.</summary>
-public sealed class disparoSAleVillanos : Component
+public sealed class disparoSAleVillanos : EngineComponent, ITriggerAreaEntered
 {
     public Prefab? villanos;
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (villanos == null || !(other.CompareTag("bala") || other.CompareTag("bomba"))) return;
         Engine.Spawn(villanos, Entity.Position, Entity.Rotation);

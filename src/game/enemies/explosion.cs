@@ -9,7 +9,7 @@ namespace Game.Enemies;
 #pragma warning disable CS8981
 
 /// <summary>A fuse: <see cref="tiempodeExplosion"/> seconds after its first frame it gives way to its blast, with a bang.</summary>
-public sealed class explosion : Component
+public sealed class explosion : EngineComponent
 {
     public AudioClip? bombazosonido;
     public float volumenbombazo = 1f;

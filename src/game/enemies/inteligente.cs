@@ -8,7 +8,7 @@ namespace Game.Enemies;
 #pragma warning disable CS8981
 
 /// <summary>A chaser: follows the player while the player is inside <see cref="visonRadius"/>, and otherwise walks straight back to where it stood before its first frame.</summary>
-public sealed class inteligente : Component
+public sealed class inteligente : EngineComponent
 {
     public float visonRadius;
     public float speedy;

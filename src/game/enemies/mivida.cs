@@ -1,4 +1,5 @@
 using Game.Player;
+using Platform;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Entities;
@@ -9,7 +10,7 @@ namespace Game.Enemies;
 #pragma warning disable CS8981
 
 /// <summary>An ordinary enemy's health: the damage message lowers it, and the first frame that finds it at 0 or below removes the enemy with its death sound and effect.</summary>
-public sealed class mivida : Component, IDamageable
+public sealed class mivida : EngineComponent, IDamageable
 {
     public float itemSoundVolume = 1f;
     public int Health = 5;

@@ -1,8 +1,8 @@
 using Game.Core;
+using Platform;
 using Platform.Animation;
 using Platform.Audio;
 using Platform.Content;
-using Platform.Entities;
 using Platform.Physics;
 
 namespace Game.Hazards;
@@ -12,7 +12,7 @@ namespace Game.Hazards;
 /// <see cref="activeDuration"/> seconds of game time after the player has left. The harmful collider is the
 /// content's, on the layer "Traps".
 /// </summary>
-public sealed class AutoSpikes : Component, ILoadChecked
+public sealed class AutoSpikes : EngineComponent, ILoadChecked, ITriggerAreaEntered, ITriggerAreaLeft
 {
     public float activeDuration = 2f;
 
@@ -33,7 +33,7 @@ public sealed class AutoSpikes : Component, ILoadChecked
         audioSource = Get<AudioSource>();
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         playerInRange = true;
@@ -42,7 +42,7 @@ public sealed class AutoSpikes : Component, ILoadChecked
         audioSource?.Play();
     }
 
-    protected override void OnTriggerAreaLeft(Collider other)
+    public void OnTriggerAreaLeft(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         playerInRange = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Platform.Entities;
 using Platform.Maths;
 
@@ -9,7 +10,7 @@ namespace Game.Hazards;
 /// the plane (depth is ignored, and the entity stays at depth 0). It lands exactly on each waypoint and heads for
 /// the next on the following frame. With no waypoints it stays where it is.
 /// </summary>
-public sealed class CatControl : Component
+public sealed class CatControl : EngineComponent
 {
     private const float ArrivedWithin = 0.00001f;
 

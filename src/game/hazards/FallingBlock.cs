@@ -1,8 +1,8 @@
 using Game.Core;
+using Platform;
 using Platform.Animation;
 using Platform.Audio;
 using Platform.Content;
-using Platform.Entities;
 using Platform.Physics;
 
 namespace Game.Hazards;
@@ -11,7 +11,7 @@ namespace Game.Hazards;
 /// The outer part of a falling block: the player (by layer) entering its sensor switches the sensor off, plays
 /// the warning sound and sets "Activate", whose shake animation calls <see cref="Fall"/> when the block should drop.
 /// </summary>
-public sealed class FallingBlock : Component, ILoadChecked
+public sealed class FallingBlock : EngineComponent, ILoadChecked, ITriggerAreaEntered
 {
     public FallingBlockCollision? block;
 
@@ -32,7 +32,7 @@ public sealed class FallingBlock : Component, ILoadChecked
         fallParamID = AnimationStateMachine.ParameterId("Activate");
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         // two player colliders entering in one step: the sensor is already off for the second

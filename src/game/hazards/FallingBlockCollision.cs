@@ -15,7 +15,7 @@ namespace Game.Hazards;
 /// surface it keeps falling: a block that brushes the side of a landed neighbour (its trigger is a little wider
 /// than the block) would otherwise freeze in the air beside it; it lands once the ray reaches the floor.
 /// </summary>
-public sealed class FallingBlockCollision : Component, ILoadChecked
+public sealed class FallingBlockCollision : EngineComponent, ILoadChecked, ITriggerAreaEntered, ITriggerAreaStayed
 {
     private const float RayLength = 1f;
     private const float HalfHeight = 0.5f;
@@ -48,10 +48,10 @@ public sealed class FallingBlockCollision : Component, ILoadChecked
         if (rigidBody != null) rigidBody.Kind = BodyKind.Dynamic;
     }
 
-    protected override void OnTriggerAreaEntered(Collider other) => TryLand(other);
+    public void OnTriggerAreaEntered(Collider other) => TryLand(other);
 
     // the first contact may come before the ray can reach the surface, so every step in contact tries again
-    protected override void OnTriggerAreaStayed(Collider other) => TryLand(other);
+    public void OnTriggerAreaStayed(Collider other) => TryLand(other);
 
     private void TryLand(Collider other)
     {

@@ -12,7 +12,7 @@ namespace Game.Hazards;
 /// removes itself <see cref="tiempo_desactiva"/> seconds after its first frame. The drops have no parent, so they
 /// outlive it. With nothing to drop, or gone by the first drop, it drops nothing.
 /// </summary>
-public sealed class Generar : Component
+public sealed class Generar : EngineComponent
 {
     private const float FirstDrop = 2f;
 

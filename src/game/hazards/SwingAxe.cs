@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Platform.Audio;
 using Platform.Entities;
 using Platform.Maths;
@@ -11,7 +12,7 @@ namespace Game.Hazards;
 /// to 180; one cycle lasts amplitude / <see cref="halfArcPerSecond"/> seconds. The swing sound starts again on every
 /// frame the angle is within <see cref="angleForAudio"/> of upright. An axe placed upright does not swing.
 /// </summary>
-public sealed class SwingAxe : Component
+public sealed class SwingAxe : EngineComponent
 {
     public Curve? swingPattern;
     public float halfArcPerSecond = 25f;

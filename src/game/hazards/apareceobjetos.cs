@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Entities;
 using Platform.Physics;
 
@@ -9,7 +10,7 @@ namespace Game.Hazards;
 /// A one-shot reveal: hides <see cref="aprace"/> before its first frame, and shows it when a collider tagged
 /// "Player" first enters; then its box collider is off and it removes itself 5 seconds later.
 /// </summary>
-public sealed class apareceobjetos : Component
+public sealed class apareceobjetos : EngineComponent, ITriggerAreaEntered
 {
     private const float RemoveAfter = 5f;
 
@@ -17,7 +18,7 @@ public sealed class apareceobjetos : Component
 
     protected override void OnFirstFrame() => aprace?.SetActive(false);
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("Player")) return;
         var box = Get<BoxCollider>();

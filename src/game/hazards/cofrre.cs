@@ -17,7 +17,7 @@ namespace Game.Hazards;
 /// <see cref="GetApareceitem"/> hands out <see cref="itemtantidad"/> more, upright, one every
 /// <see cref="tiempodesalida"/> seconds.
 /// </summary>
-public sealed class cofrre : Component
+public sealed class cofrre : EngineComponent, ITriggerAreaEntered
 {
     public Prefab? aparecitem;
     public Placement? punto;
@@ -31,7 +31,7 @@ public sealed class cofrre : Component
 
     protected override void OnFrame() => anim = Get<AnimationStateMachine>();
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("Player")) return;
         var box = Get<BoxCollider>();

@@ -3,7 +3,6 @@ using Platform;
 using Platform.Ads;
 using Platform.Diagnostics;
 using Platform.Entities;
-using Platform.Scenes;
 
 namespace Game.Menus;
 
@@ -14,7 +13,7 @@ namespace Game.Menus;
 /// try <see cref="numero"/> seconds later. While an interstitial or the video covers the screen the game is
 /// paused as the pause menu pauses it. Every event writes its fixed line to the log.
 /// </summary>
-public sealed class AdController : Component
+public sealed class AdController : EngineComponent
 {
     internal static AdController? current;
 

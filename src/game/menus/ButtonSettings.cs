@@ -2,7 +2,6 @@ using Game.Audio;
 using Game.Core;
 using Platform;
 using Platform.Content;
-using Platform.Entities;
 
 namespace Game.Menus;
 
@@ -11,7 +10,7 @@ namespace Game.Menus;
 /// component is created, raised and saved by the next-level button of a finished level. Also serves the end
 /// panel's menu button.
 /// </summary>
-public sealed class ButtonSettings : Component, ILoadChecked
+public sealed class ButtonSettings : EngineComponent, ILoadChecked
 {
     public const string LevelKey = "Level";
     public const string MenuScene = "MenuLevel";

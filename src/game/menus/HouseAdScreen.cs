@@ -12,7 +12,7 @@ namespace Game.Menus;
 /// rewarded video with its countdown. Runs every frame, paused or not. Its buttons, submit, cancel and a click
 /// close the covering advertisement once it may be closed.
 /// </summary>
-public sealed class HouseAdScreen : Component
+public sealed class HouseAdScreen : EngineComponent
 {
     /// <summary>What the house advertisements say, by the creative the service picked.</summary>
     public static readonly string[] Slogans =

@@ -3,7 +3,6 @@ using Game.Audio;
 using Game.Core;
 using Platform;
 using Platform.Content;
-using Platform.Entities;
 using Platform.UI;
 
 namespace Game.Menus;
@@ -12,7 +11,7 @@ namespace Game.Menus;
 /// A level button of the level select: before its first frame it is open or locked by the saved progress (a
 /// locked one shows its lock picture), and it enters its level at once or behind the loading screen.
 /// </summary>
-public sealed class LevelManagerUnlocked : Component, ILoadChecked
+public sealed class LevelManagerUnlocked : EngineComponent, ILoadChecked
 {
     /// <summary>The level number this button stands for.</summary>
     public int Level;

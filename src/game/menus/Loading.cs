@@ -1,13 +1,13 @@
 using System.Collections;
 using Game.Audio;
+using Platform;
 using Platform.Content;
-using Platform.Entities;
 using Platform.UI;
 
 namespace Game.Menus;
 
 /// <summary>A loading screen: its button starts the music and loads <see cref="sceneToLoad"/> behind the percentage and the bar.</summary>
-public sealed class Loading : Component, ILoadChecked
+public sealed class Loading : EngineComponent, ILoadChecked
 {
     /// <summary>The scene to load.</summary>
     public string sceneToLoad = "";

@@ -1,11 +1,10 @@
 using Platform;
 using Platform.Content;
-using Platform.Entities;
 
 namespace Game.Menus;
 
 /// <summary>A menu button's plain scene switch: loads <see cref="nombremapa"/> at once, with no loading screen.</summary>
-public sealed class Menu : Component, ILoadChecked
+public sealed class Menu : EngineComponent, ILoadChecked
 {
     /// <summary>The scene that <see cref="entraraljuego"/> loads.</summary>
     public string nombremapa = "";

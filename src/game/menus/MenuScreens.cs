@@ -9,7 +9,7 @@ namespace Game.Menus;
 /// Screens of one menu as children of its entity, one shown at a time: the first child is the main screen.
 /// Buttons show a screen by its entity name; going back from another screen returns to the main one.
 /// </summary>
-public sealed class MenuScreens : Component, ILoadChecked
+public sealed class MenuScreens : EngineComponent, ILoadChecked
 {
     /// <summary>The screen that cancel shows from the main one (the title's "quit?"); empty: cancel does nothing there.</summary>
     public string cancelScreen = "";

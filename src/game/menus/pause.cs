@@ -13,7 +13,7 @@ namespace Game.Menus;
 /// itself when the window loses the focus. Whether the game is paused is one flag for the whole run.
 /// </summary>
 #pragma warning disable CS8981 // the content names this class as it stands
-public sealed class pause : Component, ILoadChecked
+public sealed class pause : EngineComponent, ILoadChecked
 #pragma warning restore CS8981
 {
     public const string PauseButton = "Pause";

@@ -11,7 +11,7 @@ namespace Game.Player;
 /// Feeds the player's animation state machine from the movement state every frame, and turns the footfall
 /// events of the walking clips into footstep sounds. It sits on the sprite child of the player entity.
 /// </summary>
-public sealed class PlayerAnimations : Component
+public sealed class PlayerAnimations : EngineComponent
 {
     public const string MissingComponentMessage = "A needed component is missing from the player";
 

@@ -16,7 +16,7 @@ namespace Game.Player;
 /// counted down twice a frame, so the window lasts about half a second at any frame rate. Pickups change the shot
 /// kind and the bombs.
 /// </summary>
-public sealed class PlayerAttack : Component
+public sealed class PlayerAttack : EngineComponent, ITriggerAreaEntered
 {
     public Label? textoBomba;
     public float attackdelay = 1f;
@@ -93,7 +93,7 @@ public sealed class PlayerAttack : Component
     }
 
     /// <summary>The four pickups are tested one after the other; only "ladrillo" is removed here.</summary>
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.CompareTag("coBomba"))
         {

@@ -1,6 +1,5 @@
 using Game.Core;
 using Platform;
-using Platform.Entities;
 
 namespace Game.Player;
 
@@ -10,7 +9,7 @@ namespace Game.Player;
 /// buttons, which call <see cref="PlayerAttack.espadon"/> and <see cref="PlayerAttack.acha"/> themselves, keep their
 /// say in between. While the game is over both buttons read as released.
 /// </summary>
-public sealed class PlayerAttackInput : Component
+public sealed class PlayerAttackInput : EngineComponent
 {
     private PlayerAttack? attack;
     private int swordId = -1;

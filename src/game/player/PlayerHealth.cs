@@ -12,7 +12,7 @@ namespace Game.Player;
 /// costs hearts, a pickup tagged "vida" refills them, and the first physics step that finds none left runs the
 /// death: effect, the player switched off, the game manager told, the death sounds.
 /// </summary>
-public sealed class PlayerHealth : Component, IDamageable
+public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEntered
 {
     public const int MaxHealth = 5;
 
@@ -37,7 +37,7 @@ public sealed class PlayerHealth : Component, IDamageable
         daño = dañon;
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer == trapsLayer) Damage(daño);
         if (other.CompareTag("vida")) ourHealth = MaxHealth;

@@ -1,6 +1,5 @@
 using Game.Core;
 using Platform;
-using Platform.Entities;
 using Platform.Input;
 using Platform.UI;
 
@@ -11,7 +10,7 @@ namespace Game.Player;
 /// frame but the movement reads it in the physics step, so what it sees is latched over all the frames since the
 /// last step and cleared only in the first frame after a step has run. While the game is over nothing new is taken.
 /// </summary>
-public sealed class PlayerInput : Component
+public sealed class PlayerInput : EngineComponent
 {
     public bool testTouchControlsInEditor;
     public float verticalDPadThreshold = 0.5f;

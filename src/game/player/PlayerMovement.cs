@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Audio;
 using Platform;
 using Platform.Entities;
+using Platform.Maths;
 using Platform.Physics;
 
 namespace Game.Player;
@@ -12,7 +13,7 @@ namespace Game.Player;
 /// the ground and extra lift while jump is held), lets go of a ledge, and caps the fall. The entity position is
 /// the feet: the bottom edge of the body collider.
 /// </summary>
-public sealed class PlayerMovement : Component
+public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered
 {
     private static readonly Vector2 Down = -Vector2.UnitY;
 
@@ -91,7 +92,7 @@ public sealed class PlayerMovement : Component
         MidAirMovement(input, rigidBody);
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("monedas")) return;
         AudioManager.PlayOrbCollectionAudio();

@@ -1,6 +1,5 @@
 using Platform;
 using Platform.Content;
-using Platform.Entities;
 using Platform.UI;
 
 namespace Game.Player;
@@ -9,7 +8,7 @@ namespace Game.Player;
 /// The hearts display of a level's HUD: one image showing a picture per heart count (index n for n hearts), which
 /// also keeps the player's count within 0 to 5. It finds the player once, before its first frame.
 /// </summary>
-public sealed class Uivida : Component, ILoadChecked
+public sealed class Uivida : EngineComponent, ILoadChecked
 {
     public string[] Heartsprite = Array.Empty<string>();
     public PlayerHealth? player;

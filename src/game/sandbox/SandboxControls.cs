@@ -11,7 +11,7 @@ namespace Game.Sandbox;
 /// The sandbox's panel: shows how many crates there are and drops or clears crates when its buttons call
 /// <see cref="DropBox"/> and <see cref="ResetBoxes"/>.
 /// </summary>
-public sealed class SandboxControls : Component
+public sealed class SandboxControls : EngineComponent
 {
     private const string CounterPrefix = "Boxes: ";
 

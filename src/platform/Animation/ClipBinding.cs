@@ -1,4 +1,3 @@
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 using Platform.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 using Platform.Physics;

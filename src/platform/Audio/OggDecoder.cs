@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using NVorbis;
-using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Platform.Audio;
 

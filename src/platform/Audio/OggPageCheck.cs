@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Platform.Audio;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Platform.Diagnostics;
 using Platform.Entities;
 
 namespace Platform.Content;

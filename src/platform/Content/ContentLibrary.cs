@@ -2,9 +2,9 @@ using System.Collections.Concurrent;
 using Platform.Animation;
 using Platform.Audio;
 using Platform.Content.Tiled;
+using Platform.Diagnostics;
 using Platform.Physics;
 using Platform.Rendering;
-using Platform.Scenes;
 using Platform.Storage;
 
 namespace Platform.Content;

@@ -1,3 +1,5 @@
+using Platform.Diagnostics;
+
 namespace Platform.Content;
 
 /// <summary>Keeps content paths inside the content folder, through ".." and through links.</summary>

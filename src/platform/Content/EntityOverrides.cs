@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform.Diagnostics;
 using Platform.Entities;
 
 namespace Platform.Content;

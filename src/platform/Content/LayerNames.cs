@@ -1,3 +1,4 @@
+using Platform.Diagnostics;
 using Platform.Physics;
 
 namespace Platform.Content;

@@ -1,3 +1,4 @@
+using Platform.Diagnostics;
 using Platform.Entities;
 
 namespace Platform.Content;

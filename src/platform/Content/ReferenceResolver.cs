@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using Platform.Diagnostics;
 using Platform.Entities;
 
 namespace Platform.Content;

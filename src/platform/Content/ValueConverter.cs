@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
-using Platform.Entities;
 using Platform.Maths;
 using Platform.Physics;
 

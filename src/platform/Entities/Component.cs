@@ -1,5 +1,4 @@
 using System.Collections;
-using Platform.Physics;
 using Platform.Timing;
 
 namespace Platform.Entities;
@@ -37,10 +36,10 @@ public abstract class Component : ILifeCounted
     /// <summary>The entity this component belongs to.</summary>
     public Entity Entity { get; internal set; } = null!;
 
-    /// <summary>The engine running this component; throws on a template that is not in a scene.</summary>
-    public Engine Engine => Entity.Engine ?? throw new InvalidOperationException($"'{Entity.Name}' is not in a running scene");
+    /// <summary>The entity world running this component; throws on a template that is not in a scene.</summary>
+    public EntityWorld World => Entity.World ?? throw new InvalidOperationException($"'{Entity.Name}' is not in a running scene");
 
-    public Clock Time => Engine.Time;
+    public Clock Time => World.Time;
 
     public bool IsDestroyed => (Flags & ComponentFlags.Destroyed) != 0;
 
@@ -55,7 +54,7 @@ public abstract class Component : ILifeCounted
             if (enabled == value) return;
             enabled = value;
             // content may switch a component off before it is attached to an entity
-            if (Entity != null) Entity.Engine?.ComponentEnabledChanged(this);
+            if (Entity != null) Entity.World?.ComponentEnabledChanged(this);
         }
     }
 
@@ -65,10 +64,6 @@ public abstract class Component : ILifeCounted
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnTriggerAreaEntered(Collider other) { }
-    protected internal virtual void OnTriggerAreaStayed(Collider other) { }
-    protected internal virtual void OnTriggerAreaLeft(Collider other) { }
-    protected internal virtual void OnCollisionBegun(Collision collision) { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void OnDestroyed() { }
@@ -90,22 +85,22 @@ public abstract class Component : ILifeCounted
     public T? Get<T>() where T : class => Entity.Get<T>();
 
     /// <summary>Runs the named method of this component after <paramref name="delay"/> seconds of game time.</summary>
-    public void CallLater(string methodName, float delay) => Engine.TimedCalls.Schedule(this, methodName, delay, -1f);
+    public void CallLater(string methodName, float delay) => World.TimedCalls.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Runs the named method after <paramref name="delay"/> seconds, then every <paramref name="interval"/> seconds.</summary>
-    public void CallRepeating(string methodName, float delay, float interval) => Engine.TimedCalls.Schedule(this, methodName, delay, interval);
+    public void CallRepeating(string methodName, float delay, float interval) => World.TimedCalls.Schedule(this, methodName, delay, interval);
 
     /// <summary>Cancels pending timed calls of the named method, or all of them when the name is null.</summary>
-    public void CancelCalls(string? methodName = null) => Engine.TimedCalls.Cancel(this, methodName);
+    public void CancelCalls(string? methodName = null) => World.TimedCalls.Cancel(this, methodName);
 
-    public bool IsCallPending(string methodName) => Engine.TimedCalls.IsPending(this, methodName);
+    public bool IsCallPending(string methodName) => World.TimedCalls.IsPending(this, methodName);
 
     /// <summary>Starts a multi-frame routine; it yields null (next frame), <see cref="Wait"/> values or a load operation.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => Engine.Routines.Stop(routine);
+    public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
 
-    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+    public void StopAllRoutines() => World.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on '{Entity?.Name}'";
 

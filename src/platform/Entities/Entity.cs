@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Diagnostics;
 using Platform.Physics;
-using Platform.Scenes;
 
 namespace Platform.Entities;
 
@@ -41,7 +40,7 @@ public sealed class Entity : ILifeCounted
             if (name == value) return;
             var old = name;
             name = value;
-            Engine?.NameChanged(this, old);
+            World?.NameChanged(this, old);
         }
     }
 
@@ -53,7 +52,7 @@ public sealed class Entity : ILifeCounted
             if (tag == value) return;
             var old = tag;
             tag = value;
-            Engine?.TagChanged(this, old);
+            World?.TagChanged(this, old);
         }
     }
     /// <summary>Physics layer index (see <see cref="PhysicsLayers"/>); 0 is "Default".</summary>
@@ -64,12 +63,12 @@ public sealed class Entity : ILifeCounted
         {
             if (layer == value) return;
             layer = value;
-            Engine?.Physics.EntityChanged(this);
+            World?.Watcher.EntityChanged(this);
         }
     }
 
-    /// <summary>The engine this entity runs in; null for templates that are not in a scene.</summary>
-    public Engine? Engine { get; internal set; }
+    /// <summary>The entity world this entity runs in; null for templates that are not in a scene.</summary>
+    public EntityWorld? World { get; internal set; }
     public Scene? Scene { get; internal set; }
 
     public bool IsDestroyed { get; internal set; }
@@ -105,11 +104,6 @@ public sealed class Entity : ILifeCounted
     /// <summary>The components as their list, for per-step walks that should not go through the interface.</summary>
     internal List<Component> ComponentList => components;
 
-    /// <summary>
-    /// Every call any component added to this entity overrides (a removed one's stay), so a report that none of
-    /// them hears skips the entity without looking at its components.
-    /// </summary>
-    internal LifecycleCalls ComponentCalls { get; private set; }
     public IReadOnlyList<Entity> Children => children;
 
     /// <summary>Room for this many children, so an entity that takes one on in play (a rider) does not grow its list then.</summary>
@@ -142,7 +136,7 @@ public sealed class Entity : ILifeCounted
             if (activeSelf == value) return;
             bool was = ActiveInHierarchy;
             activeSelf = value;
-            if (was != ActiveInHierarchy) Engine?.ActiveInHierarchyChanged(this);
+            if (was != ActiveInHierarchy) World?.ActiveInHierarchyChanged(this);
         }
     }
 
@@ -158,7 +152,7 @@ public sealed class Entity : ILifeCounted
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent!.Name}'");
-        if (newParent?.Engine != null && Engine == null)
+        if (newParent?.World != null && World == null)
             throw new InvalidOperationException($"Use Engine.Spawn to put template '{Name}' into a scene");
         bool wasActive = ActiveInHierarchy;
         Vector3 worldPos = Position;
@@ -176,7 +170,7 @@ public sealed class Entity : ILifeCounted
             localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             MarkWorldDirty();
         }
-        Engine?.ParentChanged(this, wasActive);
+        World?.ParentChanged(this, wasActive);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -213,20 +207,20 @@ public sealed class Entity : ILifeCounted
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
+        set { localPosition = value; MarkWorldDirty(); World?.Watcher.EntityChanged(this); }
     }
 
     /// <summary>Local rotation as angles in degrees about x, y and z; only z turns things in 2D.</summary>
     public Vector3 LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
+        set { localRotation = value; MarkWorldDirty(); World?.Watcher.EntityChanged(this); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
+        set { localScale = value; MarkWorldDirty(); World?.Watcher.EntityChanged(this); }
     }
 
     public Vector3 Position
@@ -349,9 +343,8 @@ public sealed class Entity : ILifeCounted
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'");
         component.Entity = this;
         component.Overrides = LifecycleOverrides.Of(component.GetType());
-        ComponentCalls |= component.Overrides;
         components.Add(component);
-        Engine?.ComponentAdded(this, component);
+        World?.ComponentAdded(this, component);
         return component;
     }
 
@@ -454,7 +447,7 @@ public sealed class Entity : ILifeCounted
     /// <summary>Destroys this entity at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public void Destroy(float delay = 0f)
     {
-        if (Engine != null) Engine.Destroy(this, delay);
+        if (World != null) World.Destroy(this, delay);
         else IsDestroyed = true;
     }
 
@@ -463,7 +456,7 @@ public sealed class Entity : ILifeCounted
     {
         var root = Root;
         if (root.SurvivesSceneLoads) return;
-        Engine?.MoveToSurvivors(root);
+        World?.MoveToSurvivors(root);
         MarkTree(root);
 
         static void MarkTree(Entity e)

@@ -5,17 +5,12 @@ namespace Platform.Entities;
 
 /// <summary>Which lifecycle calls a component type overrides, so the engine only lists components that need a call.</summary>
 [Flags]
-internal enum LifecycleCalls : ushort
+internal enum LifecycleCalls : byte
 {
     None = 0,
     FirstFrame = 1 << 0,
     Frame = 1 << 1,
     PhysicsStep = 1 << 2,
-    TriggerEntered = 1 << 3,
-    TriggerStayed = 1 << 4,
-    TriggerLeft = 1 << 5,
-    CollisionBegun = 1 << 6,
-    Contacts = TriggerEntered | TriggerStayed | TriggerLeft | CollisionBegun,
 }
 
 internal static class LifecycleOverrides
@@ -28,10 +23,6 @@ internal static class LifecycleOverrides
         (nameof(Component.OnFirstFrame), LifecycleCalls.FirstFrame),
         (nameof(Component.OnFrame), LifecycleCalls.Frame),
         (nameof(Component.OnPhysicsStep), LifecycleCalls.PhysicsStep),
-        (nameof(Component.OnTriggerAreaEntered), LifecycleCalls.TriggerEntered),
-        (nameof(Component.OnTriggerAreaStayed), LifecycleCalls.TriggerStayed),
-        (nameof(Component.OnTriggerAreaLeft), LifecycleCalls.TriggerLeft),
-        (nameof(Component.OnCollisionBegun), LifecycleCalls.CollisionBegun),
     };
 
     public static LifecycleCalls Of(Type type) => (LifecycleCalls)Cache.GetOrAdd(type, static t => Compute(t));

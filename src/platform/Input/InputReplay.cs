@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Platform.Content;
+using Platform.Diagnostics;
 using Platform.Storage;
 
 namespace Platform.Input;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Platform.Input;
 

@@ -16,6 +16,8 @@ namespace Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private PhysicsWorld Physics => ((IPhysicsHost)World.Host).Physics;
+
     private bool isTrigger;
     private Vector2 offset;
     private float friction = 0.4f;
@@ -115,17 +117,17 @@ public abstract class Collider : Component
     /// </summary>
     protected internal override void OnCreated()
     {
-        if (!Enabled) Engine.Physics.RefreshCollider(this);
+        if (!Enabled) Physics.RefreshCollider(this);
     }
 
-    protected internal override void OnEnabled() => Engine.Physics.RefreshCollider(this);
+    protected internal override void OnEnabled() => Physics.RefreshCollider(this);
 
-    protected internal override void OnDisabled() => Engine.Physics.RefreshCollider(this);
+    protected internal override void OnDisabled() => Physics.RefreshCollider(this);
 
     protected internal override void OnDestroyed()
     {
         IsRemoved = true;
-        Engine.Physics.RefreshCollider(this);
+        Physics.RefreshCollider(this);
     }
 
     protected internal override void OnCopied()

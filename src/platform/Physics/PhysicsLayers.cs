@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Platform.Physics;
 

@@ -14,10 +14,10 @@ namespace Platform.Physics;
 /// Each physics step: code moves are picked up (entities moved by code move their bodies, changed collider
 /// placements and layers are rebuilt; entities nobody changed are not looked at), the library steps, awake
 /// bodies write their poses to their entities,
-/// and then the contacts of the step are reported (see <see cref="Component"/>). Bodies are created, changed
+/// and then the contacts of the step are reported (see <see cref="ITriggerAreaEntered"/> and its siblings). Bodies are created, changed
 /// and removed only outside the library's step.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IEntityWatcher
 {
     private readonly World world;
     private readonly ContactTracker contacts = new();
@@ -245,7 +245,9 @@ public sealed class PhysicsWorld
     /// An entity's transform, layer or parent changed: the bodies of its tree, and the bodies its colliders ride
     /// on, look at it before the next step. A body writing its own pose to its entity is not marked.
     /// </summary>
-    internal void EntityChanged(Entity e)
+    void IEntityWatcher.EntityChanged(Entity e) => MarkChanged(e);
+
+    private void MarkChanged(Entity e)
     {
         if (links.Count > 0) MarkTree(e);
     }
@@ -389,10 +391,10 @@ public sealed class PhysicsWorld
         spares.Give(kept);
     }
 
-    internal void ParentChanged(Entity e)
+    void IEntityWatcher.ParentChanged(Entity e)
     {
         RefreshSubtree(e);
-        EntityChanged(e);
+        MarkChanged(e);
     }
 
     internal void KindChanged(RigidBody rb)

@@ -18,6 +18,8 @@ namespace Platform.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    private PhysicsWorld Physics => ((IPhysicsHost)World.Host).Physics;
+
     private BodyKind kind;
     private Vector2 velocity;
     private float angularVelocity;
@@ -200,14 +202,14 @@ public sealed class RigidBody : Component
         else Position = target;
     }
 
-    protected internal override void OnEnabled() => Engine.Physics.RefreshBody(this);
+    protected internal override void OnEnabled() => Physics.RefreshBody(this);
 
-    protected internal override void OnDisabled() => Engine.Physics.RefreshBody(this);
+    protected internal override void OnDisabled() => Physics.RefreshBody(this);
 
     protected internal override void OnDestroyed()
     {
         IsRemoved = true;
-        Engine.Physics.RefreshBody(this);
+        Physics.RefreshBody(this);
     }
 
     protected internal override void OnCopied()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform.Entities;
+using Platform.Maths;
 
 namespace Platform.Rendering;
 

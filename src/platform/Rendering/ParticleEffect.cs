@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Entities;
+using Platform.Maths;
 
 namespace Platform.Rendering;
 
@@ -108,7 +109,7 @@ public sealed class ParticleEffect : WorldDrawable
         base.OnCreated();
         live = 0; // a reused copy keeps its pool: MaxParticles sized it
         playing = paused = emitting = hasPlayed = false;
-        random = new ParticleRandom(Engine.Random.Next());
+        random = new ParticleRandom(((IRenderingHost)World.Host).Random.Next());
         if (PlayOnCreated) Play();
     }
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Maths;
 
 namespace Platform.Rendering;
 

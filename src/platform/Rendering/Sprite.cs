@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Platform.Rendering;
 

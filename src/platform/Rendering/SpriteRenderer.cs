@@ -1,4 +1,4 @@
-using Platform.Entities;
+using Platform.Maths;
 
 namespace Platform.Rendering;
 

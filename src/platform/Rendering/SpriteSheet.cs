@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Platform.Rendering;
 

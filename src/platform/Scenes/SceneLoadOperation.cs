@@ -1,3 +1,4 @@
+using Platform.Content;
 using Platform.Timing;
 
 namespace Platform.Scenes;

@@ -1,5 +1,6 @@
 using Platform.Content;
 using Platform.Diagnostics;
+using Platform.Entities;
 
 namespace Platform.Scenes;
 
@@ -24,9 +25,9 @@ public sealed class SceneManager
     public IReadOnlyList<string> BuildList => buildList;
 
     /// <summary>The build index of the active scene, or -1.</summary>
-    public int ActiveBuildIndex => engine.ActiveScene.BuildIndex;
+    public int ActiveBuildIndex => engine.World.ActiveScene.BuildIndex;
 
-    public string ActiveName => engine.ActiveScene.Name;
+    public string ActiveName => engine.World.ActiveScene.Name;
 
     /// <summary>The last load failure, for the host to show; null when the last load worked.</summary>
     public string? LastError { get; private set; }
@@ -170,16 +171,17 @@ public sealed class SceneManager
     private bool Activate(ISceneData data, int buildIndex)
     {
         LastError = null;
-        engine.UnloadScenes();
+        var world = engine.World;
+        world.UnloadScenes();
         engine.StartSceneClock();
-        var scene = new Scene(engine, data.Name, buildIndex, null);
-        engine.ActiveScene = scene;
+        var scene = new Scene(data.Name, buildIndex, null);
+        world.ActiveScene = scene;
         engine.Physics.SceneChanged();
-        engine.BeginBatch();
+        world.BeginBatch();
         bool built = true;
         try
         {
-            data.Build(engine, scene);
+            data.Build(world, scene);
         }
         catch (ContentException ex)
         {
@@ -187,7 +189,7 @@ public sealed class SceneManager
         }
         finally
         {
-            engine.EndBatch();
+            world.EndBatch();
         }
         Loaded?.Invoke(scene);
         engine.OpenClipsAfterFrame = true;

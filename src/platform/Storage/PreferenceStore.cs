@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Platform.Content;
 using Platform.Diagnostics;
 
 namespace Platform.Storage;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
+using Platform.Maths;
 
 namespace Platform.UI;
 

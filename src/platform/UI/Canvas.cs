@@ -11,6 +11,8 @@ namespace Platform.UI;
 /// </summary>
 public sealed class Canvas : Component, ICopyRemapped, ILoadChecked
 {
+    private UiSystem Ui => ((IUiHost)World.Host).Ui;
+
     public const int DefaultWidth = 480;
     public const int DefaultHeight = 270;
 
@@ -74,9 +76,9 @@ public sealed class Canvas : Component, ICopyRemapped, ILoadChecked
         ticking.EnsureCapacity(all.Count);
     }
 
-    protected internal override void OnEnabled() => Engine.Ui.Add(this);
-    protected internal override void OnDisabled() => Engine.Ui.Remove(this);
-    protected internal override void OnDestroyed() => Entity.Engine?.Ui.Remove(this);
+    protected internal override void OnEnabled() => Ui.Add(this);
+    protected internal override void OnDisabled() => Ui.Remove(this);
+    protected internal override void OnDestroyed() => (Entity.World?.Host as IUiHost)?.Ui.Remove(this);
 
     LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => UiCall.Check(OnCancel, this, nameof(OnCancel), false);
 
@@ -119,7 +121,7 @@ public sealed class Canvas : Component, ICopyRemapped, ILoadChecked
 
     private (int Width, int Height) PictureSize()
     {
-        var ui = Entity?.Engine?.Ui;
+        var ui = (Entity?.World?.Host as IUiHost)?.Ui;
         return ui != null ? (ui.PictureWidth, ui.PictureHeight) : (DefaultWidth, DefaultHeight);
     }
 }

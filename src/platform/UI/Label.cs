@@ -1,5 +1,5 @@
 using System.Globalization;
-using Platform.Entities;
+using Platform.Maths;
 
 namespace Platform.UI;
 

@@ -1,4 +1,5 @@
 using Platform.Entities;
+using Platform.Maths;
 
 namespace Platform.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Content;
 using Platform.Entities;
+using Platform.Maths;
 
 namespace Platform.UI;
 

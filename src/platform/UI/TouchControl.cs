@@ -9,7 +9,7 @@ namespace Platform.UI;
 /// </summary>
 public abstract class TouchControl : UiElement
 {
-    public override bool IsVisible => base.IsVisible && Entity.Engine is { Ui.ShowTouchControls: true };
+    public override bool IsVisible => base.IsVisible && Entity.World?.Host is IUiHost { Ui.ShowTouchControls: true };
 
     protected internal override bool CatchesPointer => true;
 

@@ -1,5 +1,5 @@
 using Platform.Content;
-using Platform.Entities;
+using Platform.Maths;
 
 namespace Platform.UI;
 

@@ -8,7 +8,7 @@ namespace ContentFuzz.Running;
 /// </summary>
 public static class MessageCheck
 {
-    public const int MaxLength = Platform.Content.ContentException.MaxLength;
+    public const int MaxLength = Platform.Diagnostics.ContentException.MaxLength;
 
     /// <summary>What is wrong with <paramref name="message"/> for a fault in <paramref name="file"/>, or null.</summary>
     public static string? Problem(string message, string file, FileKind kind, string machineRoot)

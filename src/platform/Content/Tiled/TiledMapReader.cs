@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform.Entities;
+using Platform.Diagnostics;
+using Platform.Maths;
 using Platform.Rendering;
 
 namespace Platform.Content.Tiled;

@@ -1,5 +1,5 @@
 using Platform.Entities;
-using Platform.Scenes;
+using Platform.Maths;
 
 namespace Platform.Content.Tiled;
 
@@ -31,11 +31,11 @@ public sealed class TiledSceneData : ISceneData
     /// <summary>The root entities, in map order: tile layers and placed objects.</summary>
     public IReadOnlyList<Entity> Entities { get; }
 
-    public void Build(Engine engine, Scene scene)
+    public void Build(EntityWorld world, Scene scene)
     {
         if (built) throw new InvalidOperationException($"Scene {Name} was already built from this read; read it again");
         built = true;
         scene.Bounds = Bounds;
-        foreach (var entity in Entities) engine.Adopt(entity, scene);
+        foreach (var entity in Entities) world.Adopt(entity, scene);
     }
 }

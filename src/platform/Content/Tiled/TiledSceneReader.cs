@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Diagnostics;
 using Platform.Entities;
 using Platform.Physics;
 using Platform.Rendering;

@@ -1,3 +1,5 @@
+using Platform.Diagnostics;
+
 namespace Platform.Content.Tiled;
 
 /// <summary>Reads a Tiled object template (.tj).</summary>

@@ -1,3 +1,4 @@
+using Platform.Diagnostics;
 using Platform.Rendering;
 
 namespace Platform.Content.Tiled;

@@ -1,63 +1,8 @@
 using System.Collections;
 using Platform.Diagnostics;
-using Platform.Entities;
+using Platform.Timing;
 
-namespace Platform.Timing;
-
-/// <summary>Something a routine can yield to wait on; asked once a frame whether to keep waiting.</summary>
-public interface IWaitCondition
-{
-    bool KeepWaiting { get; }
-}
-
-/// <summary>Values a routine yields. Yielding null waits for the next frame.</summary>
-public sealed class Wait : IWaitCondition
-{
-    private readonly Func<bool>? until;
-
-    private Wait(float seconds, Func<bool>? until)
-    {
-        Seconds = seconds;
-        this.until = until;
-    }
-
-    public float Seconds { get; }
-
-    /// <summary>Waits this many seconds of game time. Cache the value to avoid allocating in a loop.</summary>
-    public static Wait ForSeconds(float seconds) => new(seconds, null);
-
-    /// <summary>Waits until the condition holds.</summary>
-    public static Wait Until(Func<bool> condition) => new(0, condition);
-
-    bool IWaitCondition.KeepWaiting => until != null && !until();
-}
-
-/// <summary>A running multi-frame routine.</summary>
-public sealed class Routine
-{
-    internal Routine(Component owner, IEnumerator body)
-    {
-        Owner = owner;
-        OwnerLife = owner.Life;
-        Body = body;
-    }
-
-    public Component Owner { get; }
-    /// <summary>The owner's life when the routine started; it ends with that life.</summary>
-    internal int OwnerLife { get; }
-    internal IEnumerator Body { get; }
-    internal double ResumeAt;
-    internal long ResumeFrame;
-    internal IWaitCondition? Condition;
-    private bool done;
-
-    /// <summary>Finished, stopped, or gone with its component.</summary>
-    public bool IsDone
-    {
-        get => done || Owner.Life != OwnerLife;
-        internal set => done = value;
-    }
-}
+namespace Platform.Entities;
 
 /// <summary>Runs multi-frame routines after the timed calls of each frame; they stand still while the time scale is 0.</summary>
 public sealed class Routines

@@ -1,4 +1,4 @@
-namespace Platform.Hosting;
+namespace Platform;
 
 /// <summary>
 /// What the game and the host tell each other about the window: whether it should be full screen (the game's

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Platform.Content;
+namespace Platform.Diagnostics;
 
 /// <summary>Makes text taken from a file safe to print in a one-line message.</summary>
 public static class ContentText

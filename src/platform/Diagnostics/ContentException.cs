@@ -1,4 +1,4 @@
-namespace Platform.Content;
+namespace Platform.Diagnostics;
 
 /// <summary>
 /// A content fault: the message names the file, the object and the field. It is kept to one printable line

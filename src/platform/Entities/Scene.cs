@@ -1,21 +1,19 @@
-using Platform.Entities;
+using Platform.Maths;
 
-namespace Platform.Scenes;
+namespace Platform.Entities;
 
 /// <summary>A loaded scene: its name, its index in the build list, and its root entities.</summary>
 public sealed class Scene
 {
     private readonly List<Entity> roots = new();
 
-    internal Scene(Engine engine, string name, int buildIndex, string? path)
+    internal Scene(string name, int buildIndex, string? path)
     {
-        Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
         Path = path;
     }
 
-    public Engine Engine { get; }
     public string Name { get; }
     /// <summary>Index in the build list, or -1 for a scene that is not in it.</summary>
     public int BuildIndex { get; }

@@ -1,4 +1,4 @@
-namespace Platform.Content;
+namespace Platform.Diagnostics;
 
 /// <summary>Errors of binary files (sounds, images) in one shape: "file: byte N: problem", chunk names made printable.</summary>
 internal static class BinaryContentError

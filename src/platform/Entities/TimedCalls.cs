@@ -1,8 +1,8 @@
 using System.Reflection;
 using Platform.Diagnostics;
-using Platform.Entities;
+using Platform.Timing;
 
-namespace Platform.Timing;
+namespace Platform.Entities;
 
 /// <summary>Runs component methods, named by their C# name, after a delay or repeatedly, in game time.</summary>
 public sealed class TimedCalls

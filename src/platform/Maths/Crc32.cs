@@ -1,4 +1,4 @@
-namespace Platform.Content;
+namespace Platform.Maths;
 
 /// <summary>The CRC-32 that PNG chunks carry (ISO 3309 polynomial, reflected): written by the art tool, checked at load.</summary>
 public static class Crc32

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Entities;
+namespace Platform.Maths;
 
 /// <summary>An axis-aligned rectangle in world units (y up): its lower-left corner and size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Platform.Storage;
 
-namespace Platform.Hosting;
+namespace Platform;
 
 /// <summary>
 /// The one-line JSON summary of a run, written at exit: <c>{"scene":"Sandbox","frames":300,"gameTime":5,"seed":0, ...}</c>.

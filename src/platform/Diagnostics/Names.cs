@@ -1,4 +1,4 @@
-namespace Platform.Content;
+namespace Platform.Diagnostics;
 
 /// <summary>"Did you mean" suggestions for misspelt names in content.</summary>
 internal static class Names

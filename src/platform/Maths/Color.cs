@@ -1,4 +1,4 @@
-namespace Platform.Entities;
+namespace Platform.Maths;
 
 /// <summary>An RGBA colour with components from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

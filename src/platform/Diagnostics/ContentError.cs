@@ -1,4 +1,4 @@
-namespace Platform.Content;
+namespace Platform.Diagnostics;
 
 /// <summary>Builds load error messages in one shape: "file: object: field X: problem".</summary>
 internal static class ContentError
