@@ -42,7 +42,7 @@ public sealed class ScenePlaylistTests : IDisposable
         {
             Content = content,
             Layers = content.Layers,
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+            Mixer = MixerConfigReader.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
         });
         Assert.True(game.Engine.Scenes.LoadNow(scene), game.Engine.Scenes.LastError);
 

@@ -25,7 +25,7 @@ public sealed class AttackerRig : IDisposable
     public AttackerRig(Action<PlayerAttack>? tune = null, Action<CombatRig>? build = null)
     {
         content.Write("attack.anim.json", States);
-        var states = AnimationStates.Load(content.Library, "attack.anim.json");
+        var states = AnimationStatesReader.Load(content.Library, "attack.anim.json");
         Rig = new CombatRig(r =>
         {
             Player = r.Player(Vector2.Zero);

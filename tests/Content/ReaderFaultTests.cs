@@ -1,11 +1,8 @@
 using System.IO.Compression;
 using Platform.Animation;
-using Platform.Audio;
 using Platform.Content;
 using Platform.Content.Tiled;
 using Platform.Diagnostics;
-using Platform.Input;
-using Platform.Physics;
 using Platform.Rendering;
 using Tests.Fixtures;
 
@@ -52,9 +49,9 @@ public class ReaderFaultTests : IDisposable
             Tiles => library.Load<Tileset>(file),
             Map => ContentLibrary.Open(content.Root).ReadScene("Test", null),
             Build => ContentLibrary.Open(content.Root),
-            "config/physics.json" => PhysicsLayers.Parse(library.ReadText(file), file),
-            "config/input.json" => InputBindings.Parse(library.ReadText(file), file),
-            "config/mixer.json" => Mixer.Parse(library.ReadText(file), file),
+            "config/physics.json" => PhysicsLayersReader.Parse(library.ReadText(file), file),
+            "config/input.json" => InputBindingsReader.Parse(library.ReadText(file), file),
+            "config/mixer.json" => MixerConfigReader.Parse(library.ReadText(file), file),
             _ => throw new ArgumentException(file),
         };
     }

@@ -101,12 +101,12 @@ public class TiledMapTests : IDisposable
         Assert.True(TileGid.IsFlippedVertically(spike) && TileGid.IsFlippedDiagonally(spike) && !TileGid.IsFlippedHorizontally(spike));
         Assert.True(layer.TryGetTile(spike, out var tileset, out int local));
         Assert.Equal(2, local);
-        Assert.Equal("spike", tileset.Tileset.Tile(local)!.Type);
-        Assert.Equal(new TileAnimationFrame(3, 150), tileset.Tileset.Tile(local)!.Animation[1]);
+        Assert.Equal("spike", ((Tileset)tileset.Sheet).Tile(local)!.Type);
+        Assert.Equal(new TileAnimationFrame(3, 150), ((Tileset)tileset.Sheet).Tile(local)!.Animation[1]);
         Assert.True(TileGid.IsFlippedHorizontally(layer.GidAt(3, 2)));
         Assert.Equal(4u, TileGid.Id(layer.GidAt(3, 2)));
-        Assert.Equal("art/tiles.png", tileset.Tileset.Image);
-        Assert.Equal((48, 0, 16, 16), tileset.Tileset.SourceRect(3));
+        Assert.Equal("art/tiles.png", tileset.Sheet.Image);
+        Assert.Equal((48, 0, 16, 16), tileset.Sheet.SourceRect(3));
         Assert.NotNull(entity.Get<TileCollider>());
         Assert.Equal("piso", entity.Tag);
     }

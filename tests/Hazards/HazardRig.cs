@@ -94,7 +94,7 @@ public sealed class HazardRig : IDisposable
     {
         string file = $"states{statesFiles++}.anim.json";
         content.Write(file, json);
-        return on.Add(new AnimationStateMachine { States = AnimationStates.Load(content.Library, file) });
+        return on.Add(new AnimationStateMachine { States = AnimationStatesReader.Load(content.Library, file) });
     }
 
     public static AudioSource Sound(Entity on, float seconds = 0.3f) => on.Add(new AudioSource { Clip = CueClips.Clip(on.Name, seconds) });

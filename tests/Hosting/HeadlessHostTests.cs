@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Content;
 using Platform.Hosting;
 using Platform.Input;
 using Tests.Fixtures;
@@ -47,7 +48,7 @@ public class HeadlessHostTests : IDisposable
 
     private static (Engine Engine, Walker Walker) Game(int seed)
     {
-        var engine = new Engine(new EngineOptions { Seed = seed, InputBindings = InputBindings.Parse(Bindings, "input.json") });
+        var engine = new Engine(new EngineOptions { Seed = seed, InputBindings = InputBindingsReader.Parse(Bindings, "input.json") });
         Walker walker = null!;
         engine.Scenes.Register("Walk", (e, _) => walker = e.CreateEntity("walker").Add(new Walker()));
         Assert.True(engine.Scenes.LoadNow("Walk"));

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Game.Menus;
 using Platform;
-using Platform.Audio;
+using Platform.Content;
 using Platform.Storage;
 using Platform.UI;
 using Tests.Fixtures;
@@ -16,7 +16,7 @@ public sealed class SavedSettingsTests : IDisposable
 
     private Engine NewRun() => new(new EngineOptions
     {
-        Mixer = Mixer.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder(), "config", "mixer.json")), "config/mixer.json"),
+        Mixer = MixerConfigReader.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder(), "config", "mixer.json")), "config/mixer.json"),
         Preferences = PreferenceStore.Open(folder.Path),
     });
 

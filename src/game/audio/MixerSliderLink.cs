@@ -1,7 +1,7 @@
 using Platform;
 using Platform.Audio;
-using Platform.Content;
 using Platform.Diagnostics;
+using Platform.Entities;
 using Platform.UI;
 
 namespace Game.Audio;
@@ -38,7 +38,7 @@ public sealed class MixerSliderLink : EngineComponent, ILoadChecked
         m_Slider.ValueChanged += sliderValueChange ??= SliderValueChange;
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<Slider>() == null ? new LoadProblem(null, NeedsSlider) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => Get<Slider>() == null ? new LoadProblem(null, NeedsSlider) : null;
 
     protected override void OnDestroyed()
     {

@@ -1,6 +1,5 @@
 using Platform;
 using Platform.Audio;
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 
@@ -31,7 +30,7 @@ public sealed class Musicas : EngineComponent, ILoadChecked
         else PlaylistSteps.Pick(music, clips, index);
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
 
     public void play()
     {

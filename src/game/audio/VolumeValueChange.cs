@@ -1,7 +1,7 @@
 using Platform;
 using Platform.Audio;
-using Platform.Content;
 using Platform.Diagnostics;
+using Platform.Entities;
 
 namespace Game.Audio;
 
@@ -19,7 +19,7 @@ public sealed class VolumeValueChange : EngineComponent, ILoadChecked
         if (audioSrc == null) Log.Error($"{this}: {NeedsSource}");
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
 
     protected override void OnFrame()
     {

@@ -14,7 +14,7 @@ public sealed class Orb : EngineComponent, ILoadChecked, ITriggerAreaEntered
 
     private int playerLayer;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {

@@ -1,5 +1,5 @@
 using Platform;
-using Platform.Content;
+using Platform.Entities;
 using Platform.Physics;
 
 namespace Game.Core;
@@ -9,7 +9,7 @@ public sealed class PasarNivel : EngineComponent, ILoadChecked, ITriggerAreaEnte
 {
     public string scena = "";
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(scena), scena);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(scena), scena);
 
     public void OnTriggerAreaEntered(Collider other)
     {

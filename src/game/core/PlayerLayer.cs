@@ -1,6 +1,6 @@
 using Platform;
-using Platform.Content;
 using Platform.Diagnostics;
+using Platform.Entities;
 
 namespace Game.Core;
 
@@ -19,5 +19,5 @@ public static class PlayerLayer
     }
 
     /// <summary>For the load check of a component that knows the player by the layer: the layers of the content lack it.</summary>
-    public static LoadProblem? Problem(ContentLibrary content) => content.Layers.IndexOf(Name) < 0 ? new LoadProblem(null, Missing) : null;
+    public static LoadProblem? Problem(IContentFacts content) => !content.HasLayer(Name) ? new LoadProblem(null, Missing) : null;
 }

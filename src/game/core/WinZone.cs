@@ -1,5 +1,4 @@
 using Platform;
-using Platform.Content;
 using Platform.Entities;
 using Platform.Physics;
 
@@ -13,7 +12,7 @@ public sealed class WinZone : EngineComponent, ILoadChecked, ITriggerAreaEntered
     /// <summary>The entity revealed when the level is won; hidden until then.</summary>
     public Entity? siguten;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform;
-using Platform.Content;
 using Platform.Diagnostics;
+using Platform.Entities;
 using Platform.Physics;
 
 namespace Game.Demo;
@@ -30,7 +30,7 @@ public sealed class StandInRunner : EngineComponent, ILoadChecked
         if (body == null) Log.Error($"{this}: {NeedsBody}");
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<RigidBody>() == null ? new LoadProblem(null, NeedsBody) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => Get<RigidBody>() == null ? new LoadProblem(null, NeedsBody) : null;
 
     protected override void OnPhysicsStep()
     {

@@ -2,7 +2,7 @@ using Game.Core;
 using Platform;
 using Platform.Animation;
 using Platform.Audio;
-using Platform.Content;
+using Platform.Entities;
 using Platform.Physics;
 
 namespace Game.Hazards;
@@ -24,7 +24,7 @@ public sealed class AutoSpikes : EngineComponent, ILoadChecked, ITriggerAreaEnte
     internal bool trapActive;
     private int playerLayer;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {

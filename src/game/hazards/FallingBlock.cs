@@ -2,7 +2,7 @@ using Game.Core;
 using Platform;
 using Platform.Animation;
 using Platform.Audio;
-using Platform.Content;
+using Platform.Entities;
 using Platform.Physics;
 
 namespace Game.Hazards;
@@ -21,7 +21,7 @@ public sealed class FallingBlock : EngineComponent, ILoadChecked, ITriggerAreaEn
     private int playerLayer;
     private int fallParamID;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform;
 using Platform.Audio;
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 using Platform.Physics;
@@ -41,7 +40,7 @@ public sealed class FallingBlockCollision : EngineComponent, ILoadChecked, ITrig
         if (groundLayer < 0) Log.Error($"{this}: {NoGround}");
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => content.Layers.IndexOf(GroundLayer) < 0 ? new LoadProblem(null, NoGround) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => !content.HasLayer(GroundLayer) ? new LoadProblem(null, NoGround) : null;
 
     public void Fall()
     {

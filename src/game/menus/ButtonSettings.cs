@@ -1,7 +1,7 @@
 using Game.Audio;
 using Game.Core;
 using Platform;
-using Platform.Content;
+using Platform.Entities;
 
 namespace Game.Menus;
 
@@ -43,7 +43,7 @@ public sealed class ButtonSettings : EngineComponent, ILoadChecked
         }
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(nextLevel), nextLevel);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(nextLevel), nextLevel);
 
     protected override void OnCreated()
     {

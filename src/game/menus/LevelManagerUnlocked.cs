@@ -2,7 +2,7 @@ using System.Collections;
 using Game.Audio;
 using Game.Core;
 using Platform;
-using Platform.Content;
+using Platform.Entities;
 using Platform.UI;
 
 namespace Game.Menus;
@@ -33,7 +33,7 @@ public sealed class LevelManagerUnlocked : EngineComponent, ILoadChecked
     /// <summary>The scene name last passed to <see cref="LevelSelect"/>.</summary>
     internal string LastLevelSelected => LevelString;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
 
     protected override void OnFirstFrame()
     {

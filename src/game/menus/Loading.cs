@@ -1,7 +1,7 @@
 using System.Collections;
 using Game.Audio;
 using Platform;
-using Platform.Content;
+using Platform.Entities;
 using Platform.UI;
 
 namespace Game.Menus;
@@ -18,7 +18,7 @@ public sealed class Loading : EngineComponent, ILoadChecked
     /// <summary>Shows the progress as a bar, 0 to 1.</summary>
     public Slider? progressImage;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
 
     public void entrarScenaconcargador()
     {

@@ -1,5 +1,5 @@
 using Platform;
-using Platform.Content;
+using Platform.Entities;
 
 namespace Game.Menus;
 
@@ -9,7 +9,7 @@ public sealed class Menu : EngineComponent, ILoadChecked
     /// <summary>The scene that <see cref="entraraljuego"/> loads.</summary>
     public string nombremapa = "";
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(nombremapa), nombremapa);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(nombremapa), nombremapa);
 
     public void entraraljuego()
     {

@@ -1,5 +1,4 @@
 using Platform;
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 
@@ -16,7 +15,7 @@ public sealed class MenuScreens : EngineComponent, ILoadChecked
 
     protected override void OnFirstFrame() => ShowFirst();
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         !string.IsNullOrEmpty(cancelScreen) && Screen(cancelScreen) == null
             ? new LoadProblem(nameof(cancelScreen), $"names the screen '{ContentText.Echo(cancelScreen)}', but '{Entity.Name}' has no such child")
             : null;

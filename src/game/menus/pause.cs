@@ -1,7 +1,6 @@
 using Game.Audio;
 using Game.Core;
 using Platform;
-using Platform.Content;
 using Platform.Entities;
 
 namespace Game.Menus;
@@ -33,7 +32,7 @@ public sealed class pause : EngineComponent, ILoadChecked
     private int pauseButton = -1;
     private bool hadFocus;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         LoadProblem.UnknownScene(content, nameof(nombreEscenaParaCargar), nombreEscenaParaCargar) ?? LoadProblem.UnknownScene(content, nameof(nivels), nivels);
 
     protected override void OnCreated()

@@ -1,5 +1,5 @@
 using Platform;
-using Platform.Content;
+using Platform.Entities;
 using Platform.UI;
 
 namespace Game.Player;
@@ -14,7 +14,7 @@ public sealed class Uivida : EngineComponent, ILoadChecked
     public PlayerHealth? player;
     public UiImage? Heart;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content)
     {
         foreach (var picture in Heartsprite ?? [])
             if (LoadProblem.BadPicture(content, nameof(Heartsprite), picture) is { } problem) return problem;

@@ -1,4 +1,3 @@
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 using Platform.Rendering;
@@ -81,7 +80,7 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
 
     protected internal override void OnCreated() => Bind();
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content)
     {
         if (states == null) return null;
         var shown = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);

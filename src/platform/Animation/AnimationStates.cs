@@ -1,5 +1,3 @@
-using Platform.Content;
-
 namespace Platform.Animation;
 
 /// <summary>
@@ -39,8 +37,6 @@ public sealed class AnimationStates
     internal AnimationParameter[] ParameterArray { get; }
     internal AnimationState[] StateArray { get; }
     internal AnimationTransition[] AnyStateArray { get; }
-
-    public static AnimationStates Load(ContentLibrary content, string path) => new AnimationStatesReader(content, AssetReader.Open(content, path)).Read();
 
     /// <summary>Index of the parameter with this identifier, or -1.</summary>
     public int IndexOfParameter(int id) => parameterById.TryGetValue(id, out int i) ? i : -1;

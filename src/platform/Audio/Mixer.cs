@@ -73,9 +73,6 @@ public sealed class Mixer
         return false;
     }
 
-    /// <summary>Reads a mixer config file: <c>{"groups": [{"name", "parent", "volume", "exposed"}, ...]}</c>.</summary>
-    public static Mixer Parse(string json, string file) => MixerConfigReader.Read(json, file);
-
     /// <summary>Master with Music, Ambient, Effects, Voice and Player under it, each exposed as NameVolume.</summary>
     public static Mixer CreateDefault()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Diagnostics;
-using Platform.Physics;
 
 namespace Platform.Entities;
 
@@ -55,7 +54,7 @@ public sealed class Entity : ILifeCounted
             World?.TagChanged(this, old);
         }
     }
-    /// <summary>Physics layer index (see <see cref="PhysicsLayers"/>); 0 is "Default".</summary>
+    /// <summary>Physics layer index (the physics config names the layers); 0 is "Default".</summary>
     public int Layer
     {
         get => layer;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 using Platform.Maths;
@@ -27,7 +26,7 @@ public sealed class Button : Selectable, ICopyRemapped, ILoadChecked
 
     internal override void ResolveCalls() => UiCall.ResolveAll(OnClick, this, nameof(OnClick), false);
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         UiCall.Check(OnClick, this, nameof(OnClick), false) ?? LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnClick, map);

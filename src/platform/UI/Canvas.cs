@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Content;
 using Platform.Entities;
 
 namespace Platform.UI;
@@ -80,7 +79,7 @@ public sealed class Canvas : Component, ICopyRemapped, ILoadChecked
     protected internal override void OnDisabled() => Ui.Remove(this);
     protected internal override void OnDestroyed() => (Entity.World?.Host as IUiHost)?.Ui.Remove(this);
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => UiCall.Check(OnCancel, this, nameof(OnCancel), false);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => UiCall.Check(OnCancel, this, nameof(OnCancel), false);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnCancel, map);
 

@@ -1,4 +1,4 @@
-using Platform.Content;
+using Platform.Entities;
 using Platform.Maths;
 
 namespace Platform.UI;
@@ -10,5 +10,5 @@ public sealed class Panel : UiElement, ILoadChecked
 
     protected internal override bool CatchesPointer => Background.Shows;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 }

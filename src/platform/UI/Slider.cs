@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 using Platform.Maths;
@@ -75,7 +74,7 @@ public sealed class Slider : Selectable, ICopyRemapped, ILoadChecked
 
     internal override void ResolveCalls() => UiCall.ResolveAll(OnValueChanged, this, nameof(OnValueChanged), true);
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => UiCall.Check(OnValueChanged, this, nameof(OnValueChanged), true);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => UiCall.Check(OnValueChanged, this, nameof(OnValueChanged), true);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnValueChanged, map);
 

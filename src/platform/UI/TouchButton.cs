@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Content;
 using Platform.Entities;
 using Platform.Maths;
 
@@ -53,7 +52,7 @@ public sealed class TouchButton : TouchControl, ICopyRemapped, ILoadChecked
         UiCall.ResolveAll(OnRelease, this, nameof(OnRelease), false);
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         UiCall.Check(OnPress, this, nameof(OnPress), false) ?? UiCall.Check(OnRelease, this, nameof(OnRelease), false)
         ?? LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Entities;
 

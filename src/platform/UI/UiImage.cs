@@ -1,4 +1,4 @@
-using Platform.Content;
+using Platform.Entities;
 using Platform.Maths;
 
 namespace Platform.UI;
@@ -11,5 +11,5 @@ public sealed class UiImage : UiElement, ILoadChecked
 
     public Color Color { get; set; } = Color.White;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.BadPicture(content, nameof(SpritePath), SpritePath);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.BadPicture(content, nameof(SpritePath), SpritePath);
 }

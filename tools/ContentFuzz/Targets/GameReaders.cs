@@ -5,7 +5,6 @@ using Platform.Audio;
 using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Input;
-using Platform.Physics;
 using Platform.Rendering;
 using Platform.Storage;
 using Raylib_cs;
@@ -124,7 +123,7 @@ public static class GameReaders
     {
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         var library = new ContentLibrary(folder.Content);
-        library.Layers = PhysicsLayers.Parse(File.ReadAllText(folder.FullPath("content/config/physics.json")), "config/physics.json");
+        library.Layers = PhysicsLayersReader.Parse(File.ReadAllText(folder.FullPath("content/config/physics.json")), "config/physics.json");
         return library;
     }
 }

@@ -158,7 +158,7 @@ internal sealed class TiledMapReader
     {
         for (int i = 0; i < gids.Length; i++)
         {
-            if (TilesetRef.TryFind(tilesets, gids[i], out var tileset, out int local) && local >= tileset.Tileset.TileCount)
+            if (TileSheetRef.TryFind(tilesets, gids[i], out var tileset, out int local) && local >= tileset.Tileset.TileCount)
                 throw layer.Error("data", $"tile id {TileGid.Id(gids[i])} at cell ({i % width}, {i / width}) is past the {tileset.Tileset.TileCount} tiles of {tileset.Tileset.File}");
         }
     }

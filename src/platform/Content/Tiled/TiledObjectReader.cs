@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Platform.Diagnostics;
+using Platform.Rendering;
 
 namespace Platform.Content.Tiled;
 

@@ -1,8 +1,9 @@
 using Platform.Animation;
+using Platform.Content;
 using Platform.Diagnostics;
 using Tests.Fixtures;
 
-namespace Tests.Animation;
+namespace Tests.Content;
 
 public class AnimationStatesReaderTests : IDisposable
 {
@@ -15,7 +16,7 @@ public class AnimationStatesReaderTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private AnimationStates Load(string json) => AnimationStates.Load(content.Write(Path, json).Library, Path);
+    private AnimationStates Load(string json) => AnimationStatesReader.Load(content.Write(Path, json).Library, Path);
 
     private static string Machine(string parameters = "'Open': 'trigger', 'n': 'int'", string clip = Clip, string transitions = "") =>
         "{'parameters': {" + parameters + "}, 'clips': {'idle': " + clip + "}, 'states': {'shut': {'clip': 'idle'}, 'open': {'clip': 'idle'}}, " +

@@ -1,4 +1,4 @@
-namespace Platform.Content.Tiled;
+namespace Platform.Rendering;
 
 /// <summary>Global tile ids as Tiled stores them: the top four bits are flip flags, 0 is an empty cell.</summary>
 public static class TileGid

@@ -1,4 +1,4 @@
-namespace Platform.Content;
+namespace Platform.Entities;
 
 /// <summary>
 /// A component that names by text what it needs around it: a component and method to call, a child, a layer.
@@ -8,5 +8,5 @@ namespace Platform.Content;
 public interface ILoadChecked
 {
     /// <summary>The first thing missing, or null. The entity tree is a template: nothing has run on it yet.</summary>
-    LoadProblem? FindLoadProblem(ContentLibrary content);
+    LoadProblem? FindLoadProblem(IContentFacts content);
 }

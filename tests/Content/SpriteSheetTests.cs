@@ -1,8 +1,9 @@
+using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Rendering;
 using Tests.Fixtures;
 
-namespace Tests.Rendering;
+namespace Tests.Content;
 
 public class SpriteSheetTests : IDisposable
 {
@@ -21,7 +22,7 @@ public class SpriteSheetTests : IDisposable
     [InlineData("art/box.sheet.json#open_2", 4, 19, 11)]
     public void A_reference_finds_the_frame_by_name_or_index_and_its_place_in_the_grid(string reference, int index, int x, int y)
     {
-        var sprite = Sprite.Load(content.Library, reference);
+        var sprite = SpriteSheetReader.LoadSprite(content.Library, reference);
         Assert.Equal(index, sprite.Index);
         Assert.Equal(new PixelRect(x, y, 16, 8), sprite.Source);
         Assert.Equal(new System.Numerics.Vector2(1f, 0.5f), sprite.Size);
@@ -35,7 +36,7 @@ public class SpriteSheetTests : IDisposable
     [InlineData("art/missing.sheet.json#0", "art/missing.sheet.json")]
     public void A_bad_reference_is_a_content_error_that_says_what_is_wrong(string reference, string expected)
     {
-        var ex = Assert.Throws<ContentException>(() => Sprite.Load(content.Library, reference));
+        var ex = Assert.Throws<ContentException>(() => SpriteSheetReader.LoadSprite(content.Library, reference));
         Assert.Contains(expected, ex.Message);
     }
 
@@ -49,7 +50,7 @@ public class SpriteSheetTests : IDisposable
     public void A_bad_sheet_names_the_file_and_the_field(string json, string field)
     {
         content.Write("art/bad.sheet.json", json);
-        var ex = Assert.Throws<ContentException>(() => SpriteSheet.Load(content.Library, "art/bad.sheet.json"));
+        var ex = Assert.Throws<ContentException>(() => SpriteSheetReader.Load(content.Library, "art/bad.sheet.json"));
         Assert.StartsWith("art/bad.sheet.json: ", ex.Message);
         Assert.Contains(field, ex.Message);
     }
@@ -76,14 +77,14 @@ public class SpriteSheetTests : IDisposable
     public void A_sheet_whose_image_is_missing_broken_or_too_small_is_a_content_error(string what, Action<ScratchContent> spoil, string expected)
     {
         spoil(content);
-        var ex = Assert.Throws<ContentException>(() => SpriteSheet.Load(content.Library, "art/box.sheet.json"));
+        var ex = Assert.Throws<ContentException>(() => SpriteSheetReader.Load(content.Library, "art/box.sheet.json"));
         Assert.True(ex.Message.Contains(expected), $"{what}: {ex.Message}");
     }
 
     [Fact]
     public void A_path_that_leaves_the_content_folder_is_refused()
     {
-        var ex = Assert.Throws<ContentException>(() => SpriteSheet.Load(content.Library, "../outside.sheet.json"));
+        var ex = Assert.Throws<ContentException>(() => SpriteSheetReader.Load(content.Library, "../outside.sheet.json"));
         Assert.Contains("leaves the content folder", ex.Message);
     }
 }

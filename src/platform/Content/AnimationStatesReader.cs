@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Platform.Content;
+using Platform.Animation;
 using Platform.Diagnostics;
 using Platform.Rendering;
 
-namespace Platform.Animation;
+namespace Platform.Content;
 
 /// <summary>Turns the JSON of an <c>.anim.json</c> file into an <see cref="AnimationStates"/> asset, checking every reference.</summary>
 internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader r)
@@ -15,6 +15,8 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
     private readonly List<AnimationParameter> parameters = new();
     private readonly List<AnimationClip> clips = new();
     private readonly List<AnimationState> states = new();
+
+    public static AnimationStates Load(ContentLibrary content, string path) => new AnimationStatesReader(content, AssetReader.Open(content, path)).Read();
 
     public AnimationStates Read()
     {

@@ -1,7 +1,8 @@
+using Platform.Content;
 using Platform.Diagnostics;
 using Platform.Input;
 
-namespace Tests.Input;
+namespace Tests.Content;
 
 public class InputBindingsTests
 {
@@ -24,7 +25,7 @@ public class InputBindingsTests
     [InlineData("""{"buttons": {"Jump": {"keys": [}}}""", "bad JSON")]
     public void A_fault_names_the_file_and_the_field(string json, string expected)
     {
-        var ex = Assert.Throws<ContentException>(() => InputBindings.Parse(json, "config/input.json"));
+        var ex = Assert.Throws<ContentException>(() => InputBindingsReader.Parse(json, "config/input.json"));
         Assert.StartsWith("config/input.json: ", ex.Message);
         Assert.Contains(expected, ex.Message);
     }
@@ -32,7 +33,7 @@ public class InputBindingsTests
     [Fact]
     public void Comments_trailing_commas_and_missing_fields_are_fine()
     {
-        var b = InputBindings.Parse("""
+        var b = InputBindingsReader.Parse("""
             // the designers' notes
             {"axes": {"H": {"gamepadAxis": "RightX",},}, "buttons": {"Fire": {}}}
             """, "input.json");
@@ -45,7 +46,7 @@ public class InputBindingsTests
     {
         string content = global::App.ContentFolderLocator.Find(AppContext.BaseDirectory, Environment.CurrentDirectory)!;
         string path = Path.Combine(content, "config", "input.json");
-        var b = InputBindings.Parse(File.ReadAllText(path), path);
+        var b = InputBindingsReader.Parse(File.ReadAllText(path), path);
         foreach (var axis in new[] { "Horizontal", "Vertical" }) Assert.NotEqual(-1, b.AxisId(axis));
         foreach (var button in new[] { "Jump", "Crouch", "Submit", "Cancel", "Pause" }) Assert.NotEqual(-1, b.ButtonId(button));
 

@@ -1,16 +1,16 @@
 using System.Text.Json;
-using Platform.Content;
+using Platform.Audio;
 using Platform.Diagnostics;
 
-namespace Platform.Audio;
+namespace Platform.Content;
 
 /// <summary>
-/// Reads the mixer config: groups in order, each after its parent (Master exists already and may be listed to
-/// set its volume or expose it).
+/// Reads the mixer config, <c>{"groups": [{"name", "parent", "volume", "exposed"}, ...]}</c>: groups in order,
+/// each after its parent (Master exists already and may be listed to set its volume or expose it).
 /// </summary>
-internal static class MixerConfigReader
+public static class MixerConfigReader
 {
-    public static Mixer Read(string json, string file)
+    public static Mixer Parse(string json, string file)
     {
         var root = ContentJson.Parse(json, file);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("groups", out var list) || list.ValueKind != JsonValueKind.Array)
