@@ -85,7 +85,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider belongs to (its entity's or the nearest ancestor's); null when it rides on an internal static body.</summary>
-    public RigidBody? Body => Link != null ? Link.Owner : PhysicsWorld.FindHome(Entity);
+    public RigidBody? Body => Link != null ? Link.Owner : BodyLinker.FindHome(Entity);
 
     /// <summary>The entity of the body the collider rides on: the rigid body's entity, or its own.</summary>
     public Entity AttachedEntity => Link?.Entity ?? Body?.Entity ?? Entity;
