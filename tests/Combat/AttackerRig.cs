@@ -22,7 +22,7 @@ public sealed class AttackerRig : IDisposable
 
     private readonly ScratchContent content = new();
 
-    public AttackerRig(Action<PlayerAttack>? tune = null, Action<CombatRig>? build = null)
+    public AttackerRig(Action<PlayerAttack>? tune = null, Action<CombatRig>? build = null, Action<Entity>? beforeAttack = null)
     {
         content.Write("attack.anim.json", States);
         var states = AnimationStatesReader.Load(content.Library, "attack.anim.json");
@@ -40,6 +40,7 @@ public sealed class AttackerRig : IDisposable
             Anim = sprite.Add(new AnimationStateMachine { States = states });
             Label = r.Engine.CreateEntity("BombCount").Add(new Label());
             Indicator = r.Engine.CreateEntity("BombIcon");
+            beforeAttack?.Invoke(Player);
             Attack = Player.Add(new PlayerAttack
             {
                 textoBomba = Label,

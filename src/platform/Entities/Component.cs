@@ -14,8 +14,13 @@ namespace Platform.Entities;
 ///    Spawned copies run their created calls at once.
 /// 2. Each frame: components not yet started run <see cref="OnFirstFrame"/>; then zero or more fixed
 ///    physics steps, each running every <see cref="OnPhysicsStep"/>, then the physics world step, then the
-///    trigger and collision reports; then every <see cref="OnFrame"/>; then due timed calls and resumed
-///    routines; then pending destructions (<see cref="OnDestroyed"/>); then a requested scene switch.
+///    trigger and collision reports (the physics layer's <c>ITriggerAreaEntered</c> and its siblings); then
+///    every <see cref="OnFrame"/>; then due timed calls and resumed routines; then pending destructions
+///    (<see cref="OnDestroyed"/>); then a requested scene switch.
+/// 3. Within a phase (first frame, physics step, frame), components run in creation order: a scene's in the
+///    order of its map's objects and of each prefab's components, a spawned copy's after everything before it.
+///    A class that must run before or after others of the same phase says so with <see cref="CallOrderAttribute"/>
+///    (lower first; those of one order in creation order), not by where it sits in a map or a prefab.
 /// Only enabled components on active entities get the per-frame, per-step and contact calls.
 /// An entity waiting for destruction gets no further calls but its destroyed call.
 /// A reused copy of a pooled template (<see cref="Entity.PoolCopies"/>) starts each life with fields reset from
@@ -27,6 +32,8 @@ public abstract class Component : ILifeCounted
 
     internal ComponentFlags Flags;
     internal LifecycleCalls Overrides;
+    /// <summary>Its class's place within each phase (<see cref="CallOrderAttribute"/>).</summary>
+    internal int CallOrder;
     /// <summary>Counts this component's lives: bumped when it is destroyed, so list entries, timed calls and routines of an earlier life go stale.</summary>
     internal int Life;
 

@@ -342,6 +342,7 @@ public sealed class Entity : ILifeCounted
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'");
         component.Entity = this;
         component.Overrides = LifecycleOverrides.Of(component.GetType());
+        component.CallOrder = CallOrders.Of(component.GetType());
         components.Add(component);
         World?.ComponentAdded(this, component);
         return component;

@@ -12,8 +12,8 @@ namespace Platform.Entities;
 public sealed class EntityWorld
 {
     private readonly List<Entity> entities = new();
-    private readonly StaleList<Component> frameCalls = new();
-    private readonly StaleList<Component> stepCalls = new();
+    private readonly PhaseCalls frameCalls = new();
+    private readonly PhaseCalls stepCalls = new();
     private readonly EntityIndex index = new();
     private readonly EntityPools pools = new();
     private readonly List<Component> startQueue = new();
@@ -64,6 +64,7 @@ public sealed class EntityWorld
         startBatch.Clear();
         startBatch.AddRange(startQueue);
         startQueue.Clear();
+        SortByCallOrder(startBatch);
         foreach (var c in startBatch)
         {
             c.Flags &= ~ComponentFlags.Registered;
@@ -75,9 +76,38 @@ public sealed class EntityWorld
         startBatch.Clear();
     }
 
-    internal void RunPhysicsStepCalls() => CallEach(stepCalls, physicsStep: true);
+    /// <summary>A stable sort by call order; the usual batch, all of order 0, is left as it is.</summary>
+    private static void SortByCallOrder(List<Component> batch)
+    {
+        for (int i = 1; i < batch.Count; i++)
+        {
+            var c = batch[i];
+            int at = i;
+            while (at > 0 && batch[at - 1].CallOrder > c.CallOrder) at--;
+            if (at == i) continue;
+            batch.RemoveAt(i);
+            batch.Insert(at, c);
+        }
+    }
 
-    internal void RunFrameCalls() => CallEach(frameCalls, physicsStep: false);
+    internal void RunPhysicsStepCalls() => RunPhase(stepCalls, physicsStep: true);
+
+    internal void RunFrameCalls() => RunPhase(frameCalls, physicsStep: false);
+
+    /// <summary>
+    /// Each call order's list in turn. A component made meanwhile may bring the first list of a new order, which
+    /// moves the later lists along: a list already walked (its order not above the last walked) is not walked again.
+    /// </summary>
+    private static void RunPhase(PhaseCalls calls, bool physicsStep)
+    {
+        int walked = int.MinValue;
+        for (int i = 0; i < calls.GroupCount; i++)
+        {
+            if (i > 0 && calls.OrderAt(i) <= walked) continue;
+            walked = calls.OrderAt(i);
+            CallEach(calls.GroupAt(i), physicsStep);
+        }
+    }
 
     /// <summary>
     /// The frame (or physics step) call of each started, active and enabled component on the list, in its order;
@@ -205,8 +235,9 @@ public sealed class EntityWorld
     private void Register(Component c)
     {
         c.Overrides = LifecycleOverrides.Of(c.GetType());
-        if ((c.Overrides & LifecycleCalls.Frame) != 0) frameCalls.Add(c);
-        if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) stepCalls.Add(c);
+        c.CallOrder = CallOrders.Of(c.GetType());
+        if ((c.Overrides & LifecycleCalls.Frame) != 0) frameCalls.For(c.CallOrder).Add(c);
+        if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) stepCalls.For(c.CallOrder).Add(c);
         index.Added(c);
         if (c.Entity.ActiveInHierarchy) QueueCreated(c);
     }
@@ -417,8 +448,8 @@ public sealed class EntityWorld
         c.Flags |= ComponentFlags.Destroyed;
         c.Life++;
         if (c.Entity.World != this) return; // a template's component is in no list
-        if ((c.Overrides & LifecycleCalls.Frame) != 0) index.Stale(frameCalls);
-        if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) index.Stale(stepCalls);
+        if ((c.Overrides & LifecycleCalls.Frame) != 0) index.Stale(frameCalls.For(c.CallOrder));
+        if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) index.Stale(stepCalls.For(c.CallOrder));
         index.Removed(c);
     }
 
