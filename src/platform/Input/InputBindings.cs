@@ -50,5 +50,5 @@ public sealed class InputBindings
             if (ButtonId(name) < 0) throw Fault(file, "buttons", $"has no \"{name}\", which the game reads");
     }
 
-    private static ContentException Fault(string file, string field, string problem) => new($"{file}: {field}: {problem}");
+    internal static ContentException Fault(string file, string field, string problem) => new($"{file}: {field}: {problem}");
 }
