@@ -122,5 +122,4 @@ public static class InputBindingsReader
         if (ContentJson.TryFloat(value, out float f)) return f;
         throw InputBindings.Fault(file, $"{where}.{field}", $"expected a number, found {ContentJson.Describe(value)}");
     }
-
 }
