@@ -73,7 +73,13 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
     }
 
     /// <summary>The camera the screen shows: the first one created, until it is destroyed.</summary>
-    public Camera? MainCamera { get; set; }
+    public Camera? MainCamera { get; private set; }
+
+    Camera? IRenderingHost.MainCamera
+    {
+        get => MainCamera;
+        set => MainCamera = value;
+    }
 
     /// <summary>The scene that was loaded last.</summary>
     public Scene ActiveScene => World.ActiveScene;

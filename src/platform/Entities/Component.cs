@@ -4,8 +4,10 @@ using Platform.Timing;
 namespace Platform.Entities;
 
 /// <summary>
-/// A behaviour attached to one entity. The engine calls the overridable methods below at fixed
-/// moments; a component pays nothing for a call it does not override.
+/// A behaviour attached to one entity. The entity world calls the overridable methods below at fixed
+/// moments; a component pays nothing for a call it does not override. The game's components derive from
+/// <c>EngineComponent</c>, which reaches the whole engine; the platform's reach what their layer needs of it
+/// through <see cref="EntityWorld.Host"/>.
 ///
 /// Order of calls:
 /// 1. Loading a scene creates every entity and component of it, then runs every <see cref="OnCreated"/>

@@ -103,6 +103,12 @@ public sealed class Entity : ILifeCounted
     /// <summary>The components as their list, for per-step walks that should not go through the interface.</summary>
     internal List<Component> ComponentList => components;
 
+    /// <summary>
+    /// Every call any component added to this entity overrides or hears (a removed one's stay), so a report that
+    /// none of them hears skips the entity without looking at its components.
+    /// </summary>
+    internal LifecycleCalls ComponentCalls { get; private set; }
+
     public IReadOnlyList<Entity> Children => children;
 
     /// <summary>Room for this many children, so an entity that takes one on in play (a rider) does not grow its list then.</summary>
@@ -342,6 +348,7 @@ public sealed class Entity : ILifeCounted
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'");
         component.Entity = this;
         component.Overrides = LifecycleOverrides.Of(component.GetType());
+        ComponentCalls |= component.Overrides;
         component.CallOrder = CallOrders.Of(component.GetType());
         components.Add(component);
         World?.ComponentAdded(this, component);

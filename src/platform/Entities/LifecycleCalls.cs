@@ -3,9 +3,12 @@ using System.Reflection;
 
 namespace Platform.Entities;
 
-/// <summary>Which lifecycle calls a component type overrides, so the engine only lists components that need a call.</summary>
+/// <summary>
+/// Which lifecycle calls a component type overrides, so the engine only lists components that need a call, and
+/// which calls of the layers above it hears (the slots of <see cref="HeardCallAttribute"/>, from bit 8 up).
+/// </summary>
 [Flags]
-internal enum LifecycleCalls : byte
+internal enum LifecycleCalls : ushort
 {
     None = 0,
     FirstFrame = 1 << 0,
@@ -27,6 +30,9 @@ internal static class LifecycleOverrides
 
     public static LifecycleCalls Of(Type type) => (LifecycleCalls)Cache.GetOrAdd(type, static t => Compute(t));
 
+    /// <summary>The bit of a slot of <see cref="HeardCallAttribute"/>.</summary>
+    public static LifecycleCalls Heard(int slot) => (LifecycleCalls)(1 << (8 + slot));
+
     private static LifecycleCalls Compute(Type type)
     {
         var calls = LifecycleCalls.None;
@@ -36,6 +42,8 @@ internal static class LifecycleOverrides
             if (method != null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component))
                 calls |= call;
         }
+        foreach (var contract in type.GetInterfaces())
+            if (contract.GetCustomAttribute<HeardCallAttribute>() is { } heard) calls |= Heard(heard.Slot);
         return calls;
     }
 }

@@ -21,7 +21,8 @@ namespace Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private enum ReportKind : byte { Entered, Stayed, Left, Collision }
+    /// <summary>The reports, numbered as the slots their interfaces hear them in.</summary>
+    private enum ReportKind : byte { Entered = 0, Stayed = 1, Left = 2, Collision = 3 }
 
     private readonly Dictionary<ulong, ContactPair> byKey = new();
     /// <summary>Pairs with something to report: a contact of theirs began or ended, or trigger areas that stay.</summary>
@@ -200,12 +201,13 @@ internal sealed class ContactTracker
 
     private void DeliverTo(Entity entity, ReportKind report, string what)
     {
-        if (entity.IsDestroyed || entity.IsDestroyPending) return;
+        var heard = LifecycleOverrides.Heard((int)report);
+        if ((entity.ComponentCalls & heard) == 0 || entity.IsDestroyed || entity.IsDestroyPending) return;
         var components = entity.ComponentList;
         int first = -1;
         for (int i = 0; i < components.Count; i++)
         {
-            if (!Hears(components[i], report)) continue;
+            if ((components[i].Overrides & heard) == 0) continue;
             if (first < 0)
             {
                 first = i;
@@ -213,7 +215,7 @@ internal sealed class ContactTracker
             }
             // several hear it, and a call may add or remove components: go through the ones there now
             for (int j = first; j < components.Count; j++)
-                if (Hears(components[j], report)) receivers.Add(components[j]);
+                if ((components[j].Overrides & heard) != 0) receivers.Add(components[j]);
             for (int j = 0; j < receivers.Count; j++) CallIfEnabled(receivers[j], report, what);
             receivers.Clear();
             return;
@@ -221,14 +223,6 @@ internal sealed class ContactTracker
         // the usual one hearer needs no copy of the list: nothing runs after its call
         if (first >= 0) CallIfEnabled(components[first], report, what);
     }
-
-    private static bool Hears(Component c, ReportKind report) => report switch
-    {
-        ReportKind.Entered => c is ITriggerAreaEntered,
-        ReportKind.Stayed => c is ITriggerAreaStayed,
-        ReportKind.Left => c is ITriggerAreaLeft,
-        _ => c is ICollisionBegun,
-    };
 
     private void CallIfEnabled(Component c, ReportKind report, string what)
     {
