@@ -24,7 +24,7 @@ internal static class ContentPaths
         var full = Path.GetFullPath(Path.Combine(baseFolder, clean));
         if (!IsInside(full, root))
             throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" leaves the content folder");
-        real = RealPath(full) ?? throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" goes through more than {MaxLinkDepth} links");
+        real = RealPathBelow(full, root, realRoot) ?? throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" goes through more than {MaxLinkDepth} links");
         if (!IsInside(real, realRoot))
             throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" leads out of the content folder through a link");
         return Path.GetRelativePath(root, full).Replace('\\', '/');
@@ -40,12 +40,26 @@ internal static class ContentPaths
     /// <summary>The path with every link on the way replaced by what it points to; null past too many links.</summary>
     public static string? RealPath(string full) => RealPath(full, 0);
 
+    /// <summary>
+    /// <see cref="RealPath(string)"/> of a path below <paramref name="root"/>, whose real path is known: only the
+    /// part below it is walked, link by link (each a call to the system, and content paths are looked up by the
+    /// hundred in a load). What is opened is checked again once open.
+    /// </summary>
+    private static string? RealPathBelow(string full, string root, string realRoot) =>
+        Walk(realRoot, full[root.Length..], 0);
+
     private static string? RealPath(string full, int depth)
     {
-        if (depth > MaxLinkDepth) return null;
         var start = Path.GetPathRoot(full) ?? "/";
+        return Walk(start, full[start.Length..], depth);
+    }
+
+    /// <summary>Follows <paramref name="rest"/> from the real folder <paramref name="start"/>, each link on the way resolved.</summary>
+    private static string? Walk(string start, string rest, int depth)
+    {
+        if (depth > MaxLinkDepth) return null;
         var current = start;
-        foreach (var part in full[start.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in rest.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
         {
             current = Path.Combine(current, part);
             var target = LinkTarget(current);

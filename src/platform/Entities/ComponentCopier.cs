@@ -8,7 +8,7 @@ namespace Platform;
 /// <summary>
 /// Copies the fields of one component type into another instance of it, with a method compiled once per type.
 /// Entity, component and placement references (and those typed <see cref="object"/>) that point into the copied
-/// tree are pointed at the copies; lists and arrays are never shared with the template: each copy gets its own,
+/// tree are pointed at the copies; lists (ours of values too) and arrays are never shared with the template: each copy gets its own,
 /// made once and refilled when a pooled copy is reset. The fields of <see cref="Component"/> itself are left to
 /// the caller.
 /// </summary>
@@ -20,6 +20,7 @@ internal sealed class ComponentCopier
     private static readonly MethodInfo MapReference = Helper(nameof(Map));
     private static readonly MethodInfo MapObjectField = Helper(nameof(MapObject));
     private static readonly MethodInfo CopyListField = Helper(nameof(CopyList));
+    private static readonly MethodInfo CopyValueListField = Helper(nameof(CopyValueList));
     private static readonly MethodInfo CopyArrayField = Helper(nameof(CopyArray));
     private static readonly MethodInfo CopyOtherArrayField = Helper(nameof(CopyOtherArray));
 
@@ -102,6 +103,11 @@ internal sealed class ComponentCopier
             EmitSlot(il);
             il.Emit(OpCodes.Call, CopyListField.MakeGenericMethod(ft.GetGenericArguments()[0]));
         }
+        else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(ValueList<>))
+        {
+            EmitSlot(il);
+            il.Emit(OpCodes.Call, CopyValueListField.MakeGenericMethod(ft.GetGenericArguments()[0]));
+        }
         else if (ft.IsSZArray)
         {
             EmitSlot(il);
@@ -140,6 +146,18 @@ internal sealed class ComponentCopier
             // with its template's room: a list a component sizes for its first items takes them without growing
             collections[slot] = own = source.GetType() == typeof(List<T>) ? new List<T>(source.Capacity) : (List<T>)Activator.CreateInstance(source.GetType())!;
         for (int i = 0; i < source.Count; i++) own.Add(MapItem(source[i], map));
+        return own;
+    }
+
+    private static ValueList<T>? CopyValueList<T>(ValueList<T>? source, object?[] collections, int slot, Dictionary<object, object> map) where T : struct
+    {
+        if (source == null) return null;
+        if (collections[slot] is ValueList<T> own && own != source)
+            own.Clear();
+        else
+            collections[slot] = own = new ValueList<T>(source.Capacity);
+        own.EnsureCapacity(source.Capacity);
+        for (int i = 0; i < source.Count; i++) own.Add(source[i]);
         return own;
     }
 

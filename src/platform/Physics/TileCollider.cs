@@ -11,7 +11,7 @@ public sealed class TileCollider : Collider
     // how far from the cell grid an absorbed box may lie and still become cells (a landed block drifts a little)
     private const float GridSnap = 0.05f;
 
-    private List<RectI> rectangles = new();
+    private ValueList<RectI> rectangles = new();
     private bool[] cells = [];
     private bool[] taken = [];
     private int width, height;
@@ -19,8 +19,8 @@ public sealed class TileCollider : Collider
     // and the rectangles and shapes they add, so a landing allocates nothing
     private const int AbsorbRoom = 16;
 
-    private readonly List<(Vector2 Min, Vector2 Max)> absorbed = new(4);
-    private readonly List<(Vector2 Min, Vector2 Max)> looseBoxes = new(4);
+    private readonly ValueList<(Vector2 Min, Vector2 Max)> absorbed = new(4);
+    private readonly ValueList<(Vector2 Min, Vector2 Max)> looseBoxes = new(4);
     private Vector2 origin;
     private float cellSize = 1f;
 
@@ -96,7 +96,7 @@ public sealed class TileCollider : Collider
         return true;
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into)
+    internal override void AddShapes(in Matrix3x2 placement, ValueList<BodyShape> into)
     {
         foreach (var (min, max) in looseBoxes) into.Add(ShapeFactory.Box(min, max, placement));
         var corner = origin + Offset;
