@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -26,6 +27,8 @@ internal sealed class ComponentCopier
 
     private readonly CopyFields copy;
     private int collectionCount;
+    // the helpers made for this type's fields, generic over their item types: compiled ahead with the copier
+    private readonly List<MethodInfo> helpers = new();
 
     private ComponentCopier(Type type)
     {
@@ -62,16 +65,17 @@ internal sealed class ComponentCopier
         Cache.GetOrAdd(type, static t => new Lazy<ComponentCopier>(() => new ComponentCopier(t))).Value;
 
     /// <summary>
-    /// Makes the copiers of these types on worker threads. The JIT compiles each emitted method in full, which is
-    /// most of a first level load when done on the loading thread as its templates are first copied.
+    /// Makes the copier of this type, for a worker thread: the JIT compiles each emitted method in full, which is
+    /// most of a first level load when done on the loading thread as its templates are first copied. The helpers
+    /// it calls for lists and arrays of values are compiled too, as the runtime makes them for each item type.
     /// </summary>
-    public static void CompileAhead(IReadOnlyList<Type> types) => Task.Run(() => Parallel.ForEach(types, CompileAhead));
-
-    private static void CompileAhead(Type type)
+    public static void CompileAhead(Type type)
     {
         try
         {
-            For(type).copy(null!, null!, null!, null);
+            var copier = For(type);
+            copier.copy(null!, null!, null!, null);
+            foreach (var helper in copier.helpers) RuntimeHelpers.PrepareMethod(helper.MethodHandle);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidProgramException or TypeLoadException)
         {
@@ -101,17 +105,17 @@ internal sealed class ComponentCopier
         else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
         {
             EmitSlot(il);
-            il.Emit(OpCodes.Call, CopyListField.MakeGenericMethod(ft.GetGenericArguments()[0]));
+            il.Emit(OpCodes.Call, Helper(CopyListField, ft.GetGenericArguments()[0]));
         }
         else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(ValueList<>))
         {
             EmitSlot(il);
-            il.Emit(OpCodes.Call, CopyValueListField.MakeGenericMethod(ft.GetGenericArguments()[0]));
+            il.Emit(OpCodes.Call, Helper(CopyValueListField, ft.GetGenericArguments()[0]));
         }
         else if (ft.IsSZArray)
         {
             EmitSlot(il);
-            il.Emit(OpCodes.Call, CopyArrayField.MakeGenericMethod(ft.GetElementType()!));
+            il.Emit(OpCodes.Call, Helper(CopyArrayField, ft.GetElementType()!));
         }
         else if (ft.IsArray)
         {
@@ -127,6 +131,13 @@ internal sealed class ComponentCopier
         il.Emit(OpCodes.Ldarg_3);
         il.Emit(OpCodes.Ldc_I4, collectionCount++);
         il.Emit(OpCodes.Ldarg_2);
+    }
+
+    private MethodInfo Helper(MethodInfo definition, Type item)
+    {
+        var helper = definition.MakeGenericMethod(item);
+        helpers.Add(helper);
+        return helper;
     }
 
     private static MethodInfo Helper(string name) => typeof(ComponentCopier).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!;

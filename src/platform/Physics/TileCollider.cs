@@ -19,8 +19,8 @@ public sealed class TileCollider : Collider
     // and the rectangles and shapes they add, so a landing allocates nothing
     private const int AbsorbRoom = 16;
 
-    private readonly ValueList<(Vector2 Min, Vector2 Max)> absorbed = new(4);
-    private readonly ValueList<(Vector2 Min, Vector2 Max)> looseBoxes = new(4);
+    private readonly ValueList<GroundBox> absorbed = new(4);
+    private readonly ValueList<GroundBox> looseBoxes = new(4);
     private Vector2 origin;
     private float cellSize = 1f;
 
@@ -55,7 +55,7 @@ public sealed class TileCollider : Collider
     }
 
     /// <summary>Boxes merged into this ground by <see cref="Absorb"/>: corners in the entity's local space.</summary>
-    public IReadOnlyList<(Vector2 Min, Vector2 Max)> Absorbed => absorbed;
+    public IReadOnlyList<GroundBox> Absorbed => absorbed;
 
     /// <summary>
     /// Makes <paramref name="box"/>'s rectangle, where it stands now, solid ground of this collider and switches the
@@ -71,8 +71,8 @@ public sealed class TileCollider : Collider
         var scale = new Vector2(MathF.Abs(Entity.LossyScale.X), MathF.Abs(Entity.LossyScale.Y));
         if (scale.X < 1e-6f || scale.Y < 1e-6f) return;
         half /= scale;
-        absorbed.Add((centre - half, centre + half));
-        if (!IntoCells(centre - half, centre + half)) looseBoxes.Add((centre - half, centre + half));
+        absorbed.Add(new GroundBox(centre - half, centre + half));
+        if (!IntoCells(centre - half, centre + half)) looseBoxes.Add(new GroundBox(centre - half, centre + half));
         box.Enabled = false;
         ShapeChanged();
     }

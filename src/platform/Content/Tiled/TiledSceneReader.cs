@@ -67,7 +67,7 @@ internal sealed class TiledSceneReader
     private void Link()
     {
         context.Subject = "";
-        context.ResolveReferences(id => byId.GetValueOrDefault(id));
+        context.ResolveReferences(id => byId.TryGetValue(id, out var entity) ? entity : null);
         foreach (var (entity, label) in overriddenObjects)
         {
             try
