@@ -59,9 +59,18 @@ internal static class ContentPaths
     {
         if (depth > MaxLinkDepth) return null;
         var current = start;
-        foreach (var part in rest.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        // part by part by hand: splitting the path would cost more than the walk in a process's first load
+        for (int from = 0; from < rest.Length;)
         {
-            current = Path.Combine(current, part);
+            int end = rest.IndexOf(Path.DirectorySeparatorChar, from);
+            if (end < 0) end = rest.Length;
+            if (end == from)
+            {
+                from++;
+                continue;
+            }
+            current = Path.Combine(current, rest[from..end]);
+            from = end + 1;
             var target = LinkTarget(current);
             if (target == null) continue;
             var parent = Path.GetDirectoryName(current) ?? start;
