@@ -14,21 +14,37 @@ internal static class ContentPaths
     /// </summary>
     public static string Locate(string root, string realRoot, string path, string? relativeTo, out string real)
     {
-        string named = relativeTo == null ? "" : $"{relativeTo}: ";
-        if (string.IsNullOrWhiteSpace(path)) throw new ContentException($"{named}an empty path");
-        if (path.Contains('\0')) throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" holds a NUL character");
+        var full = Full(root, path, relativeTo);
+        real = RealPathBelow(full, root, realRoot) ?? throw Refused(relativeTo, $"path \"{ContentText.EchoPath(path)}\" goes through more than {MaxLinkDepth} links");
+        if (!IsInside(real, realRoot))
+            throw Refused(relativeTo, $"path \"{ContentText.EchoPath(path)}\" leads out of the content folder through a link");
+        return Relative(root, full);
+    }
+
+    /// <summary>
+    /// The content-relative form of <paramref name="path"/> as written, without a look at the disk: refused like
+    /// <see cref="Locate"/> but for links, which only <see cref="Locate"/> follows. Enough to find what was
+    /// loaded from that path before, which opens nothing.
+    /// </summary>
+    public static string Name(string root, string path, string? relativeTo) => Relative(root, Full(root, path, relativeTo));
+
+    private static string Full(string root, string path, string? relativeTo)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw Refused(relativeTo, "an empty path");
+        if (path.Contains('\0')) throw Refused(relativeTo, $"path \"{ContentText.EchoPath(path)}\" holds a NUL character");
         var clean = path.Replace('\\', '/');
         if (Path.IsPathRooted(clean) || clean.Contains(':'))
-            throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" is absolute; content paths are relative");
+            throw Refused(relativeTo, $"path \"{ContentText.EchoPath(path)}\" is absolute; content paths are relative");
         var baseFolder = relativeTo == null ? root : Path.GetDirectoryName(Path.Combine(root, relativeTo)) ?? root;
         var full = Path.GetFullPath(Path.Combine(baseFolder, clean));
         if (!IsInside(full, root))
-            throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" leaves the content folder");
-        real = RealPathBelow(full, root, realRoot) ?? throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" goes through more than {MaxLinkDepth} links");
-        if (!IsInside(real, realRoot))
-            throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" leads out of the content folder through a link");
-        return Path.GetRelativePath(root, full).Replace('\\', '/');
+            throw Refused(relativeTo, $"path \"{ContentText.EchoPath(path)}\" leaves the content folder");
+        return full;
     }
+
+    private static string Relative(string root, string full) => Path.GetRelativePath(root, full).Replace('\\', '/');
+
+    private static ContentException Refused(string? relativeTo, string why) => new(relativeTo == null ? why : $"{relativeTo}: {why}");
 
     /// <summary>True when <paramref name="full"/> lies below <paramref name="root"/>, which may be the file system's root.</summary>
     public static bool IsInside(string full, string root)
