@@ -25,9 +25,10 @@ public sealed class ContentLibrary
     // by type, then path: a dictionary keyed by a tuple is compiled at run time, and the first load would pay for it
     private readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, object>> assets = new();
     private readonly ConcurrentDictionary<string, Prefab> prefabs = new();
-    // prefabs given to the readers ahead, until read: the load waits for one rather than read it a second time
-    // alongside (readers ahead never wait, so no two threads can wait for each other)
-    private readonly ConcurrentDictionary<string, ManualResetEventSlim> readingAhead = new();
+    // prefabs given to the readers ahead, until read. The load reads one no reader has taken yet itself, and waits
+    // for one being read rather than read it a second time alongside; readers ahead never wait, so no two threads
+    // can wait for each other
+    private readonly ConcurrentDictionary<string, AheadRead> readingAhead = new();
     [ThreadStatic] private static bool aheadReader;
     // names of asset files whose links were followed and found inside (by name, to name: a set of strings is compiled at run time)
     private readonly ConcurrentDictionary<string, string> located = new();
@@ -279,10 +280,14 @@ public sealed class ContentLibrary
     {
         var normalized = ContentPaths.Name(Root, path, relativeTo);
         if (prefabs.TryGetValue(normalized, out var cached)) return cached;
-        if (!aheadReader && readingAhead.TryGetValue(normalized, out var reading))
+        if (readingAhead.TryGetValue(normalized, out var ahead))
         {
-            reading.Wait();
-            if (prefabs.TryGetValue(normalized, out cached)) return cached;
+            if (ahead.Take()) Finish(normalized, ahead); // read here and now
+            else if (!aheadReader)
+            {
+                ahead.Wait();
+                if (prefabs.TryGetValue(normalized, out cached)) return cached;
+            }
         }
         Normalize(path, relativeTo);
         if (chain.Contains(normalized))
@@ -311,7 +316,7 @@ public sealed class ContentLibrary
             if (!prefabs.ContainsKey(name)) unread.Add(name);
         int readers = Math.Min(Math.Min(MaxPrefabReaders, Environment.ProcessorCount - 1), unread.Count);
         if (readers <= 0) return;
-        foreach (var name in unread) readingAhead.TryAdd(name, new ManualResetEventSlim());
+        foreach (var name in unread) readingAhead.TryAdd(name, new AheadRead());
         int next = -1;
         for (int i = 0; i < readers; i++)
         {
@@ -327,7 +332,7 @@ public sealed class ContentLibrary
                 // one reader started reads them all; with none, the load is not to wait for any
                 if (i == 0)
                     foreach (var name in unread)
-                        if (readingAhead.TryRemove(name, out var none)) none.Set();
+                        if (readingAhead.TryGetValue(name, out var none)) Finish(name, none);
                 break;
             }
         }
@@ -336,6 +341,7 @@ public sealed class ContentLibrary
     private void ReadAhead(string name)
     {
         aheadReader = true;
+        if (!readingAhead.TryGetValue(name, out var ahead) || !ahead.Take()) return;
         try
         {
             LoadPrefab(name);
@@ -346,8 +352,14 @@ public sealed class ContentLibrary
         }
         finally
         {
-            if (readingAhead.TryRemove(name, out var done)) done.Set();
+            Finish(name, ahead);
         }
+    }
+
+    private void Finish(string name, AheadRead ahead)
+    {
+        readingAhead.TryRemove(new KeyValuePair<string, AheadRead>(name, ahead));
+        ahead.Finish();
     }
 
     /// <summary>Whether a prefab was read from this path already, or its file is there to be read.</summary>
