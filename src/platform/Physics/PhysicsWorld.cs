@@ -45,7 +45,6 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(PhysicsLayers layers)
     {
         Layers = layers;
-        LibraryWarmUp.Start();
         world = new World(layers.Gravity.ToAether());
         // the continuous pass sizes its island at 64 bodies; sized now, it never allocates in a step
         world.Island.Reset(64, 32, 0, world.ContactManager);
