@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Platform.Collections;
 using Platform.Diagnostics;
 using Platform.Entities;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -17,7 +18,7 @@ internal sealed class BodyLinker
     private readonly World world;
     private readonly List<BodyLink> links = new();
     private readonly List<Collider> colliders = new();
-    private readonly List<BodyShape> shapes = new();
+    private readonly ValueList<BodyShape> shapes = new();
     private readonly SpareParts spares = new();
     private readonly List<Collider> subtree = new();
     private readonly FixtureRegroup regroup;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Collections;
 
 namespace Platform.Physics;
 
@@ -15,6 +16,6 @@ public sealed class CircleCollider : Collider
         set { if (radius != value) { radius = value; ShapeChanged(); } }
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into) =>
+    internal override void AddShapes(in Matrix3x2 placement, ValueList<BodyShape> into) =>
         into.Add(ShapeFactory.Circle(Offset, radius, placement));
 }
