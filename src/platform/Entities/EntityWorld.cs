@@ -27,7 +27,7 @@ public sealed class EntityWorld
     /// <summary>The lowest slot of <see cref="entities"/> emptied this frame; the list closes up from there.</summary>
     private int firstGoneSlot = int.MaxValue;
 
-    public EntityWorld(Clock time, IEntityHost host, IEntityWatcher watcher)
+    internal EntityWorld(Clock time, IEntityHost host, IEntityWatcher watcher)
     {
         Time = time;
         Host = host;

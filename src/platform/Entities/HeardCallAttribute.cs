@@ -7,7 +7,7 @@ namespace Platform.Entities;
 /// an entity hears skips it without looking at its components.
 /// </summary>
 [AttributeUsage(AttributeTargets.Interface)]
-public sealed class HeardCallAttribute(int slot) : Attribute
+internal sealed class HeardCallAttribute(int slot) : Attribute
 {
     public const int Slots = 8;
 

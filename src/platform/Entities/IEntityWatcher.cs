@@ -1,7 +1,7 @@
 namespace Platform.Entities;
 
 /// <summary>What mirrors the entities (the physics world's bodies) hears when one moves or changes parent.</summary>
-public interface IEntityWatcher
+internal interface IEntityWatcher
 {
     /// <summary>The entity's position, rotation, scale or layer changed.</summary>
     void EntityChanged(Entity entity);
