@@ -79,9 +79,9 @@ public sealed class Entity : ILifeCounted
 
     /// <summary>Counts this entity's lives: bumped when it is destroyed, so index entries of an earlier life go stale.</summary>
     internal int Life;
-    /// <summary>Place in the engine's creation order; larger is later.</summary>
+    /// <summary>Place in the entity world's creation order; larger is later.</summary>
     internal long Serial;
-    /// <summary>Index in the engine's entity list.</summary>
+    /// <summary>Index in the entity world's list.</summary>
     internal int Slot = -1;
     /// <summary>The scene that lists this entity among its roots, and where.</summary>
     internal Scene? RootOf;

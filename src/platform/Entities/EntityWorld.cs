@@ -201,7 +201,7 @@ public sealed class EntityWorld
         createdBatch.Clear();
     }
 
-    /// <summary>Puts a detached entity tree into a scene of this engine.</summary>
+    /// <summary>Puts a detached entity tree into a scene of this world.</summary>
     internal void Adopt(Entity root, Scene scene)
     {
         if (root.World == this) return;
