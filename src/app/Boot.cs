@@ -124,7 +124,7 @@ public sealed class Boot(BootContext context)
         // the saved volumes and screen choice are in place before the first scene makes a sound
         Game.Menus.SavedSettings.Apply(engine);
         engine.Window.FullScreen = !options.Windowed && (options.Fullscreen || engine.Window.FullScreen);
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
         engine.Input.ShowTouchControls = play.Touch == true;
         engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;

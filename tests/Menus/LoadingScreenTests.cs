@@ -46,7 +46,7 @@ public sealed class LoadingScreenTests : IDisposable
     public void A_level_read_from_files_moves_up_below_90_percent_then_jumps_to_100_as_the_old_scene_runs_on()
     {
         var content = RepoContent.Open();
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers });
         Label percent = null!;
         Slider bar = null!;
@@ -96,7 +96,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal("Next", game.Engine.ActiveScene.Name);
     }
 
-    private sealed class FrameCounter(Action tick) : Component
+    internal sealed class FrameCounter(Action tick) : Component
     {
         protected internal override void OnFrame() => tick();
     }

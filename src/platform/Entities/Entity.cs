@@ -345,11 +345,12 @@ public sealed class Entity : ILifeCounted
     public T Add<T>(T component) where T : Component
     {
         if (component.Entity != null && component.Entity != this)
-            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'");
+            throw new InvalidOperationException($"{component.ClassName} already belongs to '{component.Entity.Name}'");
         component.Entity = this;
-        component.Overrides = LifecycleOverrides.Of(component.GetType());
+        var type = component.Class ??= ComponentClasses.Of(component.GetType());
+        component.Overrides = type.Calls;
         ComponentCalls |= component.Overrides;
-        component.CallOrder = CallOrders.Of(component.GetType());
+        component.CallOrder = type.CallOrder;
         components.Add(component);
         World?.ComponentAdded(this, component);
         return component;
