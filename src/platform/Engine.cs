@@ -36,6 +36,12 @@ public sealed class Engine
         Debug = new DebugDraw();
         Physics = new PhysicsWorld(Options.Layers ?? PhysicsLayers.Default);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
+        Controls = new ControlSettings(Input, Options.ShippedInputBindings ?? Input.Bindings, Options.ControlsFile ?? ControlsFile.InMemory());
+        Report.AddContributor("bindings", static (engine, w) =>
+        {
+            w.WritePropertyName("bindings");
+            InputBindingsWriter.Write(w, engine.Input.Bindings);
+        });
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
@@ -52,6 +58,8 @@ public sealed class Engine
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
+    /// <summary>The player's bindings: the controls screen changes and saves them.</summary>
+    public ControlSettings Controls { get; }
     public PreferenceStore Preferences { get; }
     /// <summary>The summary written at exit; later systems add their fields to it.</summary>
     public RunReport Report { get; } = new();

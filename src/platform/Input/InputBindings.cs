@@ -10,7 +10,8 @@ namespace Platform;
 ///  "buttons": {"Crouch": {"keys": ["S","Down"], "gamepad": ["DPadDown"], "axis": "LeftY", "axisBelow": -0.5}}}
 /// </code>
 /// Both sections must be there ({} for none); in an entry every field is optional, and a stick's dead zone
-/// defaults to 0.2. Names get dense ids at load.
+/// defaults to 0.2. Names get dense ids at load. The player's own bindings have the same shape, each section
+/// optional, and each entry they name takes the place of the shipped one (<see cref="WithOverrides"/>).
 /// </summary>
 public sealed class InputBindings
 {
@@ -43,9 +44,16 @@ public sealed class InputBindings
     public int ButtonId(string name) => buttonIds.TryGetValue(name, out int id) ? id : -1;
 
     /// <summary>Reads the bindings config; errors name the file and the field.</summary>
-    public static InputBindings Parse(string json, string file)
+    public static InputBindings Parse(string json, string file) => Parse(ContentJson.Parse(json, file), file, wholeSet: true);
+
+    /// <summary>Reads bindings that override some of another set: either section may be left out.</summary>
+    public static InputBindings ParseOverrides(string json, string file) => ParseOverrides(ContentJson.Parse(json, file), file);
+
+    /// <summary>Overrides held in a JSON value (a replay's header holds them); <paramref name="file"/> names where, for errors.</summary>
+    public static InputBindings ParseOverrides(JsonElement root, string file) => Parse(root, file, wholeSet: false);
+
+    private static InputBindings Parse(JsonElement root, string file, bool wholeSet)
     {
-        var root = ContentJson.Parse(json, file);
         if (root.ValueKind != JsonValueKind.Object) throw Fault(file, "(top level)", "expected an object with \"axes\" and \"buttons\"");
         var axes = new List<AxisBinding>();
         var buttons = new List<ButtonBinding>();
@@ -69,9 +77,65 @@ public sealed class InputBindings
         }
         // a file without one of them leaves every name the game asks for unbound, which only shows in play
         foreach (var section in Sections)
-            if (!root.TryGetProperty(section, out _)) throw Fault(file, section, "is missing (an object of named entries, {} for none)");
+            if (wholeSet && !root.TryGetProperty(section, out _)) throw Fault(file, section, "is missing (an object of named entries, {} for none)");
         return new InputBindings(axes, buttons);
     }
+
+    /// <summary>
+    /// These bindings with each entry that <paramref name="overrides"/> names put in place of the one here, in the
+    /// same order (so every id stays). An override naming an axis or button not here is refused: it would bind
+    /// nothing the game reads.
+    /// </summary>
+    public InputBindings WithOverrides(InputBindings overrides, string file)
+    {
+        var axes = new List<AxisBinding>(Axes);
+        var buttons = new List<ButtonBinding>(Buttons);
+        foreach (var axis in overrides.Axes)
+            axes[AxisId(axis.Name) is int i and >= 0 ? i : throw NotHere(file, "axes", axis.Name, axisIds.Keys)] = axis;
+        foreach (var button in overrides.Buttons)
+            buttons[ButtonId(button.Name) is int i and >= 0 ? i : throw NotHere(file, "buttons", button.Name, buttonIds.Keys)] = button;
+        return new InputBindings(axes, buttons);
+    }
+
+    /// <summary>The keys bound to an action; empty when the bindings have no such name.</summary>
+    public Key[] KeysOf(ActionSlot slot)
+    {
+        if (!slot.IsAxis) return ButtonId(slot.Binding) is int b and >= 0 ? Buttons[b].Keys : [];
+        if (AxisId(slot.Binding) is not (int a and >= 0)) return [];
+        return slot.End == AxisEnd.Positive ? Axes[a].PositiveKeys : Axes[a].NegativeKeys;
+    }
+
+    /// <summary>The gamepad buttons bound to an action; empty when the bindings have no such name.</summary>
+    public GamepadButton[] ButtonsOf(ActionSlot slot)
+    {
+        if (!slot.IsAxis) return ButtonId(slot.Binding) is int b and >= 0 ? Buttons[b].GamepadButtons : [];
+        if (AxisId(slot.Binding) is not (int a and >= 0)) return [];
+        return slot.End == AxisEnd.Positive ? Axes[a].PositiveButtons : Axes[a].NegativeButtons;
+    }
+
+    /// <summary>These bindings with an action's keys and gamepad buttons replaced; an unknown name changes nothing.</summary>
+    public InputBindings With(ActionSlot slot, Key[] keys, GamepadButton[] gamepadButtons)
+    {
+        var axes = new List<AxisBinding>(Axes);
+        var buttons = new List<ButtonBinding>(Buttons);
+        if (!slot.IsAxis && ButtonId(slot.Binding) is int b and >= 0) buttons[b] = buttons[b].With(keys, gamepadButtons);
+        else if (slot.IsAxis && AxisId(slot.Binding) is int a and >= 0) axes[a] = axes[a].With(slot.End == AxisEnd.Positive, keys, gamepadButtons);
+        return new InputBindings(axes, buttons);
+    }
+
+    /// <summary>Whether both sets bind the same names, in the same order, to the same inputs.</summary>
+    public bool SameAs(InputBindings other)
+    {
+        if (Axes.Count != other.Axes.Count || Buttons.Count != other.Buttons.Count) return false;
+        for (int i = 0; i < Axes.Count; i++)
+            if (!Axes[i].SameAs(other.Axes[i])) return false;
+        for (int i = 0; i < Buttons.Count; i++)
+            if (!Buttons[i].SameAs(other.Buttons[i])) return false;
+        return true;
+    }
+
+    private static ContentException NotHere(string file, string section, string name, IEnumerable<string> known) =>
+        Fault(file, $"{section}.{ContentText.Echo(name)}", $"the game has no such {section[..^1]} (it has {string.Join(", ", known)})");
 
     private static List<(string Name, JsonElement Body)> Entries(string file, JsonProperty section)
     {

@@ -1,0 +1,8 @@
+namespace Platform;
+
+/// <summary>Where the player's last input came from, for showing the prompts of that device.</summary>
+public enum InputDevice
+{
+    Keyboard,
+    Gamepad,
+}
