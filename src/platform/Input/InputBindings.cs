@@ -91,9 +91,9 @@ public sealed class InputBindings
         var axes = new List<AxisBinding>(Axes);
         var buttons = new List<ButtonBinding>(Buttons);
         foreach (var axis in overrides.Axes)
-            axes[AxisId(axis.Name) is int i and >= 0 ? i : throw NotHere(file, "axes", axis.Name, axisIds.Keys)] = axis;
+            axes[AxisId(axis.Name) is int i and >= 0 ? i : throw NotHere(file, "axes", "axis", axis.Name, axisIds.Keys)] = axis;
         foreach (var button in overrides.Buttons)
-            buttons[ButtonId(button.Name) is int i and >= 0 ? i : throw NotHere(file, "buttons", button.Name, buttonIds.Keys)] = button;
+            buttons[ButtonId(button.Name) is int i and >= 0 ? i : throw NotHere(file, "buttons", "button", button.Name, buttonIds.Keys)] = button;
         return new InputBindings(axes, buttons);
     }
 
@@ -134,8 +134,8 @@ public sealed class InputBindings
         return true;
     }
 
-    private static ContentException NotHere(string file, string section, string name, IEnumerable<string> known) =>
-        Fault(file, $"{section}.{ContentText.Echo(name)}", $"the game has no such {section[..^1]} (it has {string.Join(", ", known)})");
+    private static ContentException NotHere(string file, string section, string kind, string name, IEnumerable<string> known) =>
+        Fault(file, $"{section}.{ContentText.Echo(name)}", $"the game has no such {kind} (it has {string.Join(", ", known)})");
 
     private static List<(string Name, JsonElement Body)> Entries(string file, JsonProperty section)
     {
