@@ -1,3 +1,5 @@
+using Platform;
+
 namespace Game;
 
 /// <summary>Names the game uses across subsystems.</summary>
@@ -10,4 +12,14 @@ public static class GameInfo
 
     /// <summary>The named buttons that the player, the weapons, the pause menu and the widgets read.</summary>
     public static readonly string[] Buttons = { "Jump", "Crouch", "Sword", "Axe", "Pause", "Submit", "Cancel" };
+
+    /// <summary>The actions of play that the player binds, in the controls screen's order; one of them per key or pad button.</summary>
+    public static readonly ActionSlot[] PlayActions =
+    {
+        new("Horizontal", AxisEnd.Negative), new("Horizontal", AxisEnd.Positive),
+        new("Jump"), new("Crouch"), new("Sword"), new("Axe"), new("Pause"),
+    };
+
+    /// <summary>The actions of the menus that the player binds; they may share keys with those of play (Space jumps and presses).</summary>
+    public static readonly ActionSlot[] MenuActions = { new("Submit"), new("Cancel") };
 }
