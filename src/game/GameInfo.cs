@@ -7,6 +7,9 @@ public static class GameInfo
 {
     public const string Title = "Orb Runner";
 
+    /// <summary>Reference pixels at the top of the picture kept for the advertising banner: no other widget lies there.</summary>
+    public const float BannerStripHeight = 24f;
+
     /// <summary>The named axes that the player, the menus and the widgets read.</summary>
     public static readonly string[] Axes = { "Horizontal", "Vertical" };
 

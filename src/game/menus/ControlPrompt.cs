@@ -12,9 +12,6 @@ namespace Game;
 /// </summary>
 public sealed class ControlPrompt : Component, ILoadChecked
 {
-    /// <summary>Reference pixels at the top of the picture kept for the advertising banner.</summary>
-    public const float BannerStrip = 24f;
-
     private const float Margin = 3f;
     private const float Gap = 4f;
     private const float GlyphAdvance = 6f;
@@ -65,7 +62,7 @@ public sealed class ControlPrompt : Component, ILoadChecked
         var camera = Engine.MainCamera;
         var at = ScreenPoint(camera);
         bool near = player != null && !player.IsDestroyed && Vector2.Distance(player.Position2D, Entity.Position2D) <= range;
-        bool show = camera != null && near && ShowInput() && at.Y - boxPanel.Layout.Size.Y >= BannerStrip;
+        bool show = camera != null && near && ShowInput() && at.Y - boxPanel.Layout.Size.Y >= GameInfo.BannerStripHeight;
         if (show != shows) box.SetActive(show);
         shows = show;
         if (show) boxPanel.Layout = boxPanel.Layout with { Offset = at };
