@@ -89,4 +89,17 @@ public sealed class ControlPromptTests : IDisposable
         game.Run(1);
         Assert.True(Part("").ActiveSelf);
     }
+
+    [Fact]
+    public void It_hides_rather_than_rise_into_the_banners_strip()
+    {
+        game.Engine.MainCamera!.Position = new Vector2(0, -6); // the prompt's point near the top of the picture
+        player.Position2D = new Vector2(0, -4);
+        game.Run(1);
+        Assert.False(Part("").ActiveSelf);
+        game.Engine.MainCamera.Position = Vector2.Zero;
+        game.Run(1);
+        Assert.True(Part("").ActiveSelf);
+        Assert.True(Part("").Get<Panel>()!.Rect.Y >= GameInfo.BannerStripHeight);
+    }
 }
