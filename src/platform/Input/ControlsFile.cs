@@ -16,9 +16,13 @@ public sealed class ControlsFile
     /// <summary>A larger file is not a few bindings: it is set aside unread.</summary>
     public const long MaxFileBytes = 256 * 1024;
 
-    private bool writeFailed;
+    private readonly SavedFile? file;
 
-    private ControlsFile(string? path) => Path = path;
+    private ControlsFile(string? path)
+    {
+        Path = path;
+        file = path != null ? new SavedFile(path, "controls") : null;
+    }
 
     /// <summary>The file, or null when the bindings live only in memory (a replay's run, tests).</summary>
     public string? Path { get; }
@@ -63,20 +67,10 @@ public sealed class ControlsFile
     /// <summary>Writes what of <paramref name="bindings"/> differs from <paramref name="shipped"/>.</summary>
     public void Save(InputBindings bindings, InputBindings shipped)
     {
-        if (Path == null) return;
+        if (file == null) return;
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             InputBindingsWriter.Write(w, bindings, except: shipped);
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            AtomicFile.WriteAllBytes(Path, buffer.WrittenSpan);
-            writeFailed = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (!writeFailed) Log.Warning($"Cannot write the controls {Path}: {ex.Message}; keeping them for this run only");
-            writeFailed = true;
-        }
+        file.Write(buffer.WrittenSpan);
     }
 }

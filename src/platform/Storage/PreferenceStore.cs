@@ -18,11 +18,12 @@ public sealed class PreferenceStore
 
     /// <summary>The file's own values of the held keys (null where it has none), which it keeps.</summary>
     private readonly Dictionary<string, int?> held = new(StringComparer.Ordinal);
-    private bool writeFailed;
+    private readonly SavedFile? file;
 
     private PreferenceStore(string? path)
     {
         Path = path;
+        file = path != null ? new SavedFile(path, "preferences") : null;
         if (path != null) Load(path);
     }
 
@@ -104,7 +105,7 @@ public sealed class PreferenceStore
 
     private void Save()
     {
-        if (Path == null) return;
+        if (file == null) return;
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -115,17 +116,6 @@ public sealed class PreferenceStore
                 if (own is int value) w.WriteNumber(key, value);
             w.WriteEndObject();
         }
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            AtomicFile.WriteAllBytes(Path, buffer.WrittenSpan);
-            writeFailed = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // warn once per outage, not on every change
-            if (!writeFailed) Log.Warning($"Cannot write the preferences {Path}: {ex.Message}; keeping them for this run only");
-            writeFailed = true;
-        }
+        file.Write(buffer.WrittenSpan);
     }
 }
