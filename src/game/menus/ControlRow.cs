@@ -27,7 +27,12 @@ public sealed class ControlRow : Component
 
     public ActionSlot Slot => new(binding, end switch { "Negative" => AxisEnd.Negative, "Positive" => AxisEnd.Positive, _ => AxisEnd.None });
 
-    // looked up when first shown: the menu above may show its rows before they are created
+    protected override void OnCreated()
+    {
+        if (!found) FindParts();
+    }
+
+    // looked up as the row is made, or when first shown if the menu above shows its rows before that
     private void FindParts()
     {
         found = true;

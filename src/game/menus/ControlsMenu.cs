@@ -25,6 +25,7 @@ public sealed class ControlsMenu : Component
     protected override void OnCreated()
     {
         Entity.GetAllInDescendants(rows, includeInactive: true);
+        hint?.Reserve(Math.Max(ChooseHint.Length, WaitHint.Length));
     }
 
     protected override void OnEnabled() => ShowAll();
