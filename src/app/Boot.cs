@@ -1,5 +1,11 @@
 using Desktop;
 using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Scenes;
+using Platform.Storage;
 
 namespace App;
 
@@ -76,7 +82,7 @@ public sealed class Boot(BootContext context)
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;
             // the bindings are recorded where they are the player's own, so the replay presses the same actions
-            var bindings = engine.Input.Bindings.SameAs(engine.Controls.Shipped) ? null : engine.Input.Bindings;
+            var bindings = engine.Input.Bindings.SameAs(engine.Controls.Shipped) ? null : InputBindingsWriter.ToJson(engine.Input.Bindings);
             using (var recorder = options.Record != null ? new InputRecorder(options.Record, play with { Level = level, Bindings = bindings }, source) : null)
             {
                 engine.Input.SetSource(recorder ?? source);
@@ -109,7 +115,7 @@ public sealed class Boot(BootContext context)
         // a replay plays with the bindings it was recorded with and leaves the player's own alone
         var controls = replay == null && shipped != null ? ControlsFile.Open(dataFolder) : ControlsFile.InMemory();
         var bindings = shipped == null ? null
-            : replay?.Header.Bindings is { } recorded ? shipped.WithOverrides(recorded, $"{options.Replay} line 1: bindings")
+            : replay?.Header.Bindings is { } recorded ? RecordedBindings(shipped, recorded, options.Replay!)
             : controls.Load(shipped);
         var engine = new Engine(new EngineOptions
         {
@@ -125,7 +131,7 @@ public sealed class Boot(BootContext context)
             WaitForBackgroundLoads = options.Headless || options.Replay != null || options.Record != null,
         });
         // the saved volumes and screen choice are in place before the first scene makes a sound
-        Game.SavedSettings.Apply(engine);
+        Game.Menus.SavedSettings.Apply(engine);
         engine.Window.FullScreen = !options.Windowed && (options.Fullscreen || engine.Window.FullScreen);
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
@@ -137,10 +143,17 @@ public sealed class Boot(BootContext context)
         return (engine.Scenes.LoadNow(level) ? engine : null, level);
     }
 
+    /// <summary>The shipped bindings with a replay's recorded ones in place; a fault names the replay's header.</summary>
+    private static InputBindings RecordedBindings(InputBindings shipped, string recorded, string replay)
+    {
+        string where = $"{replay} line 1: bindings";
+        return shipped.WithOverrides(InputBindingsReader.ParseOverrides(recorded, where), where);
+    }
+
     /// <summary>The saved values that change the play, as this run starts with them: the unlocked level locks the level select's buttons.</summary>
     private static Dictionary<string, int> PlayPreferences(PreferenceStore store) => new()
     {
-        [Game.ButtonSettings.LevelKey] = store.GetInt(Game.ButtonSettings.LevelKey, Game.ButtonSettings.FirstLevel),
+        [Game.Menus.ButtonSettings.LevelKey] = store.GetInt(Game.Menus.ButtonSettings.LevelKey, Game.Menus.ButtonSettings.FirstLevel),
     };
 
     /// <summary>Refuses, before anything runs, a file to write that cannot be written, so a long run is not lost at its end.</summary>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using global::App;
-using Platform;
+using Platform.Content;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,5 +1,8 @@
 using Game;
 using Platform;
+using Platform.Content;
+using Platform.Rendering;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -18,7 +21,7 @@ public class HudOnTopTests
     public void Every_pixel_of_a_hud_icon_is_the_pictures_own_over_the_world()
     {
         var (rect, path) = SkullAsLaidOut();
-        var sheet = SpriteSheet.Load(RepoContent.Open(), path.Split('#')[0]);
+        var sheet = SpriteSheetReader.Load(RepoContent.Open(), path.Split('#')[0]);
         var art = PngColours.Pixels(File.ReadAllBytes(Path.Combine(RepoContent.Folder(), "art", sheet.ImagePath.Split('/')[^1])), out int artWidth, out _, out var artAlpha);
         var source = sheet.Frame(path.Split('#')[1]).Source;
         int scale = (int)rect.Width / source.Width; // the display draws its pixels at a whole multiple

@@ -1,12 +1,14 @@
 using System.Text.Json;
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Input;
 using Tests.Fixtures;
 
 namespace Tests.Input;
 
 public sealed class ControlsFileTests : IDisposable
 {
-    private static readonly InputBindings Shipped = InputBindings.Parse("""
+    private static readonly InputBindings Shipped = InputBindingsReader.Parse("""
         {"axes": {"Horizontal": {"negative": ["A"], "positive": ["D"], "gamepadAxis": "LeftX"}},
          "buttons": {"Jump": {"keys": ["Space", "W"], "gamepad": ["South"]}, "Sword": {"keys": ["J"], "gamepad": ["West"]}}}
         """, "input.json");

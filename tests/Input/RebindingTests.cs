@@ -1,10 +1,11 @@
-using Platform;
+using Platform.Content;
+using Platform.Input;
 
 namespace Tests.Input;
 
 public class RebindingTests
 {
-    private static readonly InputBindings Shipped = InputBindings.Parse("""
+    private static readonly InputBindings Shipped = InputBindingsReader.Parse("""
         {"axes": {"Horizontal": {"negative": ["A", "Left"], "positive": ["D", "Right"], "gamepadAxis": "LeftX",
                                  "negativeButtons": ["DPadLeft"], "positiveButtons": ["DPadRight"]}},
          "buttons": {"Jump": {"keys": ["Space", "W"], "gamepad": ["South"]},

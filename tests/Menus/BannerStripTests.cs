@@ -1,5 +1,8 @@
 using Game;
-using Platform;
+using Game.Menus;
+using Platform.Content;
+using Platform.Entities;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

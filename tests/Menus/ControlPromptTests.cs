@@ -1,6 +1,12 @@
 using System.Numerics;
 using Game;
+using Game.Menus;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Rendering;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,5 +1,10 @@
 using Game;
+using Game.Menus;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Input;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -164,7 +169,7 @@ public sealed class ControlsMenuTests : IDisposable
         game.Load("Level", e => pauseMenu = e.Spawn(content.LoadPrefab("prefabs/PauseMenu.json").Template));
         game.Run(2);
         Press(Key.Escape);
-        Assert.True(global::Game.pause.GameIspause);
+        Assert.True(global::Game.Menus.pause.GameIspause);
         menu = pauseMenu;
         game.Engine.Ui.Navigator.Focus(pauseMenu.FindChild("Panel/Main/Controls")!.Get<Selectable>());
         Press(Key.Enter);
@@ -174,11 +179,11 @@ public sealed class ControlsMenuTests : IDisposable
 
         Press(Key.P);
         Assert.Equal([Key.P], Current.KeysOf(Pause));
-        Assert.True(global::Game.pause.GameIspause);
+        Assert.True(global::Game.Menus.pause.GameIspause);
         Assert.True(pauseMenu.FindChild("Panel/Controls")!.ActiveSelf);
 
         Press(Key.P); // the new pause key, now heard: back to the menu's first screen, still paused
-        Assert.True(global::Game.pause.GameIspause);
+        Assert.True(global::Game.Menus.pause.GameIspause);
         Assert.True(pauseMenu.FindChild("Panel/Main")!.ActiveSelf);
     }
 }

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Rendering;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// A prompt in a level where an action first matters: a small box over its place in the world with the action's
@@ -10,7 +15,7 @@ namespace Game;
 /// <see cref="range"/> units of it and the box is on the picture below the advertising strip. Its children:
 /// "View", a canvas holding "Box" (a panel) with "Key" (a cap with its "Text"), "Pad" (a glyph) and "Word".
 /// </summary>
-public sealed class ControlPrompt : Component, ILoadChecked
+public sealed class ControlPrompt : EngineComponent, ILoadChecked
 {
     private const float Margin = 3f;
     private const float Gap = 4f;
@@ -37,7 +42,7 @@ public sealed class ControlPrompt : Component, ILoadChecked
     private bool hasInput;
     private bool shows;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         Array.IndexOf(GameInfo.Buttons, action) < 0
             ? new LoadProblem(nameof(action), $"names '{ContentText.Echo(action)}', which is not a button of the game (it has {string.Join(", ", GameInfo.Buttons)})")
             : null;

@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Entities;
+using Platform.Input;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// A row of the controls screen: one action (a button, or one end of an axis), its keys on caps and its pad
@@ -8,7 +10,7 @@ namespace Game;
 /// the input to bind. Its children: "Key1" and "Key2" (caps, each with a "Text" label), "Pad1" and "Pad2"
 /// (glyphs) and "Wait", the label shown while the menu waits for this row's input.
 /// </summary>
-public sealed class ControlRow : Component
+public sealed class ControlRow : EngineComponent
 {
     private const float KeysFrom = 100f;
     private const float CapGap = 3f;

@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Input;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The controls screen: a <see cref="ControlRow"/> per action the player binds, a hint line and "Reset to
@@ -9,7 +11,7 @@ namespace Game;
 /// the pressed input is let go, the widgets and the pause button take no input, so the press binds and does
 /// nothing else. Every change is saved at once.
 /// </summary>
-public sealed class ControlsMenu : Component
+public sealed class ControlsMenu : EngineComponent
 {
     public const string ChooseHint = "Choose an action, then press its new key or pad button";
     public const string WaitHint = "Press a key or a pad button (Esc cancels)";

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Entities;
+using Platform.Input;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// One key cap of a screen: a panel cut from the cap picture with the key's text on it (a child label named

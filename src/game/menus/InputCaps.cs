@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Input;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// How a key or a gamepad button is shown: a key as its short name on a key cap, a pad button as its glyph.

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Entities;
+using Platform.Input;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>One gamepad glyph of a screen: a picture that shows a pad button, placed along its row.</summary>
 public sealed class PadGlyph

@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The trigger at the player's feet: every physics step in which it touches a collider tagged "Paradito" it moves
@@ -8,7 +10,7 @@ namespace Game;
 /// exactly its speed. A carrying surface with no <see cref="MovingPlat"/> of its own carries by the designated
 /// platform <see cref="mov"/>.
 /// </summary>
-public sealed class GroundCheck : Component
+public sealed class GroundCheck : EngineComponent, ITriggerAreaStayed
 {
     public PlayerMovement? player;
     public MovingPlat? mov;
@@ -24,7 +26,7 @@ public sealed class GroundCheck : Component
     }
 
     /// <summary>Without a platform to ride there is no travel to carry by: the player stays put.</summary>
-    protected override void OnTriggerAreaStayed(Collider other)
+    public void OnTriggerAreaStayed(Collider other)
     {
         if (!other.CompareTag("Paradito") || player == null) return;
         var platform = other.Entity.GetInAncestors<MovingPlat>() ?? mov;

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// What the player binds as one action: a named button, or one end of a named axis ("move left" is the negative

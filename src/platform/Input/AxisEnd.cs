@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>Which end of an axis an <see cref="ActionSlot"/> stands for; None for a button.</summary>
 public enum AxisEnd

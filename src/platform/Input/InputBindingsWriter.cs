@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Writes bindings in the shape of the bindings config (see <see cref="InputBindings"/>), which reads them back:
@@ -43,6 +43,14 @@ public static class InputBindingsWriter
         }
         w.WriteEndObject();
         w.WriteEndObject();
+    }
+
+    /// <summary>Every entry as one line of JSON.</summary>
+    public static string ToJson(InputBindings bindings)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer)) Write(w, bindings);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static void Names<T>(Utf8JsonWriter w, string field, T[] values) where T : struct, Enum

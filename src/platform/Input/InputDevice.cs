@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>Where the player's last input came from, for showing the prompts of that device.</summary>
 public enum InputDevice

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Binding one key or gamepad button to an action. The action's keys (or its gamepad buttons, for a pad button)

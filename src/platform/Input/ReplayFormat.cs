@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Replay files are JSON lines: a header <c>{"replay": 1, "seed": N, "level": "Name"}</c>, optionally with the
@@ -48,7 +49,7 @@ internal static class ReplayFormat
         if (header.Bindings is { } bindings)
         {
             w.WritePropertyName(BindingsName);
-            InputBindingsWriter.Write(w, bindings);
+            w.WriteRawValue(bindings);
         }
         w.WriteEndObject();
     }
@@ -102,7 +103,7 @@ internal static class ReplayFormat
         string level = "";
         bool? ads = null, touch = null;
         Dictionary<string, int>? preferences = null;
-        InputBindings? bindings = null;
+        string? bindings = null;
         foreach (var field in e.EnumerateObject())
         {
             var value = field.Value;
@@ -131,7 +132,8 @@ internal static class ReplayFormat
                     preferences = Preferences(value, file, line);
                     break;
                 case "bindings":
-                    bindings = InputBindings.ParseOverrides(value, $"{file} line {line}: bindings");
+                    // read against the game's own bindings when the run starts
+                    bindings = value.ValueKind == JsonValueKind.Object ? value.GetRawText() : throw Fault(file, line, $"bindings: expected an object in the shape of the bindings config, found {Shown(value)}");
                     break;
                 default:
                     throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed, level, ads, touch, preferences and bindings)");

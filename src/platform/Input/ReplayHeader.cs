@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// The first line of a replay: the seed and the scene the run started with, and the settings that change the
@@ -16,9 +16,9 @@ public sealed record ReplayHeader(int Seed, string Level)
     public IReadOnlyDictionary<string, int>? Preferences { get; init; }
 
     /// <summary>
-    /// The bindings the run played with, where they were not the shipped ones: a replay records the keys pressed,
-    /// so it plays back with the bindings it was recorded with, whatever the player has set since. A replay
-    /// without them plays with the shipped bindings.
+    /// The bindings the run played with (JSON in the shape of the bindings config), where they were not the
+    /// shipped ones: a replay records the keys pressed, so it plays back with the bindings it was recorded with,
+    /// whatever the player has set since. A replay without them plays with the shipped bindings.
     /// </summary>
-    public InputBindings? Bindings { get; init; }
+    public string? Bindings { get; init; }
 }

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Storage;
 
 /// <summary>
 /// Sets a corrupt file of the player's aside, so the game starts without it and it is there to look at: it moves

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Storage;
 
 /// <summary>
 /// A file of the player's in the data folder, written whole and atomically each time it changes. A folder that
