@@ -52,7 +52,7 @@ public sealed class Boot(BootContext context)
     {
         CheckOutputs(options);
         string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
-        Log.OpenFile(Path.Combine(dataFolder, LogFileName));
+        Log.OpenFile(Path.Combine(dataFolder, LogFileName), holdForHeading: true);
         var replay = options.Replay != null ? InputReplay.Load(options.Replay) : null;
         var preferences = PreferenceStore.Open(dataFolder);
         foreach (var (key, value) in replay?.Header.Preferences ?? new Dictionary<string, int>()) preferences.Hold(key, value);
@@ -69,6 +69,7 @@ public sealed class Boot(BootContext context)
         var host = CreateHost(options, replay);
         if (host == null)
         {
+            Log.Heading(BuildInfo.Heading("none (no display)"));
             preparing.GetAwaiter().GetResult(); // a content problem is still the one to report
             context.Error.WriteLine("There is no display to open the window on; use --headless, or run under xvfb-run.");
             return NoHost;
@@ -78,6 +79,7 @@ public sealed class Boot(BootContext context)
         try
         {
             desktop?.OpenWindow();
+            Log.Heading(BuildInfo.Heading(desktop?.Renderer ?? "none (headless)"));
             var (engine, level) = preparing.GetAwaiter().GetResult();
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;

@@ -15,6 +15,7 @@ public sealed partial class FolderNamespaceTests
     [InlineData("tests", "Tests")]
     [InlineData("tools/ArtGen", "ArtGen")]
     [InlineData("tools/ContentFuzz", "ContentFuzz")]
+    [InlineData("tools/Packager", "Packager")]
     [InlineData("tools/ReplayKit", "ReplayKit")]
     [InlineData("tools/SoundSynth", "SoundSynth")]
     public void Every_file_declares_the_namespace_of_its_folder(string project, string rootNamespace)
