@@ -251,13 +251,12 @@ public class RestingBodyTests
         game.RunFor(2f, Step);
         var body = slider.Get<RigidBody>()!;
         body.Velocity = new Vector2(0.1f, 0);
-        game.Run(10, Step);
         int staysBefore = stays.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(100, Step);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        const int Frames = 50;
+        Assert.Equal(0, SteadyAllocation.Of(() => game.Run(Frames, Step)));
         Assert.True(body.IsAwake);
-        Assert.True(stays.Count - staysBefore >= 100 * 41, "every box and the slider stay in the zone every step");
+        int passes = SteadyAllocation.WarmUps + SteadyAllocation.MeasuredPasses;
+        Assert.True(stays.Count - staysBefore >= passes * Frames * 41, "every box and the slider stay in the zone every step");
     }
 
     [Fact]
@@ -283,12 +282,10 @@ public class RestingBodyTests
                 game.Run(1, Step);
             }
         }
-        Frames(100);
+        Frames(1); // the frame it enters
         int staysBefore = stays.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(300, stays.Count - staysBefore);
+        Assert.Equal(0, SteadyAllocation.Of(() => Frames(100)));
+        Assert.Equal((SteadyAllocation.WarmUps + SteadyAllocation.MeasuredPasses) * 100, stays.Count - staysBefore);
     }
 
     private sealed class StayCounter : Component

@@ -76,11 +76,7 @@ public sealed class SteadyAllocationTests : IDisposable
     {
         GameRig.ResetSingletons();
         ComponentTypes.Register(typeof(GameManager).Assembly);
-        var engine = DemoEngine();
-        string replay = DemoReplay();
-
-        Play(engine, replay, out _); // warm-up: the first run fills the caches and pools
-        AssertPlaysWithoutAllocating(engine, replay);
+        AssertPlaysWithoutAllocating(DemoEngine(), DemoReplay());
     }
 
     /// <summary>
@@ -97,9 +93,7 @@ public sealed class SteadyAllocationTests : IDisposable
         Play(first, replay, out _);
         Play(first, replay, out _);
 
-        var second = DemoEngine();
-        Play(second, replay, out _); // warm-up of the second engine
-        for (int run = 0; run < 3; run++) AssertPlaysWithoutAllocating(second, replay);
+        AssertPlaysWithoutAllocating(DemoEngine(), replay);
     }
 
     /// <summary>
@@ -116,31 +110,35 @@ public sealed class SteadyAllocationTests : IDisposable
         ComponentTypes.Register(typeof(GameManager).Assembly);
         var engine = DemoEngine();
         string replay = Path.Combine(RepoContent.Folder(), $"replays/{level}.json");
-        PlayEntered(engine, level, replay, out _); // warm-up: fills the caches and pools
-        // a stray allocation outside the game's work shows in one pass; the game's own would show in each
-        var allocating = PlayEntered(engine, level, replay, out int frames);
-        for (int pass = 1; pass < 3 && allocating.Count > 0; pass++) allocating = PlayEntered(engine, level, replay, out frames);
+        var allocating = new List<string>();
+        int pass = 0, frames = 0;
+        long bytes = SteadyAllocation.Of(() => PlayEntered(engine, level, replay, $"pass {++pass}", allocating, out frames));
         Assert.True(frames > 600, $"the replay ran only {frames} frames");
-        Assert.Empty(allocating);
+        Assert.True(bytes == 0, $"{bytes} B once warm; the frames that allocated: {string.Join(", ", allocating)}");
     }
 
-    /// <summary>Plays the level as a level button enters it and returns the frames after the first few that allocated, as "frame: bytes".</summary>
-    private static List<string> PlayEntered(Engine engine, string level, string replayFile, out int frames)
+    /// <summary>
+    /// Plays the level as a level button enters it and returns the bytes its frames allocated after the first few,
+    /// noting each frame that allocated in <paramref name="allocating"/> as "pass: frame: bytes".
+    /// </summary>
+    private static long PlayEntered(Engine engine, string level, string replayFile, string pass, List<string> allocating, out int frames)
     {
         const int AfterLoad = 2; // first-frame calls and warming may allocate
         var replay = InputReplay.Load(replayFile);
         Assert.True(engine.Scenes.LoadNow(level), engine.Scenes.LastError);
         GameManager.Playerenntrar();
         engine.Input.SetSource(replay);
-        var allocating = new List<string>();
+        long total = 0;
         for (frames = 0; !replay.IsFinished; frames++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(TestGame.Frame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes != 0 && frames >= AfterLoad) allocating.Add($"{frames}: {bytes}");
+            if (bytes == 0 || frames < AfterLoad) continue;
+            total += bytes;
+            allocating.Add($"{pass}: {frames}: {bytes}");
         }
-        return allocating;
+        return total;
     }
 
     private static void AssertPlaysWithoutAllocating(Engine engine, string replay)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Tests.Fixtures;
 
 namespace Tests.UI;
 
@@ -50,10 +51,10 @@ public class LabelTests
             time.SetNumber(i);
             time.SetNumber(i * 0.25f, "0.0");
         }
-        for (int i = 0; i < 100; i++) Frame(i);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 100; i < 1100; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int frame = 0;
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) Frame(frame++);
+        }));
     }
 }
