@@ -13,7 +13,7 @@ public sealed class VirtualScreen : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(10);
-    private const int Terminate = 15; // SIGTERM: Xvfb removes its lock file and socket as it goes
+    private const int Terminate = 15; // SIGTERM: Xvfb removes its socket as it goes
 
     private readonly Process server;
     private readonly StringBuilder errors = new();
