@@ -46,10 +46,18 @@ public sealed class Boot(BootContext context)
         string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
         var replay = options.Replay != null ? InputReplay.Load(options.Replay) : null;
-        int seed = options.Seed ?? replay?.Seed ?? 0;
+        var preferences = PreferenceStore.Open(dataFolder);
+        foreach (var (key, value) in replay?.Header.Preferences ?? new Dictionary<string, int>()) preferences.Hold(key, value);
+        // what this run plays with, and a recording records; an option wins over the replay's own setting, as for the seed and the level
+        var play = new ReplayHeader(options.Seed ?? replay?.Seed ?? 0, "")
+        {
+            Ads = !(options.NoAds ?? (replay?.Header.Ads == false)),
+            Touch = options.Touch ?? replay?.Header.Touch ?? false,
+            Preferences = PlayPreferences(preferences),
+        };
 
         // the content, the engine and the first scene are made on another thread while the window opens on this one
-        var preparing = Task.Run(() => Prepare(options, replay, dataFolder, seed));
+        var preparing = Task.Run(() => Prepare(options, replay, preferences, play));
         var host = CreateHost(options, replay);
         if (host == null)
         {
@@ -65,7 +73,7 @@ public sealed class Boot(BootContext context)
             var (engine, level) = preparing.GetAwaiter().GetResult();
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;
-            using (var recorder = options.Record != null ? new InputRecorder(options.Record, seed, level, source) : null)
+            using (var recorder = options.Record != null ? new InputRecorder(options.Record, play with { Level = level }, source) : null)
             {
                 engine.Input.SetSource(recorder ?? source);
                 try
@@ -89,7 +97,7 @@ public sealed class Boot(BootContext context)
     }
 
     /// <summary>Opens the content, reads the config, builds the engine and loads the first scene; null when the scene did not load.</summary>
-    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, string dataFolder, int seed)
+    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, PreferenceStore preferences, ReplayHeader play)
     {
         var content = ContentLibrary.Open(FindContent(options));
         content.Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse) ?? PhysicsLayers.Default;
@@ -97,13 +105,13 @@ public sealed class Boot(BootContext context)
         bindings?.Require(Game.GameInfo.Axes, Game.GameInfo.Buttons, InputBindingsFile);
         var engine = new Engine(new EngineOptions
         {
-            Seed = seed,
+            Seed = play.Seed,
             Content = content,
             Layers = content.Layers,
             InputBindings = bindings,
             Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
-            Preferences = PreferenceStore.Open(dataFolder),
-            Ads = ReadAds(content, options.NoAds),
+            Preferences = preferences,
+            Ads = ReadAds(content, switchedOff: play.Ads == false),
             WaitForBackgroundLoads = options.Headless || options.Replay != null || options.Record != null,
         });
         // the saved volumes and screen choice are in place before the first scene makes a sound
@@ -111,13 +119,19 @@ public sealed class Boot(BootContext context)
         engine.Window.FullScreen = !options.Windowed && (options.Fullscreen || engine.Window.FullScreen);
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
-        engine.Input.ShowTouchControls = options.Touch;
+        engine.Input.ShowTouchControls = play.Touch == true;
         engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;
         engine.Audio.Muted = options.Mute;
 
         string level = ChooseLevel(options, replay, engine.Scenes);
         return (engine.Scenes.LoadNow(level) ? engine : null, level);
     }
+
+    /// <summary>The saved values that change the play, as this run starts with them: the unlocked level locks the level select's buttons.</summary>
+    private static Dictionary<string, int> PlayPreferences(PreferenceStore store) => new()
+    {
+        [Game.ButtonSettings.LevelKey] = store.GetInt(Game.ButtonSettings.LevelKey, Game.ButtonSettings.FirstLevel),
+    };
 
     /// <summary>Refuses, before anything runs, a file to write that cannot be written, so a long run is not lost at its end.</summary>
     private static void CheckOutputs(LaunchOptions options)

@@ -21,8 +21,8 @@ public static class GameCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
         var scale = new Option<int?>("--scale") { Description = "Window size as a whole multiple of the reference screen (1 up to what the monitor holds)", HelpName = "N" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
-        var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls" };
-        var noAds = new Option<bool>("--no-ads") { Description = "Switch the advertising off" };
+        var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls (default: as the replay was recorded, else not; --touch false hides them)" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Switch the advertising off (default: as the replay was recorded, else on; --no-ads false switches it on)" };
         var recordAudio = new Option<string>("--record-audio") { Description = "Record the mixed sound to a WAV file", HelpName = "FILE" };
         var report = new Option<string>("--report") { Description = "Write a JSON summary at exit to FILE, or to standard output for -", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "The content folder (default: found beside the program or above the current folder)", HelpName = "DIR" };
@@ -51,8 +51,8 @@ public static class GameCommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Scale = parsed.GetValue(scale),
             Mute = parsed.GetValue(mute),
-            Touch = parsed.GetValue(touch),
-            NoAds = parsed.GetValue(noAds),
+            Touch = Given(parsed, touch),
+            NoAds = Given(parsed, noAds),
             RecordAudio = parsed.GetValue(recordAudio),
             Report = parsed.GetValue(report),
             Content = parsed.GetValue(content),
@@ -60,6 +60,9 @@ public static class GameCommandLine
         }));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
+
+    /// <summary>A switch's value, or null when the command line does not name it.</summary>
+    private static bool? Given(ParseResult parsed, Option<bool> option) => parsed.GetResult(option) is { Implicit: false } ? parsed.GetValue(option) : null;
 
     /// <summary>Reads the value as a whole number in range, or says in plain words what was expected.</summary>
     private static void WholeNumber(Option<int?> option, int minimum, int maximum) => option.CustomParser = result =>

@@ -14,8 +14,10 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public int? Scale { get; init; }
     public bool Mute { get; init; }
-    public bool Touch { get; init; }
-    public bool NoAds { get; init; }
+    /// <summary>Null when not given: a replay's own setting applies, else off.</summary>
+    public bool? Touch { get; init; }
+    /// <summary>Null when not given: a replay's own setting applies, else the advertising is on.</summary>
+    public bool? NoAds { get; init; }
     public string? RecordAudio { get; init; }
     public string? Report { get; init; }
     public string? Content { get; init; }

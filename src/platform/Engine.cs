@@ -134,6 +134,22 @@ public sealed class Engine
         CompactLists();
         Scenes.ApplyPending();
         Audio.Advance(Time.UnscaledFrameTime);
+        if (OpenClipsAfterFrame) OpenClips();
+    }
+
+    /// <summary>Set when a scene has been built: the sounds it names are opened after its first frame.</summary>
+    internal bool OpenClipsAfterFrame { get; set; }
+
+    /// <summary>
+    /// Opens the sounds named so far: on a worker, so the game goes on meanwhile, or (in runs stepped frame by
+    /// frame) here, so that a broken file's error comes at the same frame every run.
+    /// </summary>
+    private void OpenClips()
+    {
+        OpenClipsAfterFrame = false;
+        if (Options.Content is not { } content) return;
+        if (Options.WaitForBackgroundLoads) content.OpenClipsNow();
+        else content.OpenClipsInBackground();
     }
 
     private void RunStep()

@@ -34,7 +34,7 @@ public sealed class CampaignReplayTests : IDisposable
     [Fact]
     public void The_run_from_the_title_through_every_level_ends_on_the_title_with_the_last_level_unlocked()
     {
-        var report = ReplayRun.Play(folder, Path.Combine(RepoContent.Folder(), "replays", "Campaign.json"), "--no-ads");
+        var report = ReplayRun.Play(folder, Path.Combine(RepoContent.Folder(), "replays", "Campaign.json"));
         Assert.Equal(ButtonSettings.MenuScene, report.GetProperty("scene").GetString());
         Assert.Equal(0, report.GetProperty("deaths").GetInt32());
         Assert.Equal(10, report.GetProperty("releasedLevel").GetInt32());

@@ -56,6 +56,7 @@ public sealed class MenuFlowReplayTests : IDisposable
     [Fact]
     public void Without_ads_nothing_pauses_the_flow_and_every_load_says_why_it_failed()
     {
+        // the option wins over the replay's own switch, which is on
         var (report, log) = Play("--replay", Path.Combine(RepoContent.Folder(), ReplayFile), "--no-ads", "--frames", "400");
         Assert.Equal("Level1", report.GetProperty("scene").GetString());
         Assert.False(report.GetProperty("paused").GetBoolean());

@@ -33,13 +33,16 @@ public class AudioAllocationTests
         }));
     }
 
-    [Fact]
-    public void Streaming_looping_music_allocates_nothing_per_mixed_buffer()
+    [Theory]
+    // a quarter-second file at 44.1 kHz looped at a higher pitch starts over often; a long one streams through its
+    // buffer, and each pass of the measure crosses its loop
+    [InlineData("tests/Audio/Data/tone.ogg")]
+    [InlineData("content/sound/ambient_1.ogg")]
+    public void Streaming_looping_music_allocates_nothing_per_mixed_buffer(string file)
     {
         var game = new TestGame().Load("S", _ => { });
         var audio = game.Engine.Audio;
-        // a quarter-second file at 44.1 kHz looped at a higher pitch: every buffer refills, and it seeks back often
-        var clip = AudioClip.Decode(File.ReadAllBytes(TestClips.DataFile("tone.ogg")), "sound/tone.ogg");
+        var clip = AudioClip.Decode(File.ReadAllBytes(TestClips.RepoFile(file)), "sound/" + Path.GetFileName(file));
         var music = game.Create("music").Add(new AudioSource { Clip = clip, Loop = true, OutputGroup = "Music", Pitch = 1.5f });
         var buffer = new float[2048];
         music.Play();

@@ -56,7 +56,7 @@ public class AudioClipTests
         var library = content.Library();
 
         Assert.Equal(Values.Length, library.Load<AudioClip>("sound/x.wav").Frames);
-        var ex = Assert.Throws<ContentException>(() => AudioClip.Load(library, "sound/y.wav"));
+        var ex = Assert.Throws<ContentException>(() => library.Load<AudioClip>("sound/y.wav"));
         Assert.Contains("sound/y.wav", ex.Message);
     }
 

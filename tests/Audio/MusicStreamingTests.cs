@@ -37,6 +37,25 @@ public class MusicStreamingTests : SpeakerTests
         Assert.Contains(mix, s => MathF.Abs(s) > 0.4f);
     }
 
+    [Fact]
+    public void A_long_looping_stream_sounds_like_the_whole_file_through_its_buffer_its_loop_and_a_restart()
+    {
+        // 24 s: the stream's buffer fills and frees many times over, then the loop and a restart begin again
+        var clip = AudioClip.Decode(File.ReadAllBytes(TestClips.RepoFile("content/sound/ambient_1.ogg")), "sound/ambient_1.ogg");
+        var source = Source(clip, loop: true);
+        source.Play();
+
+        var lap = Mix(clip.Frames);
+        Assert.InRange(Distance(lap, clip, 0, 0, clip.Frames - 1), 0f, 0.02f);
+        var next = Mix(2 * Rate);
+        Assert.InRange(Distance(next, clip, 0, 0, 2 * Rate), 0f, 0.02f);
+
+        source.Play();
+        var restarted = Mix(2 * Rate);
+        Assert.Equal(next, restarted);
+        Assert.Contains(lap, s => MathF.Abs(s) > 0.1f);
+    }
+
     [Theory]
     [InlineData(1f / 60, 1f)]
     [InlineData(1f / 50, 1f)]

@@ -44,15 +44,29 @@ public class OggFaultTests
     }
 
     [Fact]
-    public void Through_the_content_library_a_cut_file_fails_at_load_under_its_content_path()
+    public void Through_the_content_library_a_cut_file_fails_when_opened_under_its_content_path_and_plays_as_silence()
     {
         using var folder = new TempContent();
         Directory.CreateDirectory(Path.Combine(folder.Root, "sound"));
         System.IO.File.WriteAllBytes(Path.Combine(folder.Root, "sound", "cut.ogg"), System.IO.File.ReadAllBytes(TestClips.DataFile("tone.ogg"))[..3000]);
+        using var log = Log.Capture();
 
-        var ex = Assert.Throws<ContentException>(() => folder.Library().Load<AudioClip>("sound/cut.ogg"));
-
+        // naming a sound reads nothing: the file is opened when first needed
+        var clip = folder.Library().Load<AudioClip>("sound/cut.ogg");
+        var ex = Assert.Throws<ContentException>(clip.Open);
         Assert.StartsWith("sound/cut.ogg: byte 58: ", ex.Message);
+        Assert.Equal(ex.Message, Assert.Single(log.Errors));
+
+        var game = new TestGame().Load("S", _ => { });
+        var source = game.Create("speaker").Add(new AudioSource { Clip = clip });
+        for (int i = 0; i < 2; i++)
+        {
+            source.Play();
+            game.Run(2);
+            Assert.False(source.IsPlaying);
+        }
+        Assert.Single(log.Errors);
+        Assert.Throws<ContentException>(clip.Open);
     }
 
     [Fact]

@@ -41,6 +41,19 @@ public class PrefabTests : IDisposable
     }
 
     [Fact]
+    public void A_long_named_root_with_many_children_names_a_faulty_child_by_the_end_of_its_path()
+    {
+        // each child's subject was built from the root's whole name: 2,000 children of a 50,000-character root
+        // copied a hundred million characters, and the message quoted them all
+        string longName = new('n', 50_000);
+        var children = string.Join(", ", Enumerable.Repeat("""{"name": "Leaf"}""", 2_000));
+        var ex = LoadFails($$"""{"name": "{{longName}}", "children": [{{children}}, {"name": "Bad", "postion": [1, 2]}]}""");
+        Assert.StartsWith("prefabs/A.json: entity \"...nnn", ex.Message);
+        Assert.Contains("n/Bad\": unknown key \"postion\"", ex.Message);
+        Assert.True(ex.Message.Length < 300, ex.Message);
+    }
+
+    [Fact]
     public void Prefabs_that_nest_each_other_are_a_cycle()
     {
         content.Write("prefabs/B.json", """{"name": "B", "children": [{"prefab": "A.json"}]}""");

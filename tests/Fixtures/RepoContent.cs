@@ -27,5 +27,18 @@ public static class RepoContent
         return content;
     }
 
+    /// <summary>An engine over the content opened afresh, with its input bindings and mixer, as the game sets one up.</summary>
+    public static Engine Engine()
+    {
+        var content = Open();
+        return new Engine(new EngineOptions
+        {
+            Content = content,
+            Layers = content.Layers,
+            InputBindings = Bindings(),
+            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+        });
+    }
+
     private static string ConfigPath(string file) => Path.Combine(Folder(), "config", file);
 }

@@ -78,7 +78,7 @@ public class HeadlessHostTests : IDisposable
     {
         string path = folder.File("walk.replay");
         var (first, firstWalker) = Game(seed: 5);
-        using (var recorder = new InputRecorder(path, 5, "Walk", new Wobble()))
+        using (var recorder = new InputRecorder(path, new ReplayHeader(5, "Walk"), new Wobble()))
         {
             first.Input.SetSource(recorder);
             new HeadlessHost(120).Run(first);

@@ -37,7 +37,7 @@ public class ReplayTests : IDisposable
         const int frames = 150;
         string path = folder.File("run.replay");
         var script = new ScriptedInput();
-        using (var recorder = new InputRecorder(path, seed: 42, level: "Sandbox", script))
+        using (var recorder = new InputRecorder(path, new ReplayHeader(42, "Sandbox"), script))
         {
             var sink = new InputFrame();
             for (int i = 0; i < frames; i++)
@@ -62,6 +62,39 @@ public class ReplayTests : IDisposable
         }
         Assert.True(replay.IsFinished);
         Assert.True(File.ReadAllLines(path).Length < frames / 2, "identical frames should share a record");
+    }
+
+    [Fact]
+    public void The_header_keeps_its_settings_and_a_level_name_that_looks_like_json()
+    {
+        var header = new ReplayHeader(-3, "Cave: \"north\", 2")
+        {
+            Ads = false,
+            Touch = true,
+            Preferences = new Dictionary<string, int> { ["Level"] = 4, ["b, c"] = -1 },
+        };
+        var file = new MemoryStream();
+        using (var writer = new ReplayWriter(file, header)) writer.Write(new InputFrame(), 2);
+        string text = System.Text.Encoding.UTF8.GetString(file.ToArray());
+
+        Assert.Equal("""
+            {"replay": 1, "seed": -3, "level": "Cave: \u0022north\u0022, 2", "ads": false, "touch": true, "preferences": {"Level": 4, "b, c": -1}}
+            {"repeat": 2}
+
+            """.ReplaceLineEndings("\n"), text);
+        var read = InputReplay.Parse(text, "header.replay").Header;
+        Assert.Equal((header.Seed, header.Level, header.Ads, header.Touch), (read.Seed, read.Level, read.Ads, read.Touch));
+        Assert.Equal(header.Preferences, read.Preferences);
+    }
+
+    [Fact]
+    public void A_header_without_settings_leaves_them_to_the_command_line()
+    {
+        var header = InputReplay.Parse("{\"replay\":1,\"seed\":7,\"level\":\"L\"}", "old.replay").Header;
+        Assert.Equal(new ReplayHeader(7, "L"), header);
+        Assert.Null(header.Ads);
+        Assert.Null(header.Touch);
+        Assert.Null(header.Preferences);
     }
 
     [Fact]
@@ -122,6 +155,11 @@ public class ReplayTests : IDisposable
     [InlineData("{\"replay\":2}", "line 1: replay version 2 is not supported")]
     [InlineData("", "line 1: the replay is empty")]
     [InlineData("{\"replay\":1,\"seed\":1,\"speed\":2}", "line 1: unknown field 'speed' in the header")]
+    [InlineData("{\"replay\":1,\"level\":\"\"}", "line 1: level: needs a scene name, not an empty string")]
+    [InlineData("{\"replay\":1,\"ads\":\"off\"}", "line 1: ads: expected true or false, found \"off\"")]
+    [InlineData("{\"replay\":1,\"touch\":1}", "line 1: touch: expected true or false, found 1")]
+    [InlineData("{\"replay\":1,\"preferences\":[3]}", "line 1: preferences: expected an object of whole numbers by key")]
+    [InlineData("{\"replay\":1,\"preferences\":{\"Level\":2.5}}", "line 1: preferences.Level: expected a whole number, found 2.5")]
     [InlineData("\n\n{\"replay\":1,\"seed\":\"x\"}", "line 3: seed: expected a whole number")]
     [InlineData("{\"replay\":1}\n{\"repeat\":2147483647}\n{\"repeat\":1}", "line 3: repeat: the replay runs past 2147483647 frames")]
     [InlineData("{\"replay\":1}\n{\"repeat\":2147483648}", "line 2: repeat: expected a whole number")]

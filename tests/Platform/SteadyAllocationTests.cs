@@ -151,14 +151,7 @@ public sealed class SteadyAllocationTests : IDisposable
 
     private static Engine DemoEngine()
     {
-        var content = RepoContent.Open();
-        var engine = new Engine(new EngineOptions
-        {
-            Content = content,
-            Layers = content.Layers,
-            InputBindings = RepoContent.Bindings(),
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
-        });
+        var engine = RepoContent.Engine();
         engine.Audio.Muted = true;
         return engine;
     }

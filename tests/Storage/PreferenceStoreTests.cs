@@ -30,6 +30,25 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_held_key_reads_the_held_value_and_the_file_keeps_its_own_while_the_rest_is_saved()
+    {
+        PreferenceStore.Open(folder.Path).SetInt("Level", 7);
+
+        var store = PreferenceStore.Open(folder.Path);
+        store.Hold("Level", 3);
+        store.Hold("Unlocked", 2);
+        Assert.Equal(3, store.GetInt("Level"));
+        store.SetInt("Level", 4);
+        store.SetInt("Unlocked", 5);
+        store.SetInt("Volume", -6);
+        Assert.Equal((4, 5), (store.GetInt("Level"), store.GetInt("Unlocked")));
+
+        var reopened = PreferenceStore.Open(folder.Path);
+        Assert.Equal((7, -6), (reopened.GetInt("Level"), reopened.GetInt("Volume")));
+        Assert.False(reopened.HasKey("Unlocked"));
+    }
+
+    [Fact]
     public void A_stale_temporary_file_from_an_interrupted_write_leaves_the_real_file_intact()
     {
         PreferenceStore.Open(folder.Path).SetInt("Level", 3);

@@ -4,11 +4,12 @@ using Tests.Fixtures;
 namespace Tests.Tools;
 
 /// <summary>
-/// tools/ReplayKit: segment scripts composed into replays, run through the real game. Python 3 is installed by CI.
+/// tools/ReplayKit: segment scripts composed into replays, the menu replays built from the levels' own, and runs
+/// of the real game on them.
 /// </summary>
 public sealed class ReplayKitTests : IDisposable
 {
-    private static readonly string Tool = Path.Combine(RepoContent.Root(), "tools", "ReplayKit", "replaykit.py");
+    private static readonly string Tool = Path.Combine(AppContext.BaseDirectory, "ReplayKit");
     private static readonly string Game = Path.Combine(AppContext.BaseDirectory, "OrbRunner");
     private readonly TempFolder folder = new();
 
@@ -19,17 +20,17 @@ public sealed class ReplayKitTests : IDisposable
         {
             "actions are their first bound key; idle is an empty record; a single frame has no repeat",
             "level L\nright+jump 12\nidle 1\nright 3  # a comment\n",
-            ["""{"replay": 1, "seed": 0, "level": "L"}""", """{"keys": ["D", "Space"], "repeat": 12}""", "{}", """{"keys": ["D"], "repeat": 3}"""]
+            ["""{"replay": 1, "seed": 0, "level": "L", "ads": true}""", """{"keys": ["D", "Space"], "repeat": 12}""", "{}", """{"keys": ["D"], "repeat": 3}"""]
         },
         {
-            "an include is stitched in, merging with its neighbours; its level and seed give way",
-            "# main\nlevel L\nseed 7\nright 5\ninclude part.seg\nidle 2\n",
-            ["""{"replay": 1, "seed": 7, "level": "L"}""", """{"keys": ["D"], "repeat": 9}""", """{"repeat": 2}"""]
+            "an include is stitched in, merging with its neighbours; its level, seed and advertising give way",
+            "# main\nlevel L\nseed 7\nads off\nright 5\ninclude part.seg\nidle 2\n",
+            ["""{"replay": 1, "seed": 7, "level": "L", "ads": false}""", """{"keys": ["D"], "repeat": 9}""", """{"repeat": 2}"""]
         },
         {
             "key names pass through and a key named twice is held once",
             "level L\nDown+submit+Enter 2\nsword+axe 1\n",
-            ["""{"replay": 1, "seed": 0, "level": "L"}""", """{"keys": ["Down", "Enter"], "repeat": 2}""", """{"keys": ["J", "K"]}"""]
+            ["""{"replay": 1, "seed": 0, "level": "L", "ads": true}""", """{"keys": ["Down", "Enter"], "repeat": 2}""", """{"keys": ["J", "K"]}"""]
         },
     };
 
@@ -38,7 +39,7 @@ public sealed class ReplayKitTests : IDisposable
     public void Scripts_compose_into_replay_records(string what, string script, string[] replay)
     {
         File.WriteAllText(folder.File("main.seg"), script);
-        File.WriteAllText(folder.File("part.seg"), "level Other\nseed 3\nright 4\n");
+        File.WriteAllText(folder.File("part.seg"), "level Other\nseed 3\nads on\nright 4\n");
 
         var (code, output, error) = Kit("compose", "main.seg");
 
@@ -48,13 +49,16 @@ public sealed class ReplayKitTests : IDisposable
 
     [Theory]
     [InlineData("level L\nrun 5\n", "main.seg:2: unknown action 'run'")]
+    [InlineData("level L\nDd+right 5\n", "main.seg:2: unknown key 'Dd'")]
     [InlineData("level L\nright 0\n", "main.seg:2: frames must be from 1")]
     [InlineData("level L\nright five\n", "main.seg:2: frames must be a whole number, got 'five'")]
     [InlineData("level L\nright\n", "main.seg:2: expected 'KEYS FRAMES'")]
+    [InlineData("level L\nads maybe\n", "main.seg:2: expected 'ads on' or 'ads off', got 'maybe'")]
     [InlineData("level L\nseed 4294967296\n", "main.seg:2: seed must be from")]
+    [InlineData("level L\nright 2147483647\nleft 1\n", "the script runs past 2147483647 frames")]
     [InlineData("right 5\n", "main.seg: no 'level' line")]
     [InlineData("level L\ninclude loop.seg\n", "includes itself")]
-    [InlineData("level L\ninclude missing.seg\n", "missing.seg: No such file")]
+    [InlineData("level L\ninclude missing.seg\n", "missing.seg: no such file")]
     public void Faulty_scripts_are_refused_naming_the_file_and_line(string script, string message)
     {
         File.WriteAllText(folder.File("main.seg"), script);
@@ -89,7 +93,18 @@ public sealed class ReplayKitTests : IDisposable
         (code, string composed, error) = Kit("compose", "from.seg");
 
         Assert.True(code == 0, error);
-        Assert.Equal(Records(File.ReadAllText(shipped)), Records(composed));
+        Assert.Equal(File.ReadAllText(shipped), composed);
+    }
+
+    [Fact]
+    public void A_replay_with_more_than_keys_has_no_script_form()
+    {
+        File.WriteAllLines(folder.File("pad.json"), ["""{"replay": 1, "seed": 0, "level": "L", "ads": true}""", """{"keys": ["D"], "repeat": 3}""", """{"keys": ["D"], "pad": true}"""]);
+
+        var (code, _, error) = Kit("script", "pad.json");
+
+        Assert.Equal(1, code);
+        Assert.Contains("pad.json: frame 4 holds more than keys", error);
     }
 
     [Fact]
@@ -136,14 +151,20 @@ public sealed class ReplayKitTests : IDisposable
         Assert.StartsWith($"right {finishing[0]} ", File.ReadAllLines(folder.File("Demo_Combat.seg"))[line - 1]);
     }
 
+    [Fact]
+    public void The_menu_flow_search_finds_where_the_video_opens_and_writes_the_shipped_flow()
+    {
+        string written = folder.File("flow.json");
+
+        var (code, output, error) = Kit("menu-flow", "--search", "--game", Game, "-o", written);
+
+        Assert.True(code == 0, error);
+        Assert.Matches(@"^video opens after \d+ level frames\n$", output);
+        Assert.Equal(File.ReadAllText(Path.Combine(RepoContent.Folder(), "replays", "Menu_Flow.json")), File.ReadAllText(written));
+    }
+
     private static string Example() => Path.Combine(RepoContent.Root(), "tools", "ReplayKit", "examples", "Demo_Combat.seg");
 
-    private static string[] Records(string replay) =>
-        replay.TrimEnd('\n').Split('\n').Select(l => JsonSerializer.Serialize(JsonDocument.Parse(l).RootElement)).ToArray();
-
-    private (int Code, string Output, string Error) Kit(params string[] args)
-    {
-        string python = ExternalProgram.FindOnPath("python3") ?? throw new InvalidOperationException("python3 is not on the PATH");
-        return ExternalProgram.Run(python, folder.Path, [Tool, .. args]);
-    }
+    private (int Code, string Output, string Error) Kit(params string[] args) =>
+        ExternalProgram.Run(Tool, folder.Path, [.. args, "--content", RepoContent.Folder()]);
 }

@@ -12,8 +12,11 @@ public sealed class ButtonSettings : Component
     public const string LevelKey = "Level";
     public const string MenuScene = "MenuLevel";
 
+    /// <summary>The unlocked level of a new install.</summary>
+    public const int FirstLevel = 1;
+
     /// <summary>Highest unlocked level known to this run (as stored: <see cref="UsableLevel"/> clamps it).</summary>
-    public static int releasedLevelStatic = 1;
+    public static int releasedLevelStatic = FirstLevel;
 
     /// <summary>Number of the last level, known once a level select or end panel has said it; 0 while unknown.</summary>
     internal static int lastLevelStatic;

@@ -208,18 +208,21 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
         int to = IndexOfState(toName);
         if (to < 0) throw r.Fail(where, "to", $"there is no state '{toName}'");
 
-        var conditions = new List<AnimationCondition>();
+        // an array, not a list: a list over one of our own structs is compiled at run time, the first load paying for it
+        var conditions = System.Array.Empty<AnimationCondition>();
         if (r.Has(t, "conditions", where))
         {
+            var items = r.Array(t, "conditions", where);
+            conditions = new AnimationCondition[items.GetArrayLength()];
             int n = 0;
-            foreach (var c in r.Array(t, "conditions", where).EnumerateArray()) conditions.Add(ReadCondition(c, $"{where}, condition {n++}"));
+            foreach (var c in items.EnumerateArray()) conditions[n] = ReadCondition(c, $"{where}, condition {n++}");
         }
         float? exitTime = r.Has(t, "exitTime", where) ? r.Float(t, "exitTime", where) : null;
         if (exitTime < 0) throw r.Fail(where, "exitTime", $"must not be negative, not {exitTime}");
-        if (conditions.Count == 0 && exitTime == null) throw r.Fail(where, "conditions", "a transition needs a condition or an exit time");
+        if (conditions.Length == 0 && exitTime == null) throw r.Fail(where, "conditions", "a transition needs a condition or an exit time");
         if (from >= 0 && r.Has(t, "canTransitionToSelf", where)) throw r.Fail(where, "canTransitionToSelf", "only applies to transitions from \"*\"");
         bool toSelf = r.Bool(t, "canTransitionToSelf", where, false);
-        return new AnimationTransition(from, to, conditions.ToArray(), exitTime, toSelf);
+        return new AnimationTransition(from, to, conditions, exitTime, toSelf);
     }
 
     private AnimationCondition ReadCondition(JsonElement c, string where)

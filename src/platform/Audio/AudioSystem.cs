@@ -84,6 +84,7 @@ public sealed class AudioSystem
     /// <summary>Starts (or restarts) a source's voice from the beginning after <paramref name="delayFrames"/>.</summary>
     internal void Start(Voice v, AudioClip clip, long delayFrames)
     {
+        clip.PrepareSoon();
         lock (gate)
         {
             v.Reset(clip, delayFrames);
@@ -101,6 +102,7 @@ public sealed class AudioSystem
             v.Active = false;
             v.Position = 0;
             voices.Remove(v);
+            v.Stream?.End();
         }
     }
 
@@ -125,6 +127,7 @@ public sealed class AudioSystem
                 v.Active = false;
                 v.Position = 0;
                 voices.RemoveAt(i);
+                v.Stream?.End();
                 if (v.OneShot)
                 {
                     v.Clip = null;
@@ -222,13 +225,19 @@ public sealed class AudioSystem
         bool ended = false;
         try
         {
-            var stream = clip.Stream ??= new OggStream(clip.StreamBytes!, clip.Channels, clip.SourceFrames);
+            var stream = v.Stream ??= new OggStream();
+            if (!v.StreamBegun)
+            {
+                stream.Begin(clip);
+                v.StreamBegun = true;
+            }
             for (int j = start; j < frames; j++)
             {
                 if (pos >= clipFrames)
                 {
                     if (!v.Loop) { ended = true; break; }
                     pos %= clipFrames;
+                    stream.Begin(clip);
                 }
                 double at = pos * toSource;
                 long a = (long)at;
@@ -237,6 +246,7 @@ public sealed class AudioSystem
                     // the file holds fewer frames than its last page said: end here, or loop from the top
                     if (!v.Loop || a == 0) { ended = true; break; }
                     pos = 0;
+                    stream.Begin(clip);
                     j--;
                     continue;
                 }

@@ -24,6 +24,10 @@ internal sealed class Voice
     /// <summary>Gains reached at the end of the last block; a change glides from them so it does not click.</summary>
     public float LastLeft, LastRight;
     public bool HasLastGain;
+    /// <summary>Where a streamed clip is read from; kept for the voice's next plays, so its buffer is made once.</summary>
+    public OggStream? Stream;
+    /// <summary>The stream has begun this play's lap.</summary>
+    public bool StreamBegun;
 
     public void Reset(AudioClip clip, long delayFrames)
     {
@@ -32,5 +36,6 @@ internal sealed class Voice
         DelayFrames = delayFrames;
         Paused = false;
         HasLastGain = false;
+        StreamBegun = false;
     }
 }

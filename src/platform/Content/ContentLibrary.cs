@@ -18,10 +18,13 @@ public sealed class ContentLibrary
     public const int MaxPrefabNesting = 32;
 
     private readonly ConcurrentDictionary<Type, Func<ContentLibrary, string, object>> loaders = new();
-    private readonly ConcurrentDictionary<(Type Type, string Path), object> assets = new();
+    // by type, then path: a dictionary keyed by a tuple is compiled at run time, and the first load would pay for it
+    private readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, object>> assets = new();
     private readonly ConcurrentDictionary<string, Prefab> prefabs = new();
     private readonly string realRoot;
     private PhysicsLayers layers = PhysicsLayers.Default;
+    private readonly ConcurrentQueue<AudioClip> unopenedClips = new();
+    private int openingClips;
 
     /// <summary>A library over <paramref name="root"/> that reads nothing yet; <see cref="Open"/> also reads the build list.</summary>
     public ContentLibrary(string root)
@@ -33,7 +36,7 @@ public sealed class ContentLibrary
         AddLoader(SpriteSheet.Load);
         AddLoader(Sprite.Load);
         AddLoader(AnimationStates.Load);
-        AddLoader(AudioClip.Load);
+        AddLoader(LoadClip);
     }
 
     /// <summary>Opens a content folder and reads its build list; a missing folder or a broken list is a <see cref="ContentException"/>.</summary>
@@ -177,7 +180,8 @@ public sealed class ContentLibrary
         int hash = path.IndexOf('#');
         var file = Normalize(hash < 0 ? path : path[..hash], relativeTo);
         var key = hash < 0 ? file : file + path[hash..];
-        if (assets.TryGetValue((type, key), out var cached)) return cached;
+        var ofType = assets.GetOrAdd(type, static _ => new ConcurrentDictionary<string, object>());
+        if (ofType.TryGetValue(key, out var cached)) return cached;
         if (!loaders.TryGetValue(type, out var loader))
             throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {key}");
         if (!File.Exists(FullPath(file))) throw NotFound(file, relativeTo);
@@ -190,7 +194,42 @@ public sealed class ContentLibrary
         {
             throw new ContentException($"{key}: cannot be loaded as {type.Name}: {ex.Message}", ex);
         }
-        return assets.GetOrAdd((type, key), loaded);
+        return ofType.GetOrAdd(key, loaded);
+    }
+
+    /// <summary>A sound named by content: opened later, when first played or by <see cref="OpenClipsInBackground"/>.</summary>
+    private static AudioClip LoadClip(ContentLibrary library, string path)
+    {
+        var clip = AudioClip.Load(library, path);
+        library.unopenedClips.Enqueue(clip);
+        return clip;
+    }
+
+    /// <summary>
+    /// Opens, on a worker, every sound named so far that nothing has opened yet, in the order they were named, so
+    /// that their first plays find them ready. The engine calls it after the first frame of each scene.
+    /// </summary>
+    public void OpenClipsInBackground()
+    {
+        if (unopenedClips.IsEmpty || Interlocked.Exchange(ref openingClips, 1) != 0) return;
+        new Thread(OpenClips) { IsBackground = true, Name = "sound opener", Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    /// <summary>Opens here and now what <see cref="OpenClipsInBackground"/> would open on a worker.</summary>
+    public void OpenClipsNow()
+    {
+        while (unopenedClips.TryDequeue(out var clip)) clip.Prepare();
+    }
+
+    private void OpenClips()
+    {
+        do
+        {
+            OpenClipsNow();
+            Volatile.Write(ref openingClips, 0);
+        }
+        // a sound named while the last one opened is not left waiting for the next scene
+        while (!unopenedClips.IsEmpty && Interlocked.Exchange(ref openingClips, 1) == 0);
     }
 
     // ---------------------------------------------------------------- prefabs and scenes

@@ -14,6 +14,8 @@ internal sealed class PrefabReader
     private static readonly string[] EntityKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "pooled" };
     private static readonly string[] OwnKeys = { "tag", "layer", "active" };
     private static readonly string[] InstanceKeys = { "prefab", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides", "pooled" };
+    /// <summary>How much of an entity path a message quotes: its end, nearest the fault.</summary>
+    internal const int MaxPathLength = 120;
 
     private readonly BindContext context;
 
@@ -79,9 +81,25 @@ internal sealed class PrefabReader
     private string Enter(Entity entity, string parentPath)
     {
         context.Scope ??= entity;
-        var path = parentPath.Length == 0 ? entity.Name : $"{parentPath}/{entity.Name}";
+        var path = PathFor(parentPath, entity.Name);
         context.Subject = Subject(path);
         return path;
+    }
+
+    /// <summary>
+    /// The path that messages name an entity by, cut to its last <see cref="MaxPathLength"/> characters: every
+    /// entity's subject is built from its parent's path, so a path as long as the names above it would make
+    /// a long name times many children cost their product.
+    /// </summary>
+    internal static string PathFor(string parentPath, string name)
+    {
+        int length = parentPath.Length == 0 ? name.Length : parentPath.Length + 1 + name.Length;
+        if (length <= MaxPathLength) return parentPath.Length == 0 ? name : $"{parentPath}/{name}";
+        const string cut = "...";
+        int keep = MaxPathLength - cut.Length;
+        if (name.Length >= keep) return string.Concat(cut, name.AsSpan(name.Length - keep));
+        int fromParent = keep - name.Length - 1;
+        return string.Concat(cut, parentPath.AsSpan(parentPath.Length - fromParent), "/", name);
     }
 
     private static string Subject(string path) => $"entity \"{path}\"";

@@ -20,7 +20,8 @@ internal enum LifecycleCalls : ushort
 
 internal static class LifecycleOverrides
 {
-    private static readonly ConcurrentDictionary<Type, LifecycleCalls> Cache = new();
+    // boxed: a dictionary over one of our own value types is compiled at run time, and the first load would pay for it
+    private static readonly ConcurrentDictionary<Type, object> Cache = new();
 
     private static readonly (string Method, LifecycleCalls Call)[] Table =
     {
@@ -33,7 +34,7 @@ internal static class LifecycleOverrides
         (nameof(Component.OnCollisionBegun), LifecycleCalls.CollisionBegun),
     };
 
-    public static LifecycleCalls Of(Type type) => Cache.GetOrAdd(type, Compute);
+    public static LifecycleCalls Of(Type type) => (LifecycleCalls)Cache.GetOrAdd(type, static t => Compute(t));
 
     private static LifecycleCalls Compute(Type type)
     {

@@ -15,19 +15,21 @@ public sealed class InputReplay : IInputSource
     /// <summary>The largest replay file read: far more than hours of play, far less than memory.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    private InputReplay(int seed, string level, List<(InputFrame, int)> records, int frameCount)
+    private InputReplay(ReplayHeader header, List<(InputFrame, int)> records, int frameCount)
     {
-        Seed = seed;
-        Level = level;
+        Header = header;
         this.records = records;
         FrameCount = frameCount;
     }
 
+    /// <summary>What the recorded run started with.</summary>
+    public ReplayHeader Header { get; }
+
     /// <summary>The seed the recorded run used.</summary>
-    public int Seed { get; }
+    public int Seed => Header.Seed;
 
     /// <summary>The scene the recorded run started in ("" when the header names none).</summary>
-    public string Level { get; }
+    public string Level => Header.Level;
 
     public int FrameCount { get; }
 
@@ -58,7 +60,7 @@ public sealed class InputReplay : IInputSource
     public static InputReplay Parse(string text, string file)
     {
         using var reader = new StringReader(text);
-        (int Seed, string Level)? header = null;
+        ReplayHeader? header = null;
         var records = new List<(InputFrame, int)>();
         var scratch = new InputFrame();
         long frames = 0;
@@ -87,8 +89,8 @@ public sealed class InputReplay : IInputSource
             frame.CopyFrom(scratch);
             records.Add((frame, count));
         }
-        if (header is not var (seed, level)) throw ReplayFormat.Fault(file, 1, "the replay is empty (expected a header line)");
-        return new InputReplay(seed, level, records, (int)frames);
+        if (header == null) throw ReplayFormat.Fault(file, 1, "the replay is empty (expected a header line)");
+        return new InputReplay(header, records, (int)frames);
     }
 
     public void Read(InputFrame into)

@@ -4,8 +4,10 @@ using System.Text.Json;
 namespace Platform;
 
 /// <summary>
-/// Replay files are JSON lines: a header <c>{"replay":1,"seed":N,"level":"Name"}</c>, then one record per run
-/// of identical frames holding only what is set, e.g. <c>{"keys":["D","Space"],"repeat":30}</c> or <c>{}</c>.
+/// Replay files are JSON lines: a header <c>{"replay": 1, "seed": N, "level": "Name"}</c>, optionally with the
+/// settings that change the play (<c>"ads": false</c>, <c>"touch": true</c>, <c>"preferences": {"Level": 3}</c>),
+/// then one record per run of identical frames holding only what is set, e.g.
+/// <c>{"keys": ["D", "Space"], "repeat": 30}</c> or <c>{}</c>.
 /// Record fields: keys, buttons (gamepad), axes (gamepad axis name to value), pad (a gamepad is connected),
 /// pointer ([x, y]), pointerHeld, repeat (frames, default 1).
 /// </summary>
@@ -16,6 +18,9 @@ internal static class ReplayFormat
     private static readonly JsonEncodedText ReplayName = JsonEncodedText.Encode("replay");
     private static readonly JsonEncodedText SeedName = JsonEncodedText.Encode("seed");
     private static readonly JsonEncodedText LevelName = JsonEncodedText.Encode("level");
+    private static readonly JsonEncodedText AdsName = JsonEncodedText.Encode("ads");
+    private static readonly JsonEncodedText TouchName = JsonEncodedText.Encode("touch");
+    private static readonly JsonEncodedText PreferencesName = JsonEncodedText.Encode("preferences");
     private static readonly JsonEncodedText KeysName = JsonEncodedText.Encode("keys");
     private static readonly JsonEncodedText ButtonsName = JsonEncodedText.Encode("buttons");
     private static readonly JsonEncodedText AxesName = JsonEncodedText.Encode("axes");
@@ -24,12 +29,20 @@ internal static class ReplayFormat
     private static readonly JsonEncodedText PointerHeldName = JsonEncodedText.Encode("pointerHeld");
     private static readonly JsonEncodedText RepeatName = JsonEncodedText.Encode("repeat");
 
-    public static void WriteHeader(Utf8JsonWriter w, int seed, string level)
+    public static void WriteHeader(Utf8JsonWriter w, ReplayHeader header)
     {
         w.WriteStartObject();
         w.WriteNumber(ReplayName, Version);
-        w.WriteNumber(SeedName, seed);
-        w.WriteString(LevelName, level);
+        w.WriteNumber(SeedName, header.Seed);
+        w.WriteString(LevelName, header.Level);
+        if (header.Ads is bool ads) w.WriteBoolean(AdsName, ads);
+        if (header.Touch is bool touch) w.WriteBoolean(TouchName, touch);
+        if (header.Preferences is { } preferences)
+        {
+            w.WriteStartObject(PreferencesName);
+            foreach (var (key, value) in preferences.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(key, value);
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
 
@@ -73,13 +86,15 @@ internal static class ReplayFormat
         w.WriteEndObject();
     }
 
-    /// <summary>Reads the header line; returns the seed and the level.</summary>
-    public static (int Seed, string Level) ReadHeader(JsonElement e, string file, int line)
+    /// <summary>Reads the header line.</summary>
+    public static ReplayHeader ReadHeader(JsonElement e, string file, int line)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("replay", out _))
             throw Fault(file, line, "expected a header {\"replay\":1,\"seed\":N,\"level\":\"Name\"}");
         int seed = 0;
         string level = "";
+        bool? ads = null, touch = null;
+        Dictionary<string, int>? preferences = null;
         foreach (var field in e.EnumerateObject())
         {
             var value = field.Value;
@@ -95,12 +110,36 @@ internal static class ReplayFormat
                     break;
                 case "level":
                     level = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Fault(file, line, $"level: expected a scene name, found {Shown(value)}");
+                    // as --level '' is: a replay that names no scene leaves the field out
+                    if (level.Length == 0) throw Fault(file, line, "level: needs a scene name, not an empty string");
+                    break;
+                case "ads":
+                    ads = Flag(value, file, line, "ads");
+                    break;
+                case "touch":
+                    touch = Flag(value, file, line, "touch");
+                    break;
+                case "preferences":
+                    preferences = Preferences(value, file, line);
                     break;
                 default:
-                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed and level)");
+                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed, level, ads, touch and preferences)");
             }
         }
-        return (seed, level);
+        return new ReplayHeader(seed, level) { Ads = ads, Touch = touch, Preferences = preferences };
+    }
+
+    private static Dictionary<string, int> Preferences(JsonElement value, string file, int line)
+    {
+        if (value.ValueKind != JsonValueKind.Object) throw Fault(file, line, $"preferences: expected an object of whole numbers by key, found {Shown(value)}");
+        var preferences = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var p in value.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                throw Fault(file, line, $"preferences.{ContentText.Echo(p.Name)}: expected a whole number, found {Shown(p.Value)}");
+            preferences[p.Name] = v;
+        }
+        return preferences;
     }
 
     /// <summary>Reads one frame record into <paramref name="into"/>; returns how many frames it stands for.</summary>

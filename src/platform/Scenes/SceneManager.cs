@@ -173,6 +173,7 @@ public sealed class SceneManager
             engine.EndBatch();
         }
         Loaded?.Invoke(scene);
+        engine.OpenClipsAfterFrame = true;
         return built;
     }
 

@@ -15,6 +15,9 @@ public sealed class PreferenceStore
     public const long MaxFileBytes = 1024 * 1024;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    /// <summary>The file's own values of the held keys (null where it has none), which it keeps.</summary>
+    private readonly Dictionary<string, int?> held = new(StringComparer.Ordinal);
     private bool writeFailed;
 
     private PreferenceStore(string? path)
@@ -45,6 +48,16 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         if (values.Remove(key)) Save();
+    }
+
+    /// <summary>
+    /// For this run the key reads <paramref name="value"/>, and what the run sets it to stays in memory: the file
+    /// keeps its own. A replay starts from the progress it was recorded with and never replaces the player's.
+    /// </summary>
+    public void Hold(string key, int value)
+    {
+        if (!held.ContainsKey(key)) held[key] = values.TryGetValue(key, out int own) ? own : null;
+        values[key] = value;
     }
 
     private void Load(string path)
@@ -134,7 +147,10 @@ public sealed class PreferenceStore
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var (key, value) in values) w.WriteNumber(key, value);
+            foreach (var (key, value) in values)
+                if (!held.ContainsKey(key)) w.WriteNumber(key, value);
+            foreach (var (key, own) in held)
+                if (own is int value) w.WriteNumber(key, value);
             w.WriteEndObject();
         }
         try

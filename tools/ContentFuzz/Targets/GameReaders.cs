@@ -67,6 +67,13 @@ public static class GameReaders
         return null;
     }
 
+    /// <summary>A sound as the game takes it: named through the content library, then opened as its first play or the background opener opens it.</summary>
+    public static string? Sound(FuzzFolder folder, string file)
+    {
+        Library(folder).Load<AudioClip>(FuzzFolder.MessageName(file)).Open();
+        return null;
+    }
+
     /// <summary>The window's font load: a missing font is logged and draws no text; a broken one is a content error.</summary>
     public static string? Font(FuzzFolder folder, string file)
     {

@@ -1,0 +1,17 @@
+namespace Platform;
+
+/// <summary>
+/// The first line of a replay: the seed and the scene the run started with, and the settings that change the
+/// play. A setting the replay leaves out (null) is taken from the command line, as in any run.
+/// </summary>
+public sealed record ReplayHeader(int Seed, string Level)
+{
+    /// <summary>Whether the advertising was on: its pauses and their closing presses are part of the play.</summary>
+    public bool? Ads { get; init; }
+
+    /// <summary>Whether the on-screen touch controls showed: the pointer presses them only then.</summary>
+    public bool? Touch { get; init; }
+
+    /// <summary>The saved values the run started with that change the play, by preference key (the unlocked level, which locks the level select's buttons).</summary>
+    public IReadOnlyDictionary<string, int>? Preferences { get; init; }
+}
