@@ -8,12 +8,15 @@ public sealed class WindowFactAttribute : FactAttribute
         if (WindowRun.Unavailable is { } reason) Skip = reason;
     }
 
+    private bool ownScreen;
+
     /// <summary>The test needs a virtual screen of its own, so a display alone does not do.</summary>
     public bool OwnScreen
     {
-        get => false;
+        get => ownScreen;
         set
         {
+            ownScreen = value;
             if (value && WindowRun.NoOwnScreen is { } reason) Skip = reason;
         }
     }
