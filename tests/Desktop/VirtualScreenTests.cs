@@ -47,9 +47,9 @@ public class VirtualScreenTests
                 bool ours = parent == Environment.ProcessId && commandLine.Contains("Xvfb");
                 if (ours || commandLine.Contains(folder)) left.Add($"{pid}: {commandLine}");
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // ended while read
+                // ended while read, or not ours to read
             }
         }
         return left;
