@@ -5,40 +5,43 @@ namespace Bench;
 
 /// <summary>
 /// A headless frame loop over a shipped level with the game's own components, played by a shipped replay: the
-/// player runs, jumps, hangs and rides through it while the HUD, the audio desk and the mixer run. The first pass
-/// warms up; the level is then loaded afresh and the replay's frames are timed. Prints the time and the bytes
-/// allocated per frame, and the share of a 60 fps frame the game takes. With <c>--trace</c>, one more pass after
-/// the timed ones lists each frame that allocates and how much, so the frames to look into can be found.
+/// player runs, jumps, hangs and rides through it while the HUD, the audio desk and the mixer run. Passes warm up
+/// until one allocates nothing in its frames of play, or three have run: the first fills the caches and pools, a
+/// later one may still take a pool past its largest so far. Each timed pass then starts a new run in the same engine
+/// and plays the replay as the game plays it from its start (a pass that ends otherwise than the first is reported). Prints the time per frame, the bytes
+/// allocated per frame of play, and the share of a 60 fps frame the game takes. The frames of a scene load (from
+/// the frame that asks for it to the new scene's first frame) are no steady state: their bytes are given apart.
+/// With <c>--trace</c>, one more pass lists each frame that allocates and how much, so the frames to look into
+/// can be found.
 /// </summary>
 internal static class LevelBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int Passes = 5;
+    private const int MostWarmUps = 3;
 
     public static int Run(string level, string replayFile, bool trace)
     {
-        var (engine, replayPath) = Start(level, replayFile);
-        var clock = new Stopwatch();
-        long bytes = 0;
-        int frames = 0;
+        var (engine, replayPath, firstReport) = Start(level, replayFile);
+        var total = new PassResult();
         int entities = 0;
-        for (int pass = 0; pass < Passes; pass++)
+        var unlike = new List<int>();
+        for (int pass = 1; pass <= Passes; pass++)
         {
-            var replay = Load(engine, level, replayPath);
+            var replay = NewRun(engine, level, replayPath);
             entities = engine.Entities.Count;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Start();
-            frames += RunOut(engine, replay);
-            clock.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            total.Add(Play(engine, replay));
+            if (!Report(engine).SequenceEqual(firstReport)) unlike.Add(pass);
         }
 
-        double micros = clock.Elapsed.TotalMicroseconds / frames;
-        Console.WriteLine($"level {level}, replay {replayFile}: {frames} frames in {Passes} passes after one warm-up pass ({engine.Physics.StepCount} physics steps in all)");
+        double micros = total.MicrosPerFrame;
+        Console.WriteLine($"level {level}, replay {replayFile}: {total.Frames} frames in {Passes} passes after the warm-up ({engine.Physics.StepCount} physics steps in all)");
+        if (unlike.Count > 0) Console.WriteLine($"warning: passes {string.Join(", ", unlike)} ended otherwise than the warm-up pass: they played another game");
         Console.WriteLine($"entities when the level has loaded: {entities}");
         Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
-        Console.WriteLine($"allocated per frame: {(double)bytes / frames:F2} bytes ({bytes} in all)");
-        if (trace) Trace(engine, Load(engine, level, replayPath));
+        Console.WriteLine($"allocated per frame: {total.BytesPerSteadyFrame:F2} bytes ({total.SteadyBytes} in all, over {total.SteadyFrames} frames of play)");
+        Console.WriteLine($"frames of scene loads: {total.Frames - total.SteadyFrames} (the level's first frame in each pass, and {total.Switches} scene switches), {total.LoadBytes} bytes");
+        if (trace) Trace(engine, NewRun(engine, level, replayPath));
         return 0;
     }
 
@@ -46,32 +49,29 @@ internal static class LevelBenchmark
     private static void Trace(Engine engine, InputReplay replay)
     {
         Console.WriteLine("frames that allocate, on one more pass:");
-        int frame = 0;
-        while (!replay.IsFinished)
+        var frame = new LoadFrames(engine);
+        for (int i = 0; !replay.IsFinished; i++)
         {
+            frame.Begin();
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(FrameTime);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes != 0) Console.WriteLine($"frame {frame}: {bytes} bytes");
-            frame++;
+            bool load = frame.End();
+            if (bytes != 0) Console.WriteLine($"frame {i}: {bytes} bytes{(load ? " (scene load)" : "")}");
         }
     }
 
     /// <summary>
     /// For <c>bench -- all</c>: each round plays the replay through once and returns the microseconds per frame,
-    /// or with <paramref name="bytes"/> the bytes allocated per frame.
+    /// or with <paramref name="bytes"/> the bytes allocated per frame of play.
     /// </summary>
     public static Pair Open(string level, string replayFile, bool bytes)
     {
-        var (engine, replayPath) = Start(level, replayFile);
+        var (engine, replayPath, _) = Start(level, replayFile);
         return new Pair(() =>
         {
-            var replay = Load(engine, level, replayPath);
-            var clock = new Stopwatch();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Start();
-            int frames = RunOut(engine, replay);
-            return bytes ? (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames : clock.Elapsed.TotalMicroseconds / frames;
+            var pass = Play(engine, NewRun(engine, level, replayPath));
+            return bytes ? pass.BytesPerSteadyFrame : pass.MicrosPerFrame;
         });
     }
 
@@ -88,34 +88,48 @@ internal static class LevelBenchmark
         });
     }
 
-    /// <summary>The engine after one warm-up pass of the replay.</summary>
-    private static (Engine Engine, string ReplayPath) Start(string level, string replayFile)
+    /// <summary>The engine after the warm-up passes of the replay, and the report the first one ended with.</summary>
+    private static (Engine Engine, string ReplayPath, byte[] Report) Start(string level, string replayFile)
     {
         string root = ShippedContent.Folder();
         string replayPath = Path.Combine(root, replayFile);
         var engine = ShippedContent.MutedGame(ShippedContent.Open(root));
-        RunOut(engine, Load(engine, level, replayPath));
-        return (engine, replayPath);
+        Play(engine, NewRun(engine, level, replayPath));
+        var report = Report(engine);
+        for (int i = 1; i < MostWarmUps && Play(engine, NewRun(engine, level, replayPath)).SteadyBytes != 0; i++) { }
+        return (engine, replayPath, report);
     }
 
-    private static InputReplay Load(Engine engine, string level, string replayFile)
+    /// <summary>A new run of the game, with nothing saved, in the level the replay plays.</summary>
+    internal static InputReplay NewRun(Engine engine, string level, string replayFile)
     {
         var replay = InputReplay.Load(replayFile);
+        engine.RestartRun();
+        Game.RunState.Reset();
+        engine.Preferences.DeleteKey(Game.ButtonSettings.LevelKey);
         if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
-        // entered as a level button enters it: the win of the pass before must not hold the player still
-        Game.GameManager.Playerenntrar();
         engine.Input.SetSource(replay);
         return replay;
     }
 
-    private static int RunOut(Engine engine, InputReplay replay)
+    private static byte[] Report(Engine engine) => engine.Report.ToJsonLine(engine);
+
+    internal static PassResult Play(Engine engine, InputReplay replay)
     {
-        int frames = 0;
+        var pass = new PassResult();
+        var frame = new LoadFrames(engine);
+        long start = Stopwatch.GetTimestamp();
         while (!replay.IsFinished)
         {
+            frame.Begin();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(FrameTime);
-            frames++;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool load = frame.End();
+            pass.Count(bytes, load);
         }
-        return frames;
+        pass.Ticks = Stopwatch.GetTimestamp() - start;
+        pass.Switches = frame.Switches;
+        return pass;
     }
 }

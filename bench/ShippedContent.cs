@@ -20,7 +20,11 @@ internal static class ShippedContent
         return content;
     }
 
-    /// <summary>An engine over the content with its input bindings and mixer, as the game sets it up, and muted: the benchmarks of shipped levels use it.</summary>
+    /// <summary>
+    /// An engine over the content with its input bindings, mixer and advertising settings, as the game sets it up for
+    /// a headless run or a replay (a background load finishes in the frame after it starts), and muted: the
+    /// benchmarks of shipped levels use it, so a shipped replay plays here as it plays in the game.
+    /// </summary>
     public static Engine MutedGame(ContentLibrary content)
     {
         var engine = new Engine(new EngineOptions
@@ -29,6 +33,8 @@ internal static class ShippedContent
             Layers = content.Layers,
             InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
             Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+            Ads = AdSettings.Parse(content.ReadText(AdSettings.File), AdSettings.File),
+            WaitForBackgroundLoads = true,
         });
         engine.Audio.Muted = true;
         return engine;

@@ -16,10 +16,11 @@ public sealed class Boot(BootContext context)
     public const int NoHost = 2;
     public const int DefaultHeadlessFrames = 600;
     public const string LogFileName = "game.log";
-    private const string InputBindingsFile = "config/input.json";
 
     public int Run(LaunchOptions options)
     {
+        var echo = Log.EchoLevel;
+        Log.EchoLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         try
         {
             return Play(options);
@@ -37,6 +38,7 @@ public sealed class Boot(BootContext context)
         finally
         {
             Log.CloseFile();
+            Log.EchoLevel = echo;
         }
     }
 
@@ -99,19 +101,18 @@ public sealed class Boot(BootContext context)
     /// <summary>Opens the content, reads the config, builds the engine and loads the first scene; null when the scene did not load.</summary>
     private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, PreferenceStore preferences, ReplayHeader play)
     {
-        var content = ContentLibrary.Open(FindContent(options));
-        content.Layers = ReadConfig(content, "config/physics.json", PhysicsLayers.Parse) ?? PhysicsLayers.Default;
-        var bindings = ReadConfig(content, InputBindingsFile, InputBindings.Parse);
-        bindings?.Require(Game.GameInfo.Axes, Game.GameInfo.Buttons, InputBindingsFile);
+        var content = ContentLibrary.Open(ContentConfig.Folder(options.Content, context));
+        content.Layers = ContentConfig.Layers(content);
+        var bindings = ContentConfig.Bindings(content);
         var engine = new Engine(new EngineOptions
         {
             Seed = play.Seed,
             Content = content,
             Layers = content.Layers,
             InputBindings = bindings,
-            Mixer = ReadConfig(content, "config/mixer.json", Mixer.Parse),
+            Mixer = ContentConfig.Mixer(content),
             Preferences = preferences,
-            Ads = ReadAds(content, switchedOff: play.Ads == false),
+            Ads = ContentConfig.Ads(content, switchedOff: play.Ads == false),
             WaitForBackgroundLoads = options.Headless || options.Replay != null || options.Record != null,
         });
         // the saved volumes and screen choice are in place before the first scene makes a sound
@@ -179,18 +180,6 @@ public sealed class Boot(BootContext context)
         return new HeadlessHost(frames, replay);
     }
 
-    private string FindContent(LaunchOptions options)
-    {
-        if (options.Content != null)
-        {
-            return Directory.Exists(options.Content)
-                ? options.Content
-                : throw new ContentException($"The content folder {Path.GetFullPath(options.Content)} does not exist");
-        }
-        return ContentFolderLocator.Find(context.ProgramFolder, context.CurrentFolder)
-            ?? throw new ContentException($"No '{ContentFolderLocator.FolderName}' folder beside the program or in the source tree; name one with --content DIR");
-    }
-
     private static string ChooseLevel(LaunchOptions options, InputReplay? replay, SceneManager scenes)
     {
         string? level = options.Level ?? (string.IsNullOrEmpty(replay?.Level) ? null : replay.Level);
@@ -208,14 +197,4 @@ public sealed class Boot(BootContext context)
         }
         return level;
     }
-
-    private static AdSettings ReadAds(ContentLibrary content, bool switchedOff)
-    {
-        var settings = ReadConfig(content, AdSettings.File, AdSettings.Parse) ?? new AdSettings();
-        return switchedOff ? settings.SwitchOff() : settings;
-    }
-
-    /// <summary>Reads a config file through the content folder (never through a link out of it); a missing file means the defaults (null).</summary>
-    private static T? ReadConfig<T>(ContentLibrary content, string path, Func<string, string, T> parse) where T : class =>
-        content.Exists(path) ? parse(content.ReadText(path), path) : null;
 }

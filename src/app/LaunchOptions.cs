@@ -21,6 +21,10 @@ public sealed record LaunchOptions
     public string? RecordAudio { get; init; }
     public string? Report { get; init; }
     public string? Content { get; init; }
+    /// <summary>Check the content instead of playing it.</summary>
+    public bool Check { get; init; }
+    /// <summary>Echo info lines on standard error too.</summary>
+    public bool Verbose { get; init; }
     /// <summary>Start with the debug overlay on (a hidden option, for screenshots).</summary>
     public bool DebugOverlay { get; init; }
 }

@@ -583,6 +583,29 @@ public sealed class Engine
         pools.DropDestroyedTemplates();
     }
 
+    /// <summary>
+    /// Starts a new run in this engine as a new process starts one, with what is warm kept warm (caches, pools,
+    /// the physics world's spare parts): every entity goes, the survivors of scene loads too, with their destroyed
+    /// calls; the clocks, the input and the advertising service start over; loads under way are forgotten. The
+    /// benchmarks and tests that play a replay again and again play it as the game first plays it.
+    /// </summary>
+    internal void RestartRun()
+    {
+        Scenes.CancelLoads();
+        var roots = new List<Entity>();
+        foreach (var e in entities)
+            if (e.Parent == null) roots.Add(e);
+        foreach (var r in roots) DestroyNow(r);
+        CompactLists();
+        pools.DropDestroyedTemplates();
+        Physics.SceneChanged();
+        ActiveScene = new Scene(this, "(empty)", -1, null);
+        QuitRequested = false;
+        Time.Restart();
+        Input.Restart();
+        Ads.Restart();
+    }
+
     // ---------------------------------------------------------------- finding
 
     /// <summary>The first active entity with this tag, in creation order, or null.</summary>

@@ -112,4 +112,27 @@ public class ContentLibraryTests : IDisposable
         Assert.Equal("Test", game.Engine.Scenes.ActiveName);
         Assert.NotNull(game.Engine.FindComponent<Probe>());
     }
+
+    /// <summary>
+    /// A replay stepped frame by frame plays the same however fast the reading thread is: a read that is over before
+    /// the frame that started it ends (a warm process) shows nothing of it until then, so the loading screen lets
+    /// the scene in on the same frame as when the read is slow.
+    /// </summary>
+    [Fact]
+    public async Task A_background_load_moves_its_progress_only_at_the_end_of_a_frame()
+    {
+        content.Write("config/build.json", """{"scenes": ["Test"]}""");
+        content.Write("scenes/Test.tmj", TempContent.Map(""));
+        var game = new TestGame(new EngineOptions { Content = ContentLibrary.Open(content.Root), WaitForBackgroundLoads = true });
+        var op = game.Engine.Scenes.LoadInBackground("Test");
+        op.AllowActivation = false;
+        await op.Reading!;
+        Assert.Equal(0f, op.Progress);
+        game.Run(1);
+        Assert.Equal(0.9f, op.Progress, 3);
+        op.AllowActivation = true;
+        game.Run(1);
+        Assert.True(op.IsDone, op.Error);
+        Assert.Equal("Test", game.Engine.Scenes.ActiveName);
+    }
 }

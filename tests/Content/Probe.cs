@@ -28,4 +28,7 @@ public sealed class Probe : Component
     public float Power { get; set; }
     public float Strength { get; set; }
     public float strength { get; set; }
+
+    /// <summary>A method for the calls of widgets read from content.</summary>
+    public void Ping(int times) => Count += times;
 }

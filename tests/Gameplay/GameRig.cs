@@ -81,18 +81,7 @@ public sealed class GameRig : IDisposable
         foreach (var orb in Current.Orbs) Touch(orb.Entity);
     }
 
-    public static void ResetSingletons()
-    {
-        GameManager.current = null;
-        UIManager.current = null;
-        AudioManager.current = null;
-        Musicas.current = null;
-        AdController.current = null;
-        AdController.warnedMissing = false;
-        pause.GameIspause = false;
-        ButtonSettings.releasedLevelStatic = 1;
-        ButtonSettings.lastLevelStatic = 0;
-    }
+    public static void ResetSingletons() => RunState.Reset();
 
     private Level BuildLevel(Engine e, int orbCount, bool withDoor, string? passageTo, Action<Engine>? extra)
     {

@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Tests.Fixtures;
 using Tests.Gameplay;
 
 namespace Tests.Menus;
@@ -197,12 +198,47 @@ public sealed class AdvertisingTests : IDisposable
         rig.Ads.LoadIntestellarAds();
         rig.RunFor(2f);
         ((InterstitialAd)Service.FullScreen!).Close();
-        var banner = Service.Banner;
         rig.Ads.reniciotodoAnuncios();
+        Assert.Null(Service.Banner); // thrown away; the next one is loading
         rig.RunFor(0.6f);
-        Assert.NotSame(banner, Service.Banner);
+        Assert.NotNull(Service.Banner);
         rig.Ads.LoadIntestellarAds();
         Assert.IsType<InterstitialAd>(Service.FullScreen);
+    }
+
+    [Fact]
+    public void The_periodic_reset_allocates_nothing_once_warm()
+    {
+        Ready();
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            rig.Ads.reniciotodoAnuncios();
+            rig.RunFor(0.6f);
+        }));
+        Assert.NotNull(Service.Banner);
+    }
+
+    [Fact]
+    public void An_advertisement_made_after_one_was_destroyed_is_new_to_its_handlers_and_the_old_ones_hear_nothing()
+    {
+        var service = new AdService(new AdSettings { LoadSeconds = 0.1f }, seed: 1);
+        service.Initialize("app");
+        var heard = new List<string>();
+        var first = service.CreateBanner("first");
+        first.OnAdLoaded += (_, _) => heard.Add("first loaded");
+        first.LoadAd(AdRequest.Default());
+        service.Advance(0.2f);
+        first.Destroy();
+        Assert.Null(service.Banner);
+
+        var next = service.CreateBanner("next");
+        Assert.Equal(AdState.Idle, next.State);
+        Assert.Equal("next", next.UnitId);
+        next.OnAdLoaded += (_, _) => heard.Add("next loaded");
+        next.LoadAd(AdRequest.Default());
+        service.Advance(0.2f);
+        Assert.Equal(new[] { "first loaded", "next loaded" }, heard);
+        Assert.Same(next, service.Banner);
     }
 
     [Fact]

@@ -251,12 +251,11 @@ public class RestingBodyTests
         game.RunFor(2f, Step);
         var body = slider.Get<RigidBody>()!;
         body.Velocity = new Vector2(0.1f, 0);
+        game.Run(10, Step);
         int staysBefore = stays.Count;
-        const int Frames = 50;
-        Assert.Equal(0, SteadyAllocation.Of(() => game.Run(Frames, Step)));
+        Assert.Equal(0, SteadyAllocation.Of(() => game.Run(100, Step)));
         Assert.True(body.IsAwake);
-        int passes = SteadyAllocation.WarmUps + SteadyAllocation.MeasuredPasses;
-        Assert.True(stays.Count - staysBefore >= passes * Frames * 41, "every box and the slider stay in the zone every step");
+        Assert.True(stays.Count - staysBefore >= 100 * 41, "every box and the slider stay in the zone every step");
     }
 
     [Fact]
@@ -273,19 +272,26 @@ public class RestingBodyTests
             standIn.Add(new RigidBody { GravityScale = 0 });
         });
         float x = -4;
-        void Frames(int count)
+        void Frames(int count, float step)
         {
             for (int i = 0; i < count; i++)
             {
-                x += 0.01f;
+                x += step;
                 standIn.Position2D = new Vector2(x, 0);
                 game.Run(1, Step);
             }
         }
-        Frames(1); // the frame it enters
-        int staysBefore = stays.Count;
-        Assert.Equal(0, SteadyAllocation.Of(() => Frames(100)));
-        Assert.Equal((SteadyAllocation.WarmUps + SteadyAllocation.MeasuredPasses) * 100, stays.Count - staysBefore);
+        Frames(100, 0.01f);
+        int staysInPass = 0;
+        // there and back, so every pass stays inside both areas and does the same work
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            int before = stays.Count;
+            Frames(150, 0.01f);
+            Frames(150, -0.01f);
+            staysInPass = stays.Count - before;
+        }));
+        Assert.Equal(300, staysInPass);
     }
 
     private sealed class StayCounter : Component

@@ -298,6 +298,25 @@ public class LifecycleTests
         Assert.Equal(3, c.Ticks);
     }
 
+    private sealed class WetFuse : Component
+    {
+        public void Fail() => throw new InvalidOperationException("the fuse is wet");
+    }
+
+    [Fact]
+    public void A_timed_call_that_throws_logs_its_own_exception_and_the_calls_due_after_it_still_run()
+    {
+        using var log = Log.Capture();
+        var game = new TestGame();
+        game.Create("f").Add(new WetFuse()).CallLater(nameof(WetFuse.Fail), 0f);
+        var c = game.Create("c").Add(new Clockwork());
+        c.CallLater(nameof(Clockwork.Tick), 0f);
+        game.Run(1);
+        Assert.Equal(1, c.Ticks);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("WetFuse.Fail failed: System.InvalidOperationException: the fuse is wet", error);
+    }
+
     [Fact]
     public void A_timed_call_to_a_missing_method_is_an_error_line_not_a_crash()
     {

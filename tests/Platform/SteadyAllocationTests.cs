@@ -71,6 +71,35 @@ public sealed class SteadyAllocationTests : IDisposable
         Assert.NotNull(game.Engine.FindWithTag("shot"));
     }
 
+    /// <summary>Lights its fuse in its first frame, as the level's spawners and bombs do.</summary>
+    private sealed class Timer : Component
+    {
+        public int Rang;
+        protected internal override void OnFirstFrame() => CallLater(nameof(Ring), 0.05f);
+        private void Ring() => Rang++;
+    }
+
+    /// <summary>Components met for the first time (a level's props, loaded afresh) schedule their first timed call without garbage.</summary>
+    [Fact]
+    public void A_fresh_component_schedules_and_runs_its_first_timed_call_without_allocating()
+    {
+        var game = new TestGame().Load("S", _ => { });
+        var timers = new List<Timer>();
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            timers.Clear();
+            for (int i = 0; i < 50; i++) timers.Add(game.Create("timer").Add(new Timer()));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run(6);
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var t in timers) t.Entity.Destroy();
+            game.Run(1);
+            return after - before;
+        });
+        Assert.Equal(0, bytes);
+        Assert.All(timers, t => Assert.Equal(1, t.Rang));
+    }
+
     [Fact]
     public void A_frame_of_the_player_demo_allocates_nothing_on_a_second_run()
     {
@@ -96,49 +125,40 @@ public sealed class SteadyAllocationTests : IDisposable
         AssertPlaysWithoutAllocating(DemoEngine(), replay);
     }
 
-    /// <summary>
-    /// A level played by its own replay, entered as a level button enters it (so its player runs, collects, fights
-    /// and wins), allocates nothing on its second pass once past the frames right after the load.
-    /// </summary>
-    [Theory]
-    [InlineData("Demo_Combat")]
-    [InlineData("Demo_Player")]
-    [InlineData("Demo_Enemies")]
-    public void A_level_played_by_its_replay_allocates_nothing_on_a_second_pass(string level)
+    /// <summary>Every scene that a shipped replay plays, by that replay; the menus by the flow through them.</summary>
+    public static TheoryData<string, string> ShippedReplays => new()
     {
-        GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameManager).Assembly);
-        var engine = DemoEngine();
-        string replay = Path.Combine(RepoContent.Folder(), $"replays/{level}.json");
-        var allocating = new List<string>();
-        int pass = 0, frames = 0;
-        long bytes = SteadyAllocation.Of(() => PlayEntered(engine, level, replay, $"pass {++pass}", allocating, out frames));
-        Assert.True(frames > 600, $"the replay ran only {frames} frames");
-        Assert.True(bytes == 0, $"{bytes} B once warm; the frames that allocated: {string.Join(", ", allocating)}");
-    }
+        { "Level1", "Level1" }, { "Level2", "Level2" }, { "Level3", "Level3" }, { "Level4", "Level4" },
+        { "Level5", "Level5" }, { "Level6", "Level6" }, { "Level7", "Level7" }, { "Level8", "Level8" },
+        { "Boss", "Boss" }, { "Demo_Player", "Demo_Player" }, { "Demo_Hazards", "Demo_Hazards" },
+        { "Demo_Combat", "Demo_Combat" }, { "Demo_Enemies", "Demo_Enemies" }, { "Demo_Boss", "Demo_Boss" },
+        { "MenuLevel", "Menu_Flow" },
+    };
 
     /// <summary>
-    /// Plays the level as a level button enters it and returns the bytes its frames allocated after the first few,
-    /// noting each frame that allocated in <paramref name="allocating"/> as "pass: frame: bytes".
+    /// A shipped scene played by its replay as the game plays it, again and again in one warm engine (each time a new
+    /// run), allocates nothing in its frames of play; the frames of a scene load (the level's first frame, a switch
+    /// to the next scene) are no steady state. Each run ends as the first did, or it would not be the shipped play.
     /// </summary>
-    private static long PlayEntered(Engine engine, string level, string replayFile, string pass, List<string> allocating, out int frames)
+    [Theory, MemberData(nameof(ShippedReplays))]
+    public void A_shipped_scene_played_by_its_replay_allocates_nothing_in_its_frames_of_play(string level, string replay)
     {
-        const int AfterLoad = 2; // first-frame calls and warming may allocate
-        var replay = InputReplay.Load(replayFile);
-        Assert.True(engine.Scenes.LoadNow(level), engine.Scenes.LastError);
-        GameManager.Playerenntrar();
-        engine.Input.SetSource(replay);
-        long total = 0;
-        for (frames = 0; !replay.IsFinished; frames++)
+        GameRig.ResetSingletons();
+        string file = Path.Combine(RepoContent.Folder(), $"replays/{replay}.json");
+        var engine = global::Bench.ShippedContent.MutedGame(global::Bench.ShippedContent.Open(RepoContent.Folder()));
+        byte[]? firstReport = null;
+        int frames = 0;
+        long bytes = SteadyAllocation.Of(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            engine.RunFrame(TestGame.Frame);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0 || frames < AfterLoad) continue;
-            total += bytes;
-            allocating.Add($"{pass}: {frames}: {bytes}");
-        }
-        return total;
+            var pass = global::Bench.LevelBenchmark.Play(engine, global::Bench.LevelBenchmark.NewRun(engine, level, file));
+            var report = engine.Report.ToJsonLine(engine);
+            firstReport ??= report;
+            Assert.Equal(System.Text.Encoding.UTF8.GetString(firstReport), System.Text.Encoding.UTF8.GetString(report));
+            frames = pass.SteadyFrames;
+            return pass.SteadyBytes;
+        });
+        Assert.True(frames > 600, $"the replay ran only {frames} frames of play");
+        Assert.Equal(0, bytes);
     }
 
     private static void AssertPlaysWithoutAllocating(Engine engine, string replay)

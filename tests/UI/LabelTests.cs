@@ -52,9 +52,10 @@ public class LabelTests
             time.SetNumber(i * 0.25f, "0.0");
         }
         int frame = 0;
+        // a pass of whole rounds of the inputs, so each pass does the same work
         Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            for (int i = 0; i < 1000; i++) Frame(frame++);
+            for (int i = 0; i < 100 * inputs.Length; i++) Frame(frame++);
         }));
     }
 }

@@ -69,6 +69,15 @@ public sealed class BitmapFont
     }
 
     /// <summary>Reads a font description; <paramref name="path"/> is its content path, for messages and the image beside it.</summary>
+    /// <summary>Reads a font file of the content folder and checks that its picture holds every glyph.</summary>
+    public static BitmapFont Load(ContentLibrary content, string path)
+    {
+        var font = Parse(path, content.ReadText(path));
+        if (!content.Exists(font.ImagePath)) throw new ContentException($"{path}: font, field 'image': names {font.ImagePath}, which does not exist");
+        font.CheckGlyphsFit(PngCheck.Check(content.ReadBytes(font.ImagePath), font.ImagePath));
+        return font;
+    }
+
     public static BitmapFont Parse(string path, string json)
     {
         var root = ContentJson.ParseObject(json, path);

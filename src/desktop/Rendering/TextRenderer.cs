@@ -29,14 +29,13 @@ internal sealed class TextRenderer
     {
         if (!content.Exists(fontPath))
         {
-            Log.Error($"{fontPath}: file not found; text will not show");
+            Log.Error(Missing(fontPath));
             return new TextRenderer(textures, null);
         }
-        var font = BitmapFont.Parse(fontPath, content.ReadText(fontPath));
-        if (!content.Exists(font.ImagePath)) throw new ContentException($"{fontPath}: font, field 'image': names {font.ImagePath}, which does not exist");
-        font.CheckGlyphsFit(PngCheck.Check(content.ReadBytes(font.ImagePath), font.ImagePath));
-        return new TextRenderer(textures, font);
+        return new TextRenderer(textures, BitmapFont.Load(content, fontPath));
     }
+
+    public static string Missing(string fontPath) => $"{fontPath}: file not found; text will not show";
 
     /// <summary>Draws one line with its top-left corner at (x, y), in whole pixels, glyphs scaled by a whole number.</summary>
     public void DrawLine(ReadOnlySpan<char> text, float x, float y, int scale, Raylib_cs.Color color)

@@ -7,13 +7,15 @@ namespace Game;
 /// when created, and moving it writes the mixer. Slider 0 is <see cref="minAttenuation"/>, 1 is
 /// <see cref="maxAttenuation"/>, linear between.
 /// </summary>
-public sealed class MixerSliderLink : Component
+public sealed class MixerSliderLink : Component, ILoadChecked
 {
     /// <summary>The mixer; the game has one, the engine's, which is used when this is unset.</summary>
     public Mixer? mixer;
     public string mixerParameter = "";
     public float maxAttenuation;
     public float minAttenuation = -80f;
+
+    private const string NeedsSlider = "needs a slider on its own entity";
 
     private Slider? m_Slider;
     private Action<float>? sliderValueChange;
@@ -23,7 +25,7 @@ public sealed class MixerSliderLink : Component
         m_Slider = Get<Slider>();
         if (m_Slider == null)
         {
-            Log.Error($"{this}: needs a slider on its own entity");
+            Log.Error($"{this}: {NeedsSlider}");
             return;
         }
         mixer ??= Engine.Audio.Mixer;
@@ -31,6 +33,8 @@ public sealed class MixerSliderLink : Component
         m_Slider.Value = SliderPosition(v);
         m_Slider.ValueChanged += sliderValueChange ??= SliderValueChange;
     }
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<Slider>() == null ? new LoadProblem(null, NeedsSlider) : null;
 
     protected override void OnDestroyed()
     {

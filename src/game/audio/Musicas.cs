@@ -6,8 +6,10 @@ namespace Game;
 /// A second playlist player that lasts the whole run: it steps through <see cref="clips"/> on the audio source
 /// of its own entity, which the scene configures (loop, group, volume). Nothing plays until a button asks.
 /// </summary>
-public sealed class Musicas : Component
+public sealed class Musicas : Component, ILoadChecked
 {
+    private const string NeedsSource = "needs an audio source on its own entity to play its playlist";
+
     internal static Musicas? current;
 
     public AudioClip?[] clips = Array.Empty<AudioClip?>();
@@ -21,9 +23,11 @@ public sealed class Musicas : Component
     {
         if (!Singleton.Claim(ref current, this)) return;
         music = Get<AudioSource>();
-        if (music == null) Log.Error($"{this}: needs an audio source on its own entity to play its playlist");
+        if (music == null) Log.Error($"{this}: {NeedsSource}");
         else PlaylistSteps.Pick(music, clips, index);
     }
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
 
     public void play()
     {

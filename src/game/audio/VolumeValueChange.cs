@@ -3,16 +3,20 @@ using Platform;
 namespace Game;
 
 /// <summary>Holds the audio source on its own entity at the volume a slider last gave, every frame.</summary>
-public sealed class VolumeValueChange : Component
+public sealed class VolumeValueChange : Component, ILoadChecked
 {
+    private const string NeedsSource = "needs an audio source on its own entity";
+
     private AudioSource? audioSrc;
     private float musicVolume = 1f;
 
     protected override void OnFirstFrame()
     {
         audioSrc = Get<AudioSource>();
-        if (audioSrc == null) Log.Error($"{this}: needs an audio source on its own entity");
+        if (audioSrc == null) Log.Error($"{this}: {NeedsSource}");
     }
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
 
     protected override void OnFrame()
     {

@@ -36,7 +36,7 @@ public sealed class GameManager : Component
     protected override void OnCreated()
     {
         if (!Singleton.Claim(ref current, this)) return;
-        orbs = new List<Orb>();
+        orbs = new List<Orb>(16); // room for a level's orbs, so the ones a boss leaves need no more
         Engine.Scenes.Loaded += sceneLoaded ??= OnSceneLoaded;
         Engine.Report.AddContributor(nameof(GameManager), WriteReport);
     }

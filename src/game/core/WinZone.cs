@@ -3,12 +3,14 @@ using Platform;
 namespace Game;
 
 /// <summary>The end of the level: the player entering it wins, and <see cref="siguten"/> (the end-of-level panel) shows.</summary>
-public sealed class WinZone : Component
+public sealed class WinZone : Component, ILoadChecked
 {
     private int playerLayer;
 
     /// <summary>The entity revealed when the level is won; hidden until then.</summary>
     public Entity? siguten;
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {

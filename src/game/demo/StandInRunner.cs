@@ -8,8 +8,10 @@ namespace Game;
 /// body of its entity through the points of <see cref="route"/> (world units), one after another, and stops on the
 /// last. Whatever blocks the way (a shut door) holds it until the way is free.
 /// </summary>
-public sealed class StandInRunner : Component
+public sealed class StandInRunner : Component, ILoadChecked
 {
+    private const string NeedsBody = "needs a rigid body on its own entity to move";
+
     private const float Arrived = 0.05f;
 
     public Vector2[] route = Array.Empty<Vector2>();
@@ -22,8 +24,10 @@ public sealed class StandInRunner : Component
     protected override void OnFirstFrame()
     {
         body = Get<RigidBody>();
-        if (body == null) Log.Error($"{this}: needs a rigid body on its own entity to move");
+        if (body == null) Log.Error($"{this}: {NeedsBody}");
     }
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<RigidBody>() == null ? new LoadProblem(null, NeedsBody) : null;
 
     protected override void OnPhysicsStep()
     {

@@ -7,7 +7,7 @@ namespace Game;
 /// <see cref="activeDuration"/> seconds of game time after the player has left. The harmful collider is the
 /// content's, on the layer "Traps".
 /// </summary>
-public sealed class AutoSpikes : Component
+public sealed class AutoSpikes : Component, ILoadChecked
 {
     public float activeDuration = 2f;
 
@@ -18,6 +18,8 @@ public sealed class AutoSpikes : Component
     internal bool playerInRange;
     internal bool trapActive;
     private int playerLayer;
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {

@@ -6,7 +6,7 @@ namespace Game;
 /// The outer part of a falling block: the player (by layer) entering its sensor switches the sensor off, plays
 /// the warning sound and sets "Activate", whose shake animation calls <see cref="Fall"/> when the block should drop.
 /// </summary>
-public sealed class FallingBlock : Component
+public sealed class FallingBlock : Component, ILoadChecked
 {
     public FallingBlockCollision? block;
 
@@ -15,6 +15,8 @@ public sealed class FallingBlock : Component
     private AudioSource? audioSource;
     private int playerLayer;
     private int fallParamID;
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {

@@ -10,10 +10,12 @@ namespace Game;
 /// surface it keeps falling: a block that brushes the side of a landed neighbour (its trigger is a little wider
 /// than the block) would otherwise freeze in the air beside it; it lands once the ray reaches the floor.
 /// </summary>
-public sealed class FallingBlockCollision : Component
+public sealed class FallingBlockCollision : Component, ILoadChecked
 {
     private const float RayLength = 1f;
     private const float HalfHeight = 0.5f;
+    private const string GroundLayer = "Platforms";
+    private const string NoGround = $"the physics layers have no \"{GroundLayer}\" layer, so the block never lands";
 
     private RigidBody? rigidBody;
     private BoxCollider? box;
@@ -29,10 +31,12 @@ public sealed class FallingBlockCollision : Component
         rigidBody = Get<RigidBody>();
         box = Get<BoxCollider>();
         audioSource = Get<AudioSource>();
-        groundLayer = Engine.Physics.Layers.IndexOf("Platforms");
+        groundLayer = Engine.Physics.Layers.IndexOf(GroundLayer);
         groundMask = LayerMask.None.With(groundLayer);
-        if (groundLayer < 0) Log.Error($"{this}: the physics layers have no \"Platforms\" layer, so the block never lands");
+        if (groundLayer < 0) Log.Error($"{this}: {NoGround}");
     }
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => content.Layers.IndexOf(GroundLayer) < 0 ? new LoadProblem(null, NoGround) : null;
 
     public void Fall()
     {

@@ -15,6 +15,12 @@ public sealed class AdController : Component
 
     internal static bool warnedMissing;
 
+    // the lines that carry a value are made once per value: the service gives the same few all run long
+    private static readonly LineCache AdFailedLines = new("HandleFailedToReceiveAd event received with message: ");
+    private static readonly LineCache VideoFailedLines = new("HandleRewardBasedVideoFailedToLoad event received with message: ");
+    private static AdRewardEventArgs? rewardLineArgs;
+    private static string? rewardLine;
+
     /// <summary>Seconds between a show request and the attempt to show.</summary>
     public int numero;
 
@@ -137,8 +143,7 @@ public sealed class AdController : Component
 
     public void HandleOnAdLoaded(object? sender, EventArgs args) => Log.Info("HandleAdLoaded event received");
 
-    public void HandleOnAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
-        Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
+    public void HandleOnAdFailedToLoad(object? sender, AdFailedEventArgs args) => Log.Info(AdFailedLines.For(args.Message));
 
     public void HandleOnAdOpened(object? sender, EventArgs args)
     {
@@ -156,8 +161,7 @@ public sealed class AdController : Component
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => Log.Info("HandleRewardBasedVideoLoaded event received");
 
-    public void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedEventArgs args) =>
-        Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + args.Message);
+    public void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedEventArgs args) => Log.Info(VideoFailedLines.For(args.Message));
 
     public void HandleRewardBasedVideoOpened(object? sender, EventArgs args)
     {
@@ -167,8 +171,15 @@ public sealed class AdController : Component
 
     public void HandleRewardBasedVideoStarted(object? sender, EventArgs args) => Log.Info("HandleRewardBasedVideoStarted event received");
 
-    public void HandleRewardBasedVideoRewarded(object? sender, AdRewardEventArgs args) =>
-        Log.Info(FormattableString.Invariant($"HandleRewardBasedVideoRewarded event received for {args.Amount} {args.Type}"));
+    public void HandleRewardBasedVideoRewarded(object? sender, AdRewardEventArgs args)
+    {
+        if (args != rewardLineArgs)
+        {
+            rewardLineArgs = args;
+            rewardLine = FormattableString.Invariant($"HandleRewardBasedVideoRewarded event received for {args.Amount} {args.Type}");
+        }
+        Log.Info(rewardLine!);
+    }
 
     public void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
     {
@@ -197,5 +208,17 @@ public sealed class AdController : Component
             Log.Warning("No advertising controller is running; advertisement requests are ignored");
         }
         return null;
+    }
+
+    /// <summary>A fixed start followed by a value, each line made the first time its value comes.</summary>
+    private sealed class LineCache(string start)
+    {
+        private readonly Dictionary<string, string> lines = new(StringComparer.Ordinal);
+
+        public string For(string value)
+        {
+            if (!lines.TryGetValue(value, out var line)) lines[value] = line = start + value;
+            return line;
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Game;
 /// component is created, raised and saved by the next-level button of a finished level. Also serves the end
 /// panel's menu button.
 /// </summary>
-public sealed class ButtonSettings : Component
+public sealed class ButtonSettings : Component, ILoadChecked
 {
     public const string LevelKey = "Level";
     public const string MenuScene = "MenuLevel";
@@ -39,6 +39,8 @@ public sealed class ButtonSettings : Component
             return lastLevelStatic > 0 ? Math.Min(level, lastLevelStatic) : level;
         }
     }
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(nextLevel), nextLevel);
 
     protected override void OnCreated()
     {

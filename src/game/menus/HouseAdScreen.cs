@@ -31,12 +31,22 @@ public sealed class HouseAdScreen : Component
     public AudioSource? rewardChime;
 
     private Advertisement? shownBanner;
+    private int shownCreative;
     private Advertisement? shownFullScreen;
     private int shownSeconds = -1;
 
     private EventHandler<AdRewardEventArgs>? rewarded;
 
-    protected override void OnCreated() => Engine.Ads.RewardedVideo.OnAdRewarded += rewarded ??= Chime;
+    protected override void OnCreated()
+    {
+        Engine.Ads.RewardedVideo.OnAdRewarded += rewarded ??= Chime;
+        // the slogans come and go all run long: room for the longest now, not when one first shows
+        int longest = 0;
+        foreach (var slogan in Slogans) longest = Math.Max(longest, slogan.Length);
+        bannerText?.Reserve(longest);
+        interstitialText?.Reserve(longest);
+        videoText?.Reserve(longest);
+    }
 
     protected override void OnDestroyed() => Entity.Engine?.Ads.RewardedVideo.OnAdRewarded -= rewarded;
 
@@ -65,11 +75,16 @@ public sealed class HouseAdScreen : Component
     private void Refresh()
     {
         var ads = Engine.Ads;
-        if (ads.Banner != shownBanner)
+        // the service hands a thrown-away banner out again as the next one: a new creative is a new banner too
+        if (ads.Banner != shownBanner || (shownBanner != null && shownBanner.Creative != shownCreative))
         {
             shownBanner = ads.Banner;
             banner?.SetActive(shownBanner != null);
-            if (shownBanner != null) bannerText?.SetText(Slogan(shownBanner));
+            if (shownBanner != null)
+            {
+                shownCreative = shownBanner.Creative;
+                bannerText?.SetText(Slogan(shownBanner));
+            }
         }
         var full = ads.FullScreen;
         if (full != shownFullScreen)

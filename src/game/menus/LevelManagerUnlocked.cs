@@ -7,7 +7,7 @@ namespace Game;
 /// A level button of the level select: before its first frame it is open or locked by the saved progress (a
 /// locked one shows its lock picture), and it enters its level at once or behind the loading screen.
 /// </summary>
-public sealed class LevelManagerUnlocked : Component
+public sealed class LevelManagerUnlocked : Component, ILoadChecked
 {
     /// <summary>The level number this button stands for.</summary>
     public int Level;
@@ -28,6 +28,8 @@ public sealed class LevelManagerUnlocked : Component
 
     /// <summary>The scene name last passed to <see cref="LevelSelect"/>.</summary>
     internal string LastLevelSelected => LevelString;
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
 
     protected override void OnFirstFrame()
     {

@@ -4,7 +4,7 @@ using Platform;
 namespace Game;
 
 /// <summary>A loading screen: its button starts the music and loads <see cref="sceneToLoad"/> behind the percentage and the bar.</summary>
-public sealed class Loading : Component
+public sealed class Loading : Component, ILoadChecked
 {
     /// <summary>The scene to load.</summary>
     public string sceneToLoad = "";
@@ -14,6 +14,8 @@ public sealed class Loading : Component
 
     /// <summary>Shows the progress as a bar, 0 to 1.</summary>
     public Slider? progressImage;
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
 
     public void entrarScenaconcargador()
     {

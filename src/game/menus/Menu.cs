@@ -3,10 +3,12 @@ using Platform;
 namespace Game;
 
 /// <summary>A menu button's plain scene switch: loads <see cref="nombremapa"/> at once, with no loading screen.</summary>
-public sealed class Menu : Component
+public sealed class Menu : Component, ILoadChecked
 {
     /// <summary>The scene that <see cref="entraraljuego"/> loads.</summary>
     public string nombremapa = "";
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(nombremapa), nombremapa);
 
     public void entraraljuego()
     {

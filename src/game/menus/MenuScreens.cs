@@ -6,26 +6,39 @@ namespace Game;
 /// Screens of one menu as children of its entity, one shown at a time: the first child is the main screen.
 /// Buttons show a screen by its entity name; going back from another screen returns to the main one.
 /// </summary>
-public sealed class MenuScreens : Component
+public sealed class MenuScreens : Component, ILoadChecked
 {
     /// <summary>The screen that cancel shows from the main one (the title's "quit?"); empty: cancel does nothing there.</summary>
     public string cancelScreen = "";
 
     protected override void OnFirstFrame() => ShowFirst();
 
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+        !string.IsNullOrEmpty(cancelScreen) && Screen(cancelScreen) == null
+            ? new LoadProblem(nameof(cancelScreen), $"names the screen '{ContentText.Echo(cancelScreen)}', but '{Entity.Name}' has no such child")
+            : null;
+
     /// <summary>Shows the child named <paramref name="screen"/> and hides its siblings; an unknown name logs and changes nothing.</summary>
     public void Show(string screen)
     {
-        var children = Entity.Children;
-        Entity? target = null;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].Name == screen) target = children[i];
+        var target = Screen(screen);
         if (target == null)
         {
             Log.Warning($"{this}: there is no screen '{screen}'");
             return;
         }
+        var children = Entity.Children;
         for (int i = 0; i < children.Count; i++) children[i].SetActive(children[i] == target);
+    }
+
+    /// <summary>The last child of that name, as showing one has always found it.</summary>
+    private Entity? Screen(string name)
+    {
+        var children = Entity.Children;
+        Entity? target = null;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Name == name) target = children[i];
+        return target;
     }
 
     public void ShowFirst()

@@ -9,7 +9,7 @@ namespace Game;
 /// itself when the window loses the focus. Whether the game is paused is one flag for the whole run.
 /// </summary>
 #pragma warning disable CS8981 // the content names this class as it stands
-public sealed class pause : Component
+public sealed class pause : Component, ILoadChecked
 #pragma warning restore CS8981
 {
     public const string PauseButton = "Pause";
@@ -28,6 +28,9 @@ public sealed class pause : Component
 
     private int pauseButton = -1;
     private bool hadFocus;
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+        LoadProblem.UnknownScene(content, nameof(nombreEscenaParaCargar), nombreEscenaParaCargar) ?? LoadProblem.UnknownScene(content, nameof(nivels), nivels);
 
     protected override void OnCreated()
     {

@@ -6,11 +6,18 @@ namespace Game;
 /// The hearts display of a level's HUD: one image showing a picture per heart count (index n for n hearts), which
 /// also keeps the player's count within 0 to 5. It finds the player once, before its first frame.
 /// </summary>
-public sealed class Uivida : Component
+public sealed class Uivida : Component, ILoadChecked
 {
     public string[] Heartsprite = Array.Empty<string>();
     public PlayerHealth? player;
     public UiImage? Heart;
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
+    {
+        foreach (var picture in Heartsprite ?? [])
+            if (LoadProblem.BadPicture(content, nameof(Heartsprite), picture) is { } problem) return problem;
+        return null;
+    }
 
     protected override void OnFirstFrame()
     {

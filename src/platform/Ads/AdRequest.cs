@@ -1,7 +1,13 @@
 namespace Platform;
 
-/// <summary>What a load asks for. The house service needs nothing, so the default request is empty.</summary>
+/// <summary>What a load asks for. The house service needs nothing, so the default request is empty, and one serves every load.</summary>
 public sealed class AdRequest
 {
-    public static AdRequest Default() => new();
+    private static readonly AdRequest Empty = new();
+
+    private AdRequest()
+    {
+    }
+
+    public static AdRequest Default() => Empty;
 }

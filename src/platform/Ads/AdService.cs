@@ -17,12 +17,16 @@ public sealed class AdService
 
     private readonly List<Advertisement> loading = new();
     private readonly List<Advertisement> finished = new();
-    private readonly Random random;
+    private readonly Stack<BannerAd> spareBanners = new();
+    private readonly Stack<InterstitialAd> spareInterstitials = new();
+    private readonly int seed;
+    private Random random;
     private RewardedVideo? video;
 
     public AdService(AdSettings settings, int seed)
     {
         Settings = settings;
+        this.seed = seed;
         random = new Random(seed);
     }
 
@@ -39,9 +43,10 @@ public sealed class AdService
 
     public void Initialize(string applicationId) => ApplicationId = applicationId;
 
-    public BannerAd CreateBanner(string unitId) => new(this, unitId);
+    /// <summary>A new banner; a destroyed one's object comes back as it (the periodic reset makes one a minute).</summary>
+    public BannerAd CreateBanner(string unitId) => Renewed(spareBanners, unitId) ?? new BannerAd(this, unitId);
 
-    public InterstitialAd CreateInterstitial(string unitId) => new(this, unitId);
+    public InterstitialAd CreateInterstitial(string unitId) => Renewed(spareInterstitials, unitId) ?? new InterstitialAd(this, unitId);
 
     /// <summary>The one rewarded video of the service, the same object every time.</summary>
     public RewardedVideo RewardedVideo => video ??= new RewardedVideo(this);
@@ -68,6 +73,35 @@ public sealed class AdService
         // in the order they were asked for
         for (int i = finished.Count - 1; i >= 0; i--) Finish(finished[i]);
         finished.Clear();
+    }
+
+    /// <summary>A new run: nothing loads or shows, the service is not initialised, and the numbers start over from the seed.</summary>
+    internal void Restart()
+    {
+        random = new Random(seed);
+        loading.Clear();
+        ApplicationId = null;
+        Banner = null;
+        FullScreen = null;
+        video?.Renew("");
+    }
+
+    internal void Destroyed(Advertisement ad)
+    {
+        loading.Remove(ad);
+        finished.Remove(ad);
+        switch (ad)
+        {
+            case BannerAd banner: spareBanners.Push(banner); break;
+            case InterstitialAd interstitial: spareInterstitials.Push(interstitial); break;
+        }
+    }
+
+    private static T? Renewed<T>(Stack<T> spares, string unitId) where T : Advertisement
+    {
+        if (!spares.TryPop(out var ad)) return null;
+        ad.Renew(unitId);
+        return ad;
     }
 
     internal void BeginLoad(Advertisement ad)

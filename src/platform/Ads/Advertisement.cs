@@ -45,11 +45,31 @@ public abstract class Advertisement
         service.BeginLoad(this);
     }
 
-    /// <summary>Throws it away: it shows no more and raises no more events.</summary>
+    /// <summary>
+    /// Throws it away: it shows no more and raises no more events. The service may hand the same object out again
+    /// from a later create call, as a new advertisement: keep no reference to one that is destroyed.
+    /// </summary>
     public void Destroy()
     {
+        if (State == AdState.Destroyed) return;
         if (State == AdState.Showing) service.Hidden(this);
         State = AdState.Destroyed;
+        service.Destroyed(this);
+    }
+
+    /// <summary>As new, for <paramref name="unitId"/>: not loaded, and no handler on its events.</summary>
+    internal virtual void Renew(string unitId)
+    {
+        UnitId = unitId;
+        State = AdState.Idle;
+        Creative = 0;
+        ShownFor = 0;
+        LoadLeft = 0;
+        OnAdLoaded = null;
+        OnAdFailedToLoad = null;
+        OnAdOpening = null;
+        OnAdClosed = null;
+        OnAdLeavingApplication = null;
     }
 
     internal void FinishLoad(string? failure, int creative)
@@ -58,12 +78,18 @@ public abstract class Advertisement
         if (failure != null)
         {
             State = AdState.Failed;
-            OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(failure));
+            OnAdFailedToLoad?.Invoke(this, AdFailedEventArgs.Of(failure));
             return;
         }
         Creative = creative;
         State = AdState.Loaded;
+        OnLoaded();
         OnAdLoaded?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>Its own step once loaded, before the handlers hear of it.</summary>
+    private protected virtual void OnLoaded()
+    {
     }
 
     /// <summary>Moves it on by <paramref name="seconds"/> of real time while it shows.</summary>

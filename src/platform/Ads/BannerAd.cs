@@ -5,8 +5,9 @@ public sealed class BannerAd : Advertisement
 {
     internal BannerAd(AdService service, string unitId) : base(service, unitId)
     {
-        OnAdLoaded += (_, _) => BeginShow();
     }
+
+    private protected override void OnLoaded() => BeginShow();
 
     public void Hide()
     {

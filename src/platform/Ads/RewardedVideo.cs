@@ -9,6 +9,8 @@ public sealed class RewardedVideo : Advertisement
     public const string RewardType = "orbs";
     public const double RewardAmount = 1;
 
+    private static readonly AdRewardEventArgs Reward = new(RewardType, RewardAmount);
+
     private bool started;
 
     internal RewardedVideo(AdService service) : base(service, "")
@@ -38,6 +40,14 @@ public sealed class RewardedVideo : Advertisement
         RaiseClosed();
     }
 
+    internal override void Renew(string unitId)
+    {
+        base.Renew(unitId);
+        started = false;
+        OnAdStarted = null;
+        OnAdRewarded = null;
+    }
+
     internal override void Advance(float seconds)
     {
         if (!started)
@@ -50,7 +60,7 @@ public sealed class RewardedVideo : Advertisement
         base.Advance(seconds);
         if (ShownFor < service.Settings.VideoSeconds) return;
         EndShow();
-        OnAdRewarded?.Invoke(this, new AdRewardEventArgs(RewardType, RewardAmount));
+        OnAdRewarded?.Invoke(this, Reward);
         RaiseClosed();
     }
 }

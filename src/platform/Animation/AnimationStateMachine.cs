@@ -11,7 +11,7 @@ namespace Platform;
 /// then the first transition whose conditions hold is taken, any-state ones first, then the current
 /// state's, in file order, and the triggers it tested are used up; then the frame and tracks are shown.
 /// </remarks>
-public sealed class AnimationStateMachine : Component
+public sealed class AnimationStateMachine : Component, ILoadChecked
 {
     private AnimationStates? states;
     // made for one asset on one entity tree; a pooled copy's next life on the same tree takes them up again
@@ -25,6 +25,8 @@ public sealed class AnimationStateMachine : Component
     /// <summary>How far short of an exit time, as a fraction of the clip, still counts as reaching it.</summary>
     private const float ExitTolerance = 1e-5f;
     private bool startEventsPending;
+    /// <summary>Bound as a copy: the tracks take where they rest at the next <see cref="Bind"/>.</summary>
+    [NotCopied] private bool restsPending;
 
     /// <summary>The asset; setting it on a running machine starts it over in the default state.</summary>
     public AnimationStates? States
@@ -74,6 +76,15 @@ public sealed class AnimationStateMachine : Component
 
     protected internal override void OnCreated() => Bind();
 
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
+    {
+        if (states == null) return null;
+        var shown = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
+        foreach (var clip in states.Clips)
+            if (ClipBinding.Problem(clip, states.Path, Entity, shown) is { } problem) return new LoadProblem(nameof(States), problem);
+        return null;
+    }
+
     protected internal override void OnFrame()
     {
         float dt = Time.FrameTime;
@@ -120,39 +131,60 @@ public sealed class AnimationStateMachine : Component
         return $"{states.Path}: animation parameter '{name}' is a {states.ParameterArray[index].Kind}, not a {asked} (used on '{Entity.Name}')";
     }
 
+    /// <summary>
+    /// A copy ties itself to its entity tree as it is copied (as its level loads), so one that first becomes active
+    /// part way through a level (a chest a reveal shows) allocates nothing then; where its tracks rest is taken
+    /// when it is created, after the level has placed it.
+    /// </summary>
+    protected internal override void OnCopied()
+    {
+        Prepare();
+        restsPending = true;
+    }
+
     /// <summary>Ties the asset to this entity: default values, cached event calls and track targets, then the default state.</summary>
     private void Bind()
     {
         current = -1;
-        renderer = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
-        if (bound == (states, Entity, renderer))
-        {
-            warned.Clear();
-        }
-        else
-        {
-            // a fresh copy holds its template's until here
-            warned = new HashSet<int>();
-            values = System.Array.Empty<float>();
-            stateClips = System.Array.Empty<ClipBinding>();
-            bound = (states, Entity, renderer);
-            if (states == null) return;
-            values = new float[states.ParameterArray.Length];
-            var byClip = new Dictionary<AnimationClip, ClipBinding>();
-            foreach (var clip in states.Clips)
-            {
-                byClip[clip] = ClipBinding.Create(clip, states.Path, Entity, renderer);
-                if (renderer == null && clip.FrameArray.Length > 0)
-                    Log.Warning($"{states.Path}: clip '{clip.Name}' has frames, but '{Entity.Name}' has no sprite renderer to show them");
-            }
-            stateClips = new ClipBinding[states.StateArray.Length];
-            for (int i = 0; i < stateClips.Length; i++) stateClips[i] = byClip[states.StateArray[i].Clip];
-        }
+        Prepare();
         if (states == null) return;
+        if (restsPending)
+        {
+            restsPending = false;
+            foreach (var binding in stateClips)
+                foreach (var track in binding.Tracks) track.Rest();
+        }
         for (int i = 0; i < values.Length; i++) values[i] = states.ParameterArray[i].DefaultValue;
 
         Enter(states.DefaultState);
         Show();
+    }
+
+    /// <summary>The cached event calls and track targets for this entity tree, made unless they are made already.</summary>
+    private void Prepare()
+    {
+        renderer = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
+        if (bound == (states, Entity, renderer))
+        {
+            warned.Clear();
+            return;
+        }
+        // a fresh copy holds its template's until here
+        warned = new HashSet<int>();
+        values = System.Array.Empty<float>();
+        stateClips = System.Array.Empty<ClipBinding>();
+        bound = (states, Entity, renderer);
+        if (states == null) return;
+        values = new float[states.ParameterArray.Length];
+        var byClip = new Dictionary<AnimationClip, ClipBinding>();
+        foreach (var clip in states.Clips)
+        {
+            byClip[clip] = ClipBinding.Create(clip, states.Path, Entity, renderer);
+            if (renderer == null && clip.FrameArray.Length > 0)
+                Log.Warning($"{states.Path}: clip '{clip.Name}' has frames, but '{Entity.Name}' has no sprite renderer to show them");
+        }
+        stateClips = new ClipBinding[states.StateArray.Length];
+        for (int i = 0; i < stateClips.Length; i++) stateClips[i] = byClip[states.StateArray[i].Clip];
     }
 
     private void Enter(int state)

@@ -24,16 +24,44 @@ internal sealed class ClipBinding
         for (int i = 0; i < events.Length; i++)
         {
             calls[i] = MethodsOn(owner, events[i].Method);
-            if (calls[i] == null)
-                Log.Error($"{assetPath}: clip '{clip.Name}', frame {events[i].Frame}: no component on '{owner.Name}' has a method '{events[i].Method}' without arguments; the event is dropped");
+            if (calls[i] == null) Log.Error($"{NoMethod(clip, assetPath, owner, events[i])}; the event is dropped");
         }
         var tracks = new List<TrackBinding>();
         for (int i = 0; i < clip.TrackArray.Length; i++)
         {
-            var bound = TrackBinding.Create(clip.TrackArray[i], owner, renderer, $"{assetPath}: clip '{clip.Name}', track {i} ({clip.TrackArray[i].Kind})");
+            var bound = TrackBinding.Create(clip.TrackArray[i], owner, renderer, TrackWhere(clip, assetPath, i));
             if (bound != null) tracks.Add(bound);
         }
         return new ClipBinding(clip, calls, tracks.ToArray());
+    }
+
+    /// <summary>Why an event or a track of the clip would be dropped on <paramref name="owner"/>'s tree, or null.</summary>
+    public static string? Problem(AnimationClip clip, string assetPath, Entity owner, SpriteRenderer? renderer)
+    {
+        foreach (var e in clip.EventArray)
+            if (!HasMethod(owner, e.Method)) return NoMethod(clip, assetPath, owner, e) + Names.DidYouMean(Names.Closest(e.Method, MethodNames(owner)));
+        for (int i = 0; i < clip.TrackArray.Length; i++)
+            if (TrackBinding.Problem(clip.TrackArray[i], owner, renderer) is { } problem) return $"{TrackWhere(clip, assetPath, i)}: {problem}";
+        return null;
+    }
+
+    private static string NoMethod(AnimationClip clip, string assetPath, Entity owner, AnimationEvent e) =>
+        $"{assetPath}: clip '{clip.Name}', frame {e.Frame}: no component on '{owner.Name}' has a method '{e.Method}' without arguments";
+
+    private static string TrackWhere(AnimationClip clip, string assetPath, int track) =>
+        $"{assetPath}: clip '{clip.Name}', track {track} ({clip.TrackArray[track].Kind})";
+
+    private static bool HasMethod(Entity owner, string method)
+    {
+        foreach (var c in owner.Components)
+            if (ComponentMethods.Find(c.GetType(), method) != null) return true;
+        return false;
+    }
+
+    private static IEnumerable<string> MethodNames(Entity owner)
+    {
+        foreach (var c in owner.Components)
+            foreach (var name in ComponentMethods.Names(c.GetType())) yield return name;
     }
 
     /// <summary>One call reaching every component of the entity that has the method.</summary>

@@ -10,7 +10,7 @@ internal sealed class TrackBinding
     private readonly SpriteRenderer? renderer;
     private readonly Collider? collider;
     private readonly UiElement? widget;
-    private readonly Vector3 restPosition;
+    private Vector3 restPosition;
 
     private TrackBinding(AnimationTrack track, Entity target, SpriteRenderer? renderer, Collider? collider, UiElement? widget = null)
     {
@@ -25,29 +25,51 @@ internal sealed class TrackBinding
     /// <summary>Binds a track, or logs why it cannot and returns null.</summary>
     public static TrackBinding? Create(AnimationTrack track, Entity owner, SpriteRenderer? ownRenderer, string where)
     {
+        string? problem = Bind(track, owner, ownRenderer, out var binding);
+        if (problem != null) Log.Error($"{where}: {problem}; the track is dropped");
+        return binding;
+    }
+
+    /// <summary>Why the track has nothing to drive on <paramref name="owner"/>'s tree, or null.</summary>
+    public static string? Problem(AnimationTrack track, Entity owner, SpriteRenderer? ownRenderer) => Bind(track, owner, ownRenderer, out _);
+
+    private static string? Bind(AnimationTrack track, Entity owner, SpriteRenderer? ownRenderer, out TrackBinding? binding)
+    {
+        binding = null;
         var target = track.Target == "." ? owner : owner.FindChild(track.Target);
-        if (target == null) return Drop($"{where}: '{owner.Name}' has no child '{track.Target}'");
+        if (target == null) return $"'{owner.Name}' has no child '{track.Target}'{Names.DidYouMean(Names.Closest(track.Target, ChildPaths(owner, "")))}";
         switch (track.Kind)
         {
             case TrackKind.Alpha:
                 var renderer = target == owner ? ownRenderer : target.Get<SpriteRenderer>();
-                if (renderer != null) return new TrackBinding(track, target, renderer, null);
                 // a screen overlay (a fader) fades a picture or a panel instead
-                var widget = (UiElement?)target.Get<UiImage>() ?? target.Get<Panel>();
-                return widget != null ? new TrackBinding(track, target, null, null, widget) : Drop($"{where}: '{target.Name}' has no sprite renderer, UI image or panel");
+                var widget = renderer == null ? (UiElement?)target.Get<UiImage>() ?? target.Get<Panel>() : null;
+                if (renderer == null && widget == null) return $"'{target.Name}' has no sprite renderer, UI image or panel";
+                binding = new TrackBinding(track, target, renderer, null, widget);
+                return null;
             case TrackKind.ColliderEnabled:
                 var collider = target.Get<Collider>();
-                return collider != null ? new TrackBinding(track, target, null, collider) : Drop($"{where}: '{target.Name}' has no collider");
+                if (collider == null) return $"'{target.Name}' has no collider";
+                binding = new TrackBinding(track, target, null, collider);
+                return null;
             default:
-                return new TrackBinding(track, target, null, null);
+                binding = new TrackBinding(track, target, null, null);
+                return null;
         }
     }
 
-    private static TrackBinding? Drop(string message)
+    private static IEnumerable<string> ChildPaths(Entity entity, string prefix)
     {
-        Log.Error($"{message}; the track is dropped");
-        return null;
+        foreach (var child in entity.Children)
+        {
+            string path = prefix + child.Name;
+            yield return path;
+            foreach (var below in ChildPaths(child, path + "/")) yield return below;
+        }
     }
+
+    /// <summary>Takes where the target stands now as where an offset track moves it from.</summary>
+    public void Rest() => restPosition = target.LocalPosition;
 
     public void Apply(float time)
     {

@@ -103,7 +103,8 @@ public sealed class AudioSource : Component
 
     protected internal override void OnCopied()
     {
-        if (voice?.Source != this) voice = null; // a fresh copy holds its template's
+        // a fresh copy holds its template's; its own is made now, as its level loads, not when it first plays
+        if (voice?.Source != this) voice = new Voice { Source = this };
         group = null;
     }
 

@@ -65,6 +65,9 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>Whether reading also opens what a load leaves to the window (the pictures of widgets); the content check sets it.</summary>
+    public bool ReadsThoroughly { get; set; }
+
     public static string ScenePath(string name) => $"scenes/{name}.tmj";
 
     // ---------------------------------------------------------------- paths and files
@@ -158,8 +161,12 @@ public sealed class ContentLibrary
         }
     }
 
-    internal static ContentException NotFound(string normalized, string? relativeTo) =>
-        new(relativeTo == null ? $"{normalized}: file not found" : $"{relativeTo}: names {normalized}, which does not exist");
+    internal static ContentException NotFound(string normalized, string? relativeTo)
+    {
+        // the path may come from a file, at any length: the file that named it must still show in the line
+        string path = ContentText.EchoPath(normalized);
+        return new(relativeTo == null ? $"{path}: file not found" : $"{relativeTo}: names {path}, which does not exist");
+    }
 
     // ---------------------------------------------------------------- assets
 
@@ -183,7 +190,7 @@ public sealed class ContentLibrary
         var ofType = assets.GetOrAdd(type, static _ => new ConcurrentDictionary<string, object>());
         if (ofType.TryGetValue(key, out var cached)) return cached;
         if (!loaders.TryGetValue(type, out var loader))
-            throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {key}");
+            throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {ContentText.EchoPath(key)}");
         if (!File.Exists(FullPath(file))) throw NotFound(file, relativeTo);
         object loaded;
         try
@@ -192,7 +199,7 @@ public sealed class ContentLibrary
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{key}: cannot be loaded as {type.Name}: {ex.Message}", ex);
+            throw new ContentException($"{ContentText.EchoPath(key)}: cannot be loaded as {type.Name}: {ex.Message}", ex);
         }
         return ofType.GetOrAdd(key, loaded);
     }
@@ -219,6 +226,22 @@ public sealed class ContentLibrary
     public void OpenClipsNow()
     {
         while (unopenedClips.TryDequeue(out var clip)) clip.Prepare();
+    }
+
+    /// <summary>Opens here and now every sound named so far that nothing has opened, reporting each broken one (a check of the content).</summary>
+    public void CheckClips(Action<ContentException> report)
+    {
+        while (unopenedClips.TryDequeue(out var clip))
+        {
+            try
+            {
+                clip.Open();
+            }
+            catch (ContentException ex)
+            {
+                report(ex);
+            }
+        }
     }
 
     private void OpenClips()
@@ -253,4 +276,20 @@ public sealed class ContentLibrary
 
     /// <summary>Reads and checks a scene and prepares its entities; safe to call off the main thread.</summary>
     public ISceneData ReadScene(string name, Action<float>? progress) => TiledSceneReader.Read(this, name, progress);
+
+    /// <summary>
+    /// Reads a scene as a load would, only to find its faults: each object at fault is reported on its own, and a
+    /// fault of the map itself ends the read. Nothing is kept.
+    /// </summary>
+    public void CheckScene(string name, Action<ContentException> report)
+    {
+        try
+        {
+            TiledSceneReader.Read(this, name, null, report);
+        }
+        catch (ContentException ex)
+        {
+            report(ex);
+        }
+    }
 }

@@ -16,17 +16,17 @@ internal static class ContentPaths
     {
         string named = relativeTo == null ? "" : $"{relativeTo}: ";
         if (string.IsNullOrWhiteSpace(path)) throw new ContentException($"{named}an empty path");
-        if (path.Contains('\0')) throw new ContentException($"{named}path \"{path}\" holds a NUL character");
+        if (path.Contains('\0')) throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" holds a NUL character");
         var clean = path.Replace('\\', '/');
         if (Path.IsPathRooted(clean) || clean.Contains(':'))
-            throw new ContentException($"{named}path \"{path}\" is absolute; content paths are relative");
+            throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" is absolute; content paths are relative");
         var baseFolder = relativeTo == null ? root : Path.GetDirectoryName(Path.Combine(root, relativeTo)) ?? root;
         var full = Path.GetFullPath(Path.Combine(baseFolder, clean));
         if (!IsInside(full, root))
-            throw new ContentException($"{named}path \"{path}\" leaves the content folder");
-        real = RealPath(full) ?? throw new ContentException($"{named}path \"{path}\" goes through more than {MaxLinkDepth} links");
+            throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" leaves the content folder");
+        real = RealPath(full) ?? throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" goes through more than {MaxLinkDepth} links");
         if (!IsInside(real, realRoot))
-            throw new ContentException($"{named}path \"{path}\" leads out of the content folder through a link");
+            throw new ContentException($"{named}path \"{ContentText.EchoPath(path)}\" leads out of the content folder through a link");
         return Path.GetRelativePath(root, full).Replace('\\', '/');
     }
 

@@ -19,8 +19,16 @@ public static class ContentText
         return clean.ToString();
     }
 
+    /// <summary>How much of a path from a file a message quotes: room for any real one, and for the files named after it.</summary>
+    public const int MaxPathEcho = 80;
+
     /// <summary>A printable excerpt of at most <see cref="MaxEcho"/> characters.</summary>
-    public static string Echo(string text) => Printable(text.Length <= MaxEcho ? text : text[..(MaxEcho - 3)] + "...");
+    public static string Echo(string text) => Excerpt(text, MaxEcho);
+
+    /// <summary>A printable excerpt of a path of at most <see cref="MaxPathEcho"/> characters.</summary>
+    public static string EchoPath(string path) => Excerpt(path, MaxPathEcho);
+
+    private static string Excerpt(string text, int max) => Printable(text.Length <= max ? text : text[..(max - 3)] + "...");
 
     private static bool Hidden(char c) =>
         char.IsControl(c) || c is '\u2028' or '\u2029' || (c >= '\u202A' && c <= '\u202E') || (c >= '\u2066' && c <= '\u2069');

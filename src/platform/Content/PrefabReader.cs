@@ -27,6 +27,7 @@ internal sealed class PrefabReader
         var context = new BindContext(library, file, [.. chain, file]);
         var root = new PrefabReader(context).Node(json, "");
         context.ResolveReferences(null);
+        LoadChecks.Check(library, root, file);
         return new Prefab(file, root);
     }
 

@@ -3,17 +3,21 @@ namespace Platform;
 /// <summary>The lines logged on one async flow while it is open.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly AsyncLocal<List<(LogLevel, string)>?> slot;
-    private readonly List<(LogLevel, string)>? previous;
+    private readonly AsyncLocal<LogCapture?> slot;
+    private readonly LogCapture? previous;
 
-    internal LogCapture(AsyncLocal<List<(LogLevel, string)>?> slot)
+    internal LogCapture(AsyncLocal<LogCapture?> slot, bool echo)
     {
         this.slot = slot;
+        Echo = echo;
         previous = slot.Value;
-        slot.Value = Lines;
+        slot.Value = this;
     }
 
     public List<(LogLevel Level, string Message)> Lines { get; } = new();
+
+    /// <summary>Whether the lines still go to standard error as well.</summary>
+    public bool Echo { get; }
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
     public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);

@@ -29,8 +29,6 @@ public abstract class Component : ILifeCounted
     /// <summary>Counts this component's lives: bumped when it is destroyed, so list entries, timed calls and routines of an earlier life go stale.</summary>
     internal int Life;
 
-    /// <summary>This component's methods made into delegates for timed calls, kept so a call asked for again allocates nothing.</summary>
-    internal BoundMethods? TimedTargets;
     /// <summary>The lists and arrays the copier made for this copy, reused when a pooled copy is reset.</summary>
     internal object?[]? CopiedCollections;
 

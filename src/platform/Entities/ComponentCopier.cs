@@ -137,7 +137,8 @@ internal sealed class ComponentCopier
         if (collections[slot] is List<T> own && own != source && own.GetType() == source.GetType())
             own.Clear();
         else
-            collections[slot] = own = source.GetType() == typeof(List<T>) ? new List<T>(source.Count) : (List<T>)Activator.CreateInstance(source.GetType())!;
+            // with its template's room: a list a component sizes for its first items takes them without growing
+            collections[slot] = own = source.GetType() == typeof(List<T>) ? new List<T>(source.Capacity) : (List<T>)Activator.CreateInstance(source.GetType())!;
         for (int i = 0; i < source.Count; i++) own.Add(MapItem(source[i], map));
         return own;
     }

@@ -7,9 +7,21 @@ namespace Platform;
 internal static class ComponentMethods
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<MethodInfo, MethodInvoker> Invokers = new();
 
     /// <summary>The named method of the type or its base types, or null.</summary>
     public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Search(key.Item1, key.Item2));
+
+    /// <summary>The names <see cref="Find"/> finds on the type, up to the component base class: for "did you mean".</summary>
+    public static IEnumerable<string> Names(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && !m.IsSpecialName) yield return m.Name;
+    }
+
+    /// <summary>A caller of the method for any instance of its type, made once: timed calls bind nothing per component.</summary>
+    public static MethodInvoker InvokerOf(MethodInfo method) => Invokers.GetOrAdd(method, static m => MethodInvoker.Create(m));
 
     private static MethodInfo? Search(Type type, string name)
     {

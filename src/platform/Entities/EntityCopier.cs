@@ -8,15 +8,23 @@ namespace Platform;
 /// </summary>
 internal static class EntityCopier
 {
-    // content loads copy on their own threads; each thread keeps one map
+    // content loads copy on their own threads; each thread keeps one map, which the copies a level's load makes
+    // size for the resets of pooled copies later
     [ThreadStatic] private static Dictionary<object, object>? sharedMap;
 
     public static Entity Copy(Entity template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(template, null, map);
-        FinishCopy(template, map);
-        return root;
+        var map = TakeMap();
+        try
+        {
+            var root = CopyTree(template, null, map);
+            FinishCopy(template, map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+        }
     }
 
     /// <summary>
@@ -25,7 +33,7 @@ internal static class EntityCopier
     /// </summary>
     public static void Reset(Entity template, Entity copy)
     {
-        var map = sharedMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = TakeMap();
         try
         {
             ResetTree(template, copy, map);
@@ -35,6 +43,13 @@ internal static class EntityCopier
         {
             map.Clear();
         }
+    }
+
+    /// <summary>The thread's map, or a map of its own for a copy made while another is being made (from a copied call).</summary>
+    private static Dictionary<object, object> TakeMap()
+    {
+        var map = sharedMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        return map.Count == 0 ? map : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
     }
 
     /// <summary>Whether <paramref name="copy"/> still has the entities and component types of <paramref name="template"/>, in the same places.</summary>

@@ -49,6 +49,18 @@ public sealed class InputSystem
     /// <summary>Where frames come from from now on; with none, every frame is empty.</summary>
     public void SetSource(IInputSource? newSource) => source = newSource;
 
+    /// <summary>A new run: no frame read yet, nothing held.</summary>
+    internal void Restart()
+    {
+        current.Clear();
+        previous.Clear();
+        Array.Clear(axisValues);
+        Array.Clear(buttonsHeld);
+        Array.Clear(buttonsHeldBefore);
+        Pointer = default;
+        PhysicsStepsThisFrame = 0;
+    }
+
     internal void BeginFrame(long frame)
     {
         (previous, current) = (current, previous);

@@ -27,10 +27,10 @@ internal sealed class BodyLink
 
     public PhysicsWorld World { get; }
     public Body Body { get; }
-    public Entity Entity { get; }
+    public Entity Entity { get; private set; }
 
     /// <summary>The rigid body this is the body of; null for a lone collider's internal static body.</summary>
-    public RigidBody? Owner { get; }
+    public RigidBody? Owner { get; private set; }
 
     public List<Collider> Colliders { get; } = new();
 
@@ -42,6 +42,18 @@ internal sealed class BodyLink
 
     /// <summary>Listed among the bodies that may move in the next step.</summary>
     public bool InAwakeList;
+
+    /// <summary>A spare link (its body made over as new, in the world) becomes the body of <paramref name="entity"/>.</summary>
+    public void Renew(Entity entity, RigidBody? owner)
+    {
+        Entity = entity;
+        Owner = owner;
+        Colliders.Clear();
+        Index = -1;
+        Moved = false;
+        InAwakeList = false;
+        Remember();
+    }
 
     /// <summary>A kept body comes back into the world where its entity is now.</summary>
     public void Return()

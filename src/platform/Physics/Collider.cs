@@ -22,7 +22,8 @@ public abstract class Collider : Component
     private float density = 1f;
 
     internal BodyLink? Link;
-    internal readonly List<Fixture> Fixtures = new();
+    /// <summary>Its library shapes in the world; room for the one of a box or a circle from the start.</summary>
+    internal readonly List<Fixture> Fixtures = new(1);
     internal bool IsRemoved;
     /// <summary>Its library shapes while it is out of the world, for its return; they outlive a pooled copy's life.</summary>
     [NotCopied] internal KeptShapes? Kept;

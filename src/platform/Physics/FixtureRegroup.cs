@@ -6,15 +6,17 @@ namespace Platform;
 /// <summary>
 /// Gives a collider a new set of box shapes while keeping what it can of the old: a fixture whose shape is
 /// already wanted stays untouched, so its contacts go on as they were; the rest are rewritten in place, and
-/// only the difference in number is added or taken away. Fixtures taken away wait here to be used again, so a
-/// ground that keeps changing (landed blocks joining it) allocates nothing once warm.
+/// only the difference in number is added or taken away. Fixtures taken away go to the world's spare parts to be
+/// used again, so a ground that keeps changing (landed blocks joining it) allocates nothing once warm.
 /// </summary>
 internal sealed class FixtureRegroup
 {
     private readonly List<Fixture> next = new();
     private readonly List<bool> used = new();
     private readonly List<int> unpaired = new();
-    private readonly Stack<Fixture> spares = new();
+    private readonly SpareParts spares;
+
+    public FixtureRegroup(SpareParts spares) => this.spares = spares;
 
     /// <summary>Whether every shape and fixture is a box, which is when any fixture can take any shape.</summary>
     public static bool AllBoxes(List<Fixture> fixtures, List<BodyShape> shapes)
@@ -50,7 +52,7 @@ internal sealed class FixtureRegroup
         {
             if (used[j]) continue;
             body.Remove(fixtures[j]);
-            spares.Push(fixtures[j]);
+            spares.Give(fixtures[j]);
         }
         fixtures.Clear();
         fixtures.AddRange(next);
@@ -98,13 +100,7 @@ internal sealed class FixtureRegroup
 
     private Fixture Add(Collider c, Body body, in BodyShape shape, float density, Category category, Category collidesWith)
     {
-        Fixture f;
-        if (spares.TryPop(out var kept))
-        {
-            f = kept;
-            ShapeFactory.Rewrite(f.Shape, shape, density);
-        }
-        else f = new Fixture(ShapeFactory.Create(shape, density));
+        var f = spares.NewFixture(shape, density);
         f.Tag = c;
         f.Friction = c.Friction;
         f.Restitution = c.Bounciness;

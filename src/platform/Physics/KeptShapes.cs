@@ -20,7 +20,15 @@ internal sealed class KeptShapes
 
     public KeptShapes(Collider owner) => Owner = owner;
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    /// <summary>A spare store taken by another collider: nothing held, no body.</summary>
+    public void Renew(Collider owner)
+    {
+        Owner = owner;
+        Drop();
+        LoneBody = null;
+    }
 
     /// <summary>Out of any body, in the order the collider made them: a box's or a circle's one.</summary>
     public List<Fixture> Fixtures { get; } = new(1);

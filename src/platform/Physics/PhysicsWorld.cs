@@ -2,6 +2,7 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Platform;
@@ -23,7 +24,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Component> deferred = new();
     private readonly List<BodyShape> shapes = new();
-    private readonly FixtureRegroup regroup = new();
+    private readonly SpareParts spares = new();
+    private readonly FixtureRegroup regroup;
     private readonly List<Collider> subtree = new();
     private readonly List<BodyLink> moved = new();
     private readonly List<BodyLink> awake = new();
@@ -51,6 +53,7 @@ public sealed class PhysicsWorld
         world.ContactManager.EndContact = contacts.OnEnd;
         world.ContactManager.PreSolve = contacts.OnPreSolve;
         queries = new PhysicsQueries(world);
+        regroup = new FixtureRegroup(spares);
     }
 
     public PhysicsLayers Layers { get; }
@@ -327,9 +330,12 @@ public sealed class PhysicsWorld
     {
         if (Defer(c)) return;
         var target = WantedLink(c);
-        if (target == c.Link) return;
-        Unlink(c);
-        if (target != null) Link(c, target);
+        if (target != c.Link)
+        {
+            Unlink(c);
+            if (target != null) Link(c, target);
+        }
+        if (c.IsRemoved && c.Kept != null && !ComesBack(c.Entity)) Release(c.Kept);
     }
 
     /// <summary>Creates or removes the rigid body's library body to match its state; its colliders follow.</summary>
@@ -355,7 +361,30 @@ public sealed class PhysicsWorld
             DropLink(link);
             rb.Kept = link;
         }
+        if (rb.IsRemoved && rb.Kept is { } gone && !ComesBack(rb.Entity))
+        {
+            rb.Kept = null;
+            spares.Give(gone);
+        }
         RefreshSubtree(rb.Entity);
+    }
+
+    /// <summary>Whether the entity is part of a pooled copy, whose colliders and bodies take up their parts again in its next life.</summary>
+    private static bool ComesBack(Entity e)
+    {
+        while (e.Parent != null) e = e.Parent;
+        return e.PooledFrom is { IsDestroyed: false };
+    }
+
+    /// <summary>The parts a collider gone for good kept (its shapes out of the world, its own static body) go to the spares.</summary>
+    private void Release(KeptShapes kept)
+    {
+        foreach (var f in kept.Fixtures) spares.Give(f);
+        if (kept.LoneBody is { } body) spares.Give(body);
+        kept.Drop();
+        kept.LoneBody = null;
+        kept.Owner.Kept = null;
+        spares.Give(kept);
     }
 
     internal void ParentChanged(Entity e)
@@ -459,13 +488,40 @@ public sealed class PhysicsWorld
 
     private BodyLink AddLink(Entity entity, RigidBody? owner, BodyType type)
     {
-        var body = world.CreateBody(entity.Position2D.ToAether(), entity.Angle * AetherConvert.DegToRad, type);
+        var position = entity.Position2D.ToAether();
+        float angle = entity.Angle * AetherConvert.DegToRad;
+        var link = spares.TakeLink();
+        if (link != null)
+        {
+            MakeOver(link.Body, position, angle, type);
+            link.Renew(entity, owner);
+        }
+        else link = new BodyLink(this, world.CreateBody(position, angle, type), entity, owner);
+        var body = link.Body;
         body.IgnoreCCD = true; // only bullets (RigidBody.Configure) take part in continuous collision
-        var link = new BodyLink(this, body, entity, owner) { Index = links.Count };
+        link.Index = links.Count;
         body.Tag = link;
         links.Add(link);
         MayMove(link);
         return link;
+    }
+
+    /// <summary>A spare body back in the world as a new one is made: everything a rigid body sets, as it is on a new body.</summary>
+    private void MakeOver(Body body, AVector2 position, float angle, BodyType type)
+    {
+        body.ResetDynamics();
+        body.FixedRotation = false;
+        body.IsBullet = false;
+        body.IgnoreGravity = false;
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0f;
+        body.SleepingAllowed = true;
+        body.Enabled = true;
+        world.Add(body);
+        // it has no shapes yet: nothing to pair, as for a new body
+        body.SetTransformIgnoreContacts(ref position, angle);
+        body.BodyType = type;
+        body.Awake = true;
     }
 
     /// <summary>A body kept out of the world comes back, still and awake, where its entity is.</summary>
@@ -502,7 +558,12 @@ public sealed class PhysicsWorld
     private void Link(Collider c, BodyLink link)
     {
         if (c.Id == 0) c.Id = ++lastColliderId;
-        c.Kept ??= new KeptShapes(c); // made as it first enters, mostly while its level loads
+        if (c.Kept == null)
+        {
+            // made as it first enters, mostly while its level loads
+            c.Kept = spares.TakeStore() ?? new KeptShapes(c);
+            c.Kept.Renew(c);
+        }
         c.Link = link;
         link.Colliders.Add(c);
         c.ListIndex = colliders.Count;
@@ -523,7 +584,7 @@ public sealed class PhysicsWorld
         if (link.Owner == null)
         {
             DropLink(link);
-            c.Kept!.LoneBody = link;
+            c.Kept!.LoneBody = link; // released with the rest of its parts when the collider is gone for good
             return;
         }
         link.Owner.ApplyMass();
@@ -560,7 +621,10 @@ public sealed class PhysicsWorld
         float density = c.IsTrigger ? 0f : c.Density;
         foreach (var shape in shapes)
         {
-            var f = new Fixture(ShapeFactory.Create(shape, density)) { Tag = c, Friction = c.Friction, Restitution = c.Bounciness };
+            var f = spares.NewFixture(shape, density);
+            f.Tag = c;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
             link.Body.Add(f);
             f.CollisionCategories = category;
             f.CollidesWith = collidesWith;
@@ -569,14 +633,21 @@ public sealed class PhysicsWorld
         shapes.Clear();
     }
 
-    /// <summary>Takes the collider's shapes out of its body and keeps them for its return, when they can be told to fit then.</summary>
-    private static void KeepShapes(Collider c)
+    /// <summary>
+    /// Takes the collider's shapes out of its body and keeps them for its return, when they can be told to fit
+    /// then; shapes that cannot be kept (a tile layer's), or of a collider gone for good, go to the spares.
+    /// </summary>
+    private void KeepShapes(Collider c)
     {
         var body = c.Link!.Body;
         foreach (var f in c.Fixtures) body.Remove(f);
         var kept = c.Kept!;
-        if (c.ShapeSize is { } size) kept.Keep(c, size, c.BuiltPlacement);
-        else kept.Drop();
+        if (c.ShapeSize is { } size && (!c.IsRemoved || ComesBack(c.Entity))) kept.Keep(c, size, c.BuiltPlacement);
+        else
+        {
+            kept.Drop();
+            foreach (var f in c.Fixtures) spares.Give(f);
+        }
         c.Fixtures.Clear();
     }
 
@@ -584,7 +655,14 @@ public sealed class PhysicsWorld
     private bool ReturnShapes(Collider c, BodyLink link)
     {
         var placement = ShapeFactory.Placement(c.Entity, link.Entity);
-        if (c.Kept is not { } kept || !kept.Fit(c, placement)) return false;
+        if (c.Kept is not { } kept) return false;
+        if (!kept.Fit(c, placement))
+        {
+            // made for what the collider was: spares for the new ones it makes now
+            foreach (var f in kept.Fixtures) spares.Give(f);
+            kept.Drop();
+            return false;
+        }
         Touched(link);
         c.BuiltPlacement = placement;
         c.BuiltAsTrigger = c.IsTrigger;
@@ -607,7 +685,11 @@ public sealed class PhysicsWorld
     {
         ListNeighbours(c.Link!);
         var body = c.Link!.Body;
-        foreach (var f in c.Fixtures) body.Remove(f);
+        foreach (var f in c.Fixtures)
+        {
+            body.Remove(f);
+            spares.Give(f);
+        }
         c.Fixtures.Clear();
     }
 

@@ -97,16 +97,38 @@ internal static class ShapeFactory
             vertices[1] = shape.B.ToAether();
             vertices[2] = shape.C.ToAether();
             vertices[3] = shape.D.ToAether();
+            int start = HullStart(vertices);
+            if (start != 0) Rotate(vertices, start);
             var normals = polygon.Normals;
             for (int i = 0; i < 4; i++) normals[i] = OutwardNormal(vertices[i], vertices[(i + 1) % 4]);
         }
         into.Density = density;
     }
 
-    /// <summary>The outward normal of a counter-clockwise edge.</summary>
+    /// <summary>The outward normal of a counter-clockwise edge, worked out as the library works it out.</summary>
     private static AVector2 OutwardNormal(AVector2 from, AVector2 to)
     {
-        var edge = new Vector2(to.X - from.X, to.Y - from.Y);
-        return Vector2.Normalize(new Vector2(edge.Y, -edge.X)).ToAether();
+        var edge = to - from;
+        var normal = new AVector2(edge.Y, -edge.X);
+        normal.Normalize();
+        return normal;
+    }
+
+    /// <summary>The corner a new polygon of the library starts at: the rightmost, the lowest of two.</summary>
+    private static int HullStart(Vertices v)
+    {
+        int start = 0;
+        for (int i = 1; i < v.Count; i++)
+            if (v[i].X > v[start].X || (v[i].X == v[start].X && v[i].Y < v[start].Y)) start = i;
+        return start;
+    }
+
+    private static void Rotate(Vertices v, int start)
+    {
+        AVector2 a = v[0], b = v[1], c = v[2], d = v[3];
+        v[(4 - start) % 4] = a;
+        v[(5 - start) % 4] = b;
+        v[(6 - start) % 4] = c;
+        v[(7 - start) % 4] = d;
     }
 }

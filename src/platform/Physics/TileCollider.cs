@@ -15,8 +15,12 @@ public sealed class TileCollider : Collider
     private bool[] cells = [];
     private bool[] taken = [];
     private int width, height;
-    private readonly List<(Vector2 Min, Vector2 Max)> absorbed = new();
-    private readonly List<(Vector2 Min, Vector2 Max)> looseBoxes = new();
+    // room, from the load on, for the blocks a level drops onto its ground (four at most in the shipped levels)
+    // and the rectangles and shapes they add, so a landing allocates nothing
+    private const int AbsorbRoom = 16;
+
+    private readonly List<(Vector2 Min, Vector2 Max)> absorbed = new(4);
+    private readonly List<(Vector2 Min, Vector2 Max)> looseBoxes = new(4);
     private Vector2 origin;
     private float cellSize = 1f;
 
@@ -39,6 +43,8 @@ public sealed class TileCollider : Collider
     {
         if (!(cellSize > 0)) throw new ArgumentException($"the cell size must be above 0, got {cellSize}", nameof(cellSize));
         rectangles = TileMerge.Merge(cells, width, height);
+        rectangles.EnsureCapacity(rectangles.Count + AbsorbRoom);
+        Fixtures.EnsureCapacity(rectangles.Count + AbsorbRoom);
         this.cells = (bool[])cells.Clone();
         taken = new bool[cells.Length];
         this.width = width;

@@ -77,7 +77,7 @@ public sealed class SceneManager
         if (codeScenes.TryGetValue(name, out var code))
         {
             op.Reading = Task.FromResult(code);
-            op.ReportRead(1f); // nothing to read: all its data is in at once
+            op.Publish(read: true); // nothing to read: all its data is in at once
         }
         else
         {
@@ -94,6 +94,16 @@ public sealed class SceneManager
         background.Add(op);
         return op;
     }
+
+    /// <summary>A new run: loads asked for or under way are forgotten.</summary>
+    internal void CancelLoads()
+    {
+        pending = null;
+        background.Clear();
+    }
+
+    /// <summary>Whether a load has been asked for or is under way.</summary>
+    internal bool IsLoading => pending != null || background.Count > 0;
 
     internal void ApplyPending()
     {
@@ -131,7 +141,11 @@ public sealed class SceneManager
             var op = background[i];
             var task = op.Reading!;
             if (!task.IsCompleted && engine.Options.WaitForBackgroundLoads) op.WaitUntilRead(Timeout.InfiniteTimeSpan);
-            if (!task.IsCompleted) continue;
+            if (!task.IsCompleted)
+            {
+                op.Publish(read: false);
+                continue;
+            }
             if (task.IsFaulted)
             {
                 var ex = task.Exception!.GetBaseException();
@@ -141,7 +155,7 @@ public sealed class SceneManager
                 Fail(op.Error);
                 continue;
             }
-            op.ReportRead(1f);
+            op.Publish(read: true);
             if (!op.AllowActivation) continue;
             background.RemoveAt(i--);
             if (!Activate(task.Result, op.BuildIndex)) op.Error = LastError;

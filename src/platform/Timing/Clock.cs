@@ -70,4 +70,16 @@ public sealed class Clock
     /// <summary>The next fixed step comes a whole step from now, as at the start of a run: a scene built part way
     /// through a run then steps on the same frames as when it is the first.</summary>
     internal void RestartSteps() => physicsTime = gameTime;
+
+    /// <summary>Back to where a run starts: every clock at 0, no frame begun yet, the time scale 1.</summary>
+    internal void Restart()
+    {
+        timeScale = 1f;
+        gameTime = physicsTime = 0;
+        frameTime = 0;
+        inPhysicsStep = false;
+        UnscaledTime = 0;
+        UnscaledFrameTime = 0;
+        FrameCount = 0;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Platform;
 
 /// <summary>Runs component methods, named by their C# name, after a delay or repeatedly, in game time.</summary>
@@ -33,9 +35,9 @@ public sealed class TimedCalls
             return;
         }
         if (owner.IsDestroyed) return;
-        var action = (owner.TimedTargets ??= new BoundMethods()).For(owner, methodName, method);
+        var invoker = ComponentMethods.InvokerOf(method);
         var entry = spare.Count > 0 ? spare.Pop() : new Entry();
-        entry.Set(owner, methodName, action, clock.GameTimeExact + Math.Max(0f, delay), interval, sequence++);
+        entry.Set(owner, methodName, invoker, clock.GameTimeExact + Math.Max(0f, delay), interval, sequence++);
         entries.Add(entry);
     }
 
@@ -83,7 +85,7 @@ public sealed class TimedCalls
             else e.Cancelled = true;
             try
             {
-                e.Action();
+                e.Invoker.Invoke(e.Owner);
             }
             catch (Exception ex)
             {
@@ -114,18 +116,19 @@ public sealed class TimedCalls
         public int OwnerLife { get; private set; }
         public bool IsStale => Owner.Life != OwnerLife;
         public string Method { get; private set; } = "";
-        public Action Action { get; private set; } = null!;
+        /// <summary>Calls the method on any component of its type: one per method, so scheduling binds nothing per component.</summary>
+        public MethodInvoker Invoker { get; private set; } = null!;
         public double Due { get; set; }
         public float Interval { get; private set; }
         public long Sequence { get; private set; }
         public bool Cancelled { get; set; }
 
-        public void Set(Component owner, string method, Action action, double due, float interval, long sequence)
+        public void Set(Component owner, string method, MethodInvoker invoker, double due, float interval, long sequence)
         {
             Owner = owner;
             OwnerLife = owner.Life;
             Method = method;
-            Action = action;
+            Invoker = invoker;
             Due = due;
             Interval = interval;
             Sequence = sequence;
@@ -136,7 +139,6 @@ public sealed class TimedCalls
         public Entry Clear()
         {
             Owner = null!;
-            Action = null!;
             return this;
         }
     }

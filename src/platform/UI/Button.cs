@@ -6,7 +6,7 @@ namespace Platform;
 /// A pressable box. A click is submit while focused, or the pointer going down and coming up over it; it raises
 /// <see cref="Click"/> and then runs the content-named <see cref="OnClick"/> calls.
 /// </summary>
-public sealed class Button : Selectable, ICopyRemapped
+public sealed class Button : Selectable, ICopyRemapped, ILoadChecked
 {
     public UiBackground Background = new(new Color(0.32f, 0.36f, 0.5f));
 
@@ -22,6 +22,9 @@ public sealed class Button : Selectable, ICopyRemapped
     }
 
     internal override void ResolveCalls() => UiCall.ResolveAll(OnClick, this, nameof(OnClick), false);
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+        UiCall.Check(OnClick, this, nameof(OnClick), false) ?? LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnClick, map);
 

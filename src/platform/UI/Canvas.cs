@@ -7,7 +7,7 @@ namespace Platform;
 /// draw in <see cref="SortOrder"/> (higher on top); the topmost navigable canvas with a selectable widget holds
 /// the keyboard and gamepad focus. The canvas looks up the content-named calls of all its widgets when created.
 /// </summary>
-public sealed class Canvas : Component, ICopyRemapped
+public sealed class Canvas : Component, ICopyRemapped, ILoadChecked
 {
     public const int DefaultWidth = 480;
     public const int DefaultHeight = 270;
@@ -75,6 +75,8 @@ public sealed class Canvas : Component, ICopyRemapped
     protected internal override void OnEnabled() => Engine.Ui.Add(this);
     protected internal override void OnDisabled() => Engine.Ui.Remove(this);
     protected internal override void OnDestroyed() => Entity.Engine?.Ui.Remove(this);
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => UiCall.Check(OnCancel, this, nameof(OnCancel), false);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnCancel, map);
 

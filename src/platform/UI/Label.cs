@@ -49,6 +49,15 @@ public sealed class Label : UiElement
         text = null;
     }
 
+    /// <summary>Makes room for texts of up to <paramref name="characters"/>, so setting one later allocates nothing.</summary>
+    public void Reserve(int characters)
+    {
+        if (characters <= chars.Length) return;
+        var bigger = new char[characters];
+        TextSpan.CopyTo(bigger);
+        chars = bigger;
+    }
+
     /// <summary>Shows the number in plain decimal digits.</summary>
     public void SetNumber(int value)
     {

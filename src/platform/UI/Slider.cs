@@ -8,7 +8,7 @@ namespace Platform;
 /// (from code too) raises <see cref="ValueChanged"/> and runs the <see cref="OnValueChanged"/> calls with the new
 /// value, once the slider has been created; setting the value it already has does nothing.
 /// </summary>
-public sealed class Slider : Selectable, ICopyRemapped
+public sealed class Slider : Selectable, ICopyRemapped, ILoadChecked
 {
     private float value;
     private float minValue;
@@ -70,6 +70,8 @@ public sealed class Slider : Selectable, ICopyRemapped
     protected internal override void OnPointerDrag(Vector2 point) => SetFromPointer(point);
 
     internal override void ResolveCalls() => UiCall.ResolveAll(OnValueChanged, this, nameof(OnValueChanged), true);
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => UiCall.Check(OnValueChanged, this, nameof(OnValueChanged), true);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnValueChanged, map);
 

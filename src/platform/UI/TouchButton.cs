@@ -7,7 +7,7 @@ namespace Platform;
 /// is still on it; <see cref="ConsumePress"/> reports each press once. The content-named <see cref="OnPress"/>
 /// calls run as it goes down and <see cref="OnRelease"/> as the pointer lets go.
 /// </summary>
-public sealed class TouchButton : TouchControl, ICopyRemapped
+public sealed class TouchButton : TouchControl, ICopyRemapped, ILoadChecked
 {
     private bool held;
     private bool pointerOver;
@@ -49,6 +49,10 @@ public sealed class TouchButton : TouchControl, ICopyRemapped
         UiCall.ResolveAll(OnPress, this, nameof(OnPress), false);
         UiCall.ResolveAll(OnRelease, this, nameof(OnRelease), false);
     }
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+        UiCall.Check(OnPress, this, nameof(OnPress), false) ?? UiCall.Check(OnRelease, this, nameof(OnRelease), false)
+        ?? LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map)
     {

@@ -8,7 +8,8 @@ namespace Platform;
 /// unset), the component whose type is named <see cref="Component"/>, its public method <see cref="Method"/>.
 /// The method takes no parameter, or one: <see cref="Argument"/> parsed to a string, int, float or bool, or,
 /// without an argument, the value a slider passes. The look-up happens once, when the canvas is created (or at
-/// the first call for widgets added later); a call that does not resolve logs one error naming the widget.
+/// the first call for widgets added later); a call that does not resolve logs one error naming the widget. Calls
+/// read from content files are checked as the file is read, where one that does not resolve refuses the load.
 /// </summary>
 public sealed class UiCall
 {
@@ -75,26 +76,61 @@ public sealed class UiCall
     {
         var entity = Target ?? owner.Entity;
         if (entity.IsDestroyed) return $"its target '{entity.Name}' is destroyed";
-        var component = FindComponent(entity);
-        if (component == null) return $"'{entity.Name}' has no {Component} component";
+        string? problem = Find(entity, passesValue, out var component, out var method);
+        if (problem != null) return problem;
+        invoke = Action(method!, component!);
+        resolvedOn = component;
+        return null;
+    }
+
+    /// <summary>Why the calls of a list read from content cannot resolve on <paramref name="owner"/>'s tree, or null when they all do.</summary>
+    internal static LoadProblem? Check(List<UiCall> calls, Component owner, string list, bool passesValue)
+    {
+        foreach (var call in calls)
+        {
+            string? problem = call.Find(call.Target ?? owner.Entity, passesValue, out _, out _);
+            if (problem != null) return new LoadProblem(list, $"calls {call.Component}.{call.Method}, but {problem}");
+        }
+        return null;
+    }
+
+    /// <summary>The component and method this call reaches on <paramref name="entity"/>, or why there is none.</summary>
+    private string? Find(Entity entity, bool passesValue, out Component? component, out MethodInfo? method)
+    {
+        method = null;
+        component = null;
+        // content may set either to null
+        if (string.IsNullOrEmpty(Component)) return "it names no component";
+        if (string.IsNullOrEmpty(Method)) return "it names no method";
+        component = FindComponent(entity);
+        if (component == null) return $"'{entity.Name}' has no {Component} component{Names.DidYouMean(Names.Closest(Component, ComponentNames(entity)))}";
         var candidates = component.GetType().GetMember(Method, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public);
         // with an argument, or a value to pass, a method that takes it wins over one that takes nothing
-        for (int pass = 0; pass < 2; pass++)
+        for (int pass = 0; pass < 2 && method == null; pass++)
         {
             foreach (MethodInfo m in candidates)
             {
-                if (m.ReturnType != typeof(void)) continue;
-                var ps = m.GetParameters();
-                var action = pass == 0 ? ValueAction(m, ps, component, passesValue) : ParameterlessAction(m, ps, component);
-                if (action == null) continue;
-                invoke = action;
-                resolvedOn = component;
-                return null;
+                if (m.ReturnType != typeof(void) || !(pass == 0 ? TakesValue(m, passesValue) : TakesNothing(m))) continue;
+                method = m;
+                break;
             }
         }
-        if (Argument != null) return $"{Component} has no public method {Method} that takes the argument \"{Argument}\" (as a string, int, float or bool) and returns nothing";
+        if (method != null) return null;
+        string suggestion = candidates.Length == 0 ? Names.DidYouMean(Names.Closest(Method, PublicMethodNames(component.GetType()))) : "";
+        if (Argument != null) return $"{Component} has no public method {Method} that takes the argument \"{Argument}\" (as a string, int, float or bool) and returns nothing{suggestion}";
         string takes = passesValue ? "nothing or a float" : "nothing";
-        return $"{Component} has no public method {Method} that takes {takes} and returns nothing";
+        return $"{Component} has no public method {Method} that takes {takes} and returns nothing{suggestion}";
+    }
+
+    private static IEnumerable<string> ComponentNames(Entity entity)
+    {
+        foreach (var c in entity.Components) yield return c.GetType().Name;
+    }
+
+    private static IEnumerable<string> PublicMethodNames(Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            if (m.ReturnType == typeof(void) && !m.IsSpecialName) yield return m.Name;
     }
 
     private Component? FindComponent(Entity entity)
@@ -110,40 +146,52 @@ public sealed class UiCall
         return null;
     }
 
-    private Action<float>? ParameterlessAction(MethodInfo m, ParameterInfo[] ps, Component target)
+    private bool TakesNothing(MethodInfo m) => Argument == null && m.GetParameters().Length == 0;
+
+    /// <summary>Whether the method takes the argument (parsed to its one parameter's type), or the value a widget passes.</summary>
+    private bool TakesValue(MethodInfo m, bool passesValue)
     {
-        if (ps.Length != 0 || Argument != null) return null;
-        var call = m.CreateDelegate<Action>(target);
-        return _ => call();
+        var ps = m.GetParameters();
+        if (ps.Length != 1) return false;
+        var type = ps[0].ParameterType;
+        if (Argument == null) return passesValue && type == typeof(float);
+        return type == typeof(string)
+            || (type == typeof(int) && int.TryParse(Argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            || (type == typeof(float) && float.TryParse(Argument, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            || (type == typeof(bool) && bool.TryParse(Argument, out _));
     }
 
-    private Action<float>? ValueAction(MethodInfo m, ParameterInfo[] ps, Component target, bool passesValue)
+    /// <summary>A call of a method that <see cref="Find"/> chose, with the argument parsed once.</summary>
+    private Action<float> Action(MethodInfo m, Component target)
     {
-        if (ps.Length != 1) return null;
+        var ps = m.GetParameters();
+        if (ps.Length == 0)
+        {
+            var call = m.CreateDelegate<Action>(target);
+            return _ => call();
+        }
         var type = ps[0].ParameterType;
-        if (Argument == null)
-            return passesValue && type == typeof(float) ? m.CreateDelegate<Action<float>>(target) : null;
+        if (Argument == null) return m.CreateDelegate<Action<float>>(target);
         string text = Argument;
         if (type == typeof(string))
         {
             var call = m.CreateDelegate<Action<string>>(target);
             return _ => call(text);
         }
-        if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
+        if (type == typeof(int))
         {
             var call = m.CreateDelegate<Action<int>>(target);
+            int i = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
             return _ => call(i);
         }
-        if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+        if (type == typeof(float))
         {
             var call = m.CreateDelegate<Action<float>>(target);
+            float f = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
             return _ => call(f);
         }
-        if (type == typeof(bool) && bool.TryParse(text, out bool b))
-        {
-            var call = m.CreateDelegate<Action<bool>>(target);
-            return _ => call(b);
-        }
-        return null;
+        var flag = m.CreateDelegate<Action<bool>>(target);
+        bool b = bool.Parse(text);
+        return _ => flag(b);
     }
 }

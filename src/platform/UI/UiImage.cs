@@ -1,10 +1,12 @@
 namespace Platform;
 
 /// <summary>A picture stretched over its rect and tinted by <see cref="Color"/>; disabling the component hides it.</summary>
-public sealed class UiImage : UiElement
+public sealed class UiImage : UiElement, ILoadChecked
 {
     /// <summary>The picture's path inside the content folder; it stands in for a shared sprite object until the renderer offers one.</summary>
     public string? SpritePath { get; set; }
 
     public Color Color { get; set; } = Color.White;
+
+    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.BadPicture(content, nameof(SpritePath), SpritePath);
 }

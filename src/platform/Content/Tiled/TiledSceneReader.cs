@@ -8,7 +8,8 @@ namespace Platform;
 /// <see cref="TileCollider"/>) on an entity named after the layer. Each object of an object layer becomes a copy
 /// of its prefab: class Box uses prefabs/Box.json, or a "prefab" property names any prefab relative to the map.
 /// The copy sits at the bottom-centre of the object's box, takes the object's name, rotation and properties,
-/// and a rectangle sizes the root's trigger box collider. References between objects are set last.
+/// and a rectangle sizes the root's trigger box collider. References between objects are set last, and then
+/// each object whose properties the map sets checks what its components name (<see cref="ILoadChecked"/>).
 /// </summary>
 internal sealed class TiledSceneReader
 {
@@ -27,32 +28,57 @@ internal sealed class TiledSceneReader
     private readonly List<Entity> entities = new();
     private readonly Dictionary<int, Entity> byId = new();
     private readonly Action<float>? progress;
+    private readonly Action<ContentException>? faults;
+    private readonly List<(Entity Entity, string Label)> overriddenObjects = new();
+    private bool objectFailed;
     private readonly int objectCount;
     private int placed;
     private int drawOrder;
 
-    private TiledSceneReader(ContentLibrary library, TiledMap map, Action<float>? progress)
+    private TiledSceneReader(ContentLibrary library, TiledMap map, Action<float>? progress, Action<ContentException>? faults)
     {
         this.library = library;
         this.map = map;
         this.progress = progress;
+        this.faults = faults;
         coordinates = MapCoordinates.Of(map);
         parallaxOrigin = coordinates.ToWorld(map.ParallaxOrigin);
         context = new BindContext(library, map.File);
         objectCount = CountObjects(map.Layers);
     }
 
-    public static TiledSceneData Read(ContentLibrary library, string name, Action<float>? progress)
+    /// <summary>
+    /// Reads a scene. With <paramref name="faults"/> (a check of the content), a fault of one object is reported
+    /// there and the others are read on, so one read finds every object at fault; the map's own faults still throw.
+    /// </summary>
+    public static TiledSceneData Read(ContentLibrary library, string name, Action<float>? progress, Action<ContentException>? faults = null)
     {
         progress?.Invoke(0f);
         var map = TiledMapReader.Read(library, ContentLibrary.ScenePath(name));
         progress?.Invoke(ReadShare);
-        var reader = new TiledSceneReader(library, map, progress);
+        var reader = new TiledSceneReader(library, map, progress, faults);
         reader.Walk(map.Layers, LayerState.Map);
-        reader.context.Subject = "";
-        reader.context.ResolveReferences(id => reader.byId.GetValueOrDefault(id));
+        // references would point at objects that are not there: they wait until those are mended
+        if (!reader.objectFailed) reader.Link();
         progress?.Invoke(1f);
         return new TiledSceneData(name, map, reader.entities, reader.coordinates.Bounds);
+    }
+
+    private void Link()
+    {
+        context.Subject = "";
+        context.ResolveReferences(id => byId.GetValueOrDefault(id));
+        foreach (var (entity, label) in overriddenObjects)
+        {
+            try
+            {
+                LoadChecks.Check(library, entity, map.File, label);
+            }
+            catch (ContentException ex) when (faults != null)
+            {
+                faults(ex);
+            }
+        }
     }
 
     private void Walk(IReadOnlyList<TiledLayer> layers, LayerState outer)
@@ -168,9 +194,23 @@ internal sealed class TiledSceneReader
         if (state.Parallax != Vector2.One && !notes) throw ParallaxError(layer, "objects live in the world: their layer and its groups must have parallax 1");
         foreach (var obj in layer.Objects)
         {
-            if (!notes) Place(obj, state);
+            if (!notes) PlaceOrReport(obj, state);
             placed++;
             progress?.Invoke(ReadShare + (1f - ReadShare) * placed / Math.Max(1, objectCount));
+        }
+    }
+
+    /// <summary>Places the object; in a check its fault is reported and the read goes on with the next.</summary>
+    private void PlaceOrReport(TiledObject obj, LayerState state)
+    {
+        try
+        {
+            Place(obj, state);
+        }
+        catch (ContentException ex) when (faults != null)
+        {
+            objectFailed = true;
+            faults(ex);
         }
     }
 
@@ -185,10 +225,17 @@ internal sealed class TiledSceneReader
         entity.LocalRotation = entity.LocalRotation with { Z = entity.LocalRotation.Z - obj.Rotation };
         if (!obj.Visible || !state.Visible) entity.ActiveSelf = false;
         SizeTriggerArea(obj, entity);
+        bool overridden = false;
         foreach (var property in obj.Properties)
-            if (property.Name != PrefabProperty) EntityOverrides.Apply(entity, property.Name, property.Value, context);
+        {
+            if (property.Name == PrefabProperty) continue;
+            EntityOverrides.Apply(entity, property.Name, property.Value, context);
+            overridden = true;
+        }
         byId[obj.Id] = entity;
         entities.Add(entity);
+        // a copy the map left as it is was checked with its prefab
+        if (overridden) overriddenObjects.Add((entity, obj.Label));
     }
 
     private Prefab PrefabOf(TiledObject obj)
