@@ -1,5 +1,6 @@
-using global::App;
-using Platform;
+using App;
+using Platform.Scenes;
+using Platform.Storage;
 using Tests.Fixtures;
 
 namespace Tests.App;

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Platform;
+using Platform.Collections;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Platform;
@@ -29,13 +33,14 @@ public class PoolingTests
     }
 
     /// <summary>State a shot changes while it flies; a reused copy must get the template's values back.</summary>
-    private sealed class Shot : Component
+    private sealed class Shot : EngineComponent
     {
         public int Hits;
         public float Speed = 5f;
         public Entity? Trail;
         public List<Entity> Touched = new();
         public Entity?[] Slots = new Entity?[2];
+        public ValueList<RectI> Cells = new();
         public int Fired;
         public int Ticks;
 
@@ -62,6 +67,7 @@ public class PoolingTests
         root.AddChildRaw(trail);
         var shot = root.Add(new Shot { Trail = trail });
         shot.Slots[0] = trail;
+        shot.Cells.Add(new RectI(1, 2, 3, 4));
         return root;
     }
 
@@ -105,11 +111,13 @@ public class PoolingTests
         var copy = game.Engine.Spawn(template, new Vector3(3, 4, 0), Vector3.Zero);
         var shot = copy.Get<Shot>()!;
         var firstTouched = shot.Touched;
+        var firstCells = shot.Cells;
         var trail = copy.FindChild("Trail")!;
         shot.Hits = 7;
         shot.Speed = 1f;
         shot.Touched.Add(copy);
         shot.Slots[1] = copy;
+        shot.Cells.Add(new RectI(5, 6, 1, 1));
         shot.Enabled = false;
         trail.SetActive(false);
         trail.LocalPosition = new Vector3(9, 9, 0);
@@ -127,6 +135,9 @@ public class PoolingTests
         Assert.Empty(shot.Touched);
         Assert.Same(firstTouched, shot.Touched); // its own list, refilled rather than made anew
         Assert.NotSame(template.Get<Shot>()!.Touched, shot.Touched);
+        Assert.Same(firstCells, shot.Cells);
+        Assert.NotSame(template.Get<Shot>()!.Cells, shot.Cells);
+        Assert.Equal([new RectI(1, 2, 3, 4)], shot.Cells);
         Assert.Equal([trail, null], shot.Slots);
         Assert.Same(trail, shot.Trail);
         Assert.True(trail.ActiveSelf);
@@ -180,7 +191,7 @@ public class PoolingTests
     {
         { "a component added", e => e.Add(new Recorder()) },
         { "a child added", e => e.Engine!.CreateEntity("extra", e) },
-        { "a child destroyed on its own", e => e.Engine!.DestroyNow(e.FindChild("Trail")!) },
+        { "a child destroyed on its own", e => e.World!.DestroyNow(e.FindChild("Trail")!) },
         { "a component destroyed", e => e.Engine!.DestroyComponent(e.Get<Shot>()!) },
     };
 

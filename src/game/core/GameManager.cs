@@ -1,14 +1,18 @@
 using System.Text.Json;
+using Game.Audio;
+using Game.Menus;
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The state of one run: the orbs still to collect in the level, the level's door and fader, the deaths, the
 /// play clock and the game-over flag. One instance lives for the whole run; other components reach it through
 /// the static operations, which do nothing while no manager is live.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : EngineComponent
 {
     internal static GameManager? current;
 

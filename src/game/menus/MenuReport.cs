@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Platform;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The run report's fields of the game's flow: whether it is paused, the time scale and the unlocked level.</summary>
 public static class MenuReport

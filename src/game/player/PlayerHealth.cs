@@ -1,13 +1,18 @@
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The player's hearts, 0 to 5. A new trigger contact with a collider on the layer "Traps" (or a damage call)
 /// costs hearts, a pickup tagged "vida" refills them, and the first physics step that finds none left runs the
 /// death: effect, the player switched off, the game manager told, the death sounds.
 /// </summary>
-public sealed class PlayerHealth : Component, IDamageable
+public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEntered
 {
     public const int MaxHealth = 5;
 
@@ -32,7 +37,7 @@ public sealed class PlayerHealth : Component, IDamageable
         daño = dañon;
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer == trapsLayer) Damage(daño);
         if (other.CompareTag("vida")) ourHealth = MaxHealth;

@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Rendering;
+
+namespace Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimationStates"/> asset on its entity: keeps the parameter values, follows the
@@ -15,9 +19,12 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
 {
     private AnimationStates? states;
     // made for one asset on one entity tree; a pooled copy's next life on the same tree takes them up again
-    [NotCopied] private float[] values = System.Array.Empty<float>();
+    // ours, not the framework's empty array, which is made at run time for a value type
+    private static readonly float[] NoValues = new float[0];
+    [NotCopied] private float[] values = NoValues;
     [NotCopied] private ClipBinding[] stateClips = System.Array.Empty<ClipBinding>();
-    [NotCopied] private HashSet<int> warned = new();
+    // made at the first wrong name: a set of numbers is compiled at run time, and the first load would pay for it
+    [NotCopied] private HashSet<int>? warned;
     [NotCopied] private (AnimationStates? States, Entity? Entity, SpriteRenderer? Renderer) bound;
     private SpriteRenderer? renderer;
     private int current = -1;
@@ -76,7 +83,7 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
 
     protected internal override void OnCreated() => Bind();
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content)
     {
         if (states == null) return null;
         var shown = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
@@ -119,7 +126,7 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
     {
         int i = states?.IndexOfParameter(id) ?? -1;
         if (i >= 0 && states!.ParameterArray[i].Kind == kind) return i;
-        if (warned.Add(id)) Log.Warning(Mismatch(id, i, kind));
+        if ((warned ??= new HashSet<int>()).Add(id)) Log.Warning(Mismatch(id, i, kind));
         return -1;
     }
 
@@ -166,12 +173,12 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
         renderer = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
         if (bound == (states, Entity, renderer))
         {
-            warned.Clear();
+            warned?.Clear();
             return;
         }
         // a fresh copy holds its template's until here
-        warned = new HashSet<int>();
-        values = System.Array.Empty<float>();
+        warned = null;
+        values = NoValues;
         stateClips = System.Array.Empty<ClipBinding>();
         bound = (states, Entity, renderer);
         if (states == null) return;

@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Rendering;
+
+namespace Platform.Animation;
 
 /// <summary>A clip's events and tracks tied to one machine's entity: a cached call per event (null when dropped).</summary>
 internal sealed class ClipBinding
@@ -29,7 +33,9 @@ internal sealed class ClipBinding
         var tracks = new List<TrackBinding>();
         for (int i = 0; i < clip.TrackArray.Length; i++)
         {
-            var bound = TrackBinding.Create(clip.TrackArray[i], owner, renderer, TrackWhere(clip, assetPath, i));
+            var bound = TrackBinding.Create(clip.TrackArray[i], owner, renderer, out var problem);
+            // where the track is, told only when it is dropped: every copy of an animated thing binds its tracks
+            if (problem != null) Log.Error($"{TrackWhere(clip, assetPath, i)}: {problem}; the track is dropped");
             if (bound != null) tracks.Add(bound);
         }
         return new ClipBinding(clip, calls, tracks.ToArray());

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.UI;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>A property track tied to the renderer, collider or entity it drives on one machine's entity tree.</summary>
 internal sealed class TrackBinding
@@ -22,11 +27,10 @@ internal sealed class TrackBinding
         restPosition = target.LocalPosition;
     }
 
-    /// <summary>Binds a track, or logs why it cannot and returns null.</summary>
-    public static TrackBinding? Create(AnimationTrack track, Entity owner, SpriteRenderer? ownRenderer, string where)
+    /// <summary>Binds a track; null, with why in <paramref name="problem"/>, when it cannot.</summary>
+    public static TrackBinding? Create(AnimationTrack track, Entity owner, SpriteRenderer? ownRenderer, out string? problem)
     {
-        string? problem = Bind(track, owner, ownRenderer, out var binding);
-        if (problem != null) Log.Error($"{where}: {problem}; the track is dropped");
+        problem = Bind(track, owner, ownRenderer, out var binding);
         return binding;
     }
 

@@ -1,6 +1,8 @@
 using System.Reflection;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Component classes by name, for content files. Assemblies are registered explicitly; the platform's own is
@@ -29,7 +31,7 @@ public static class ComponentTypes
                 ByFullName[type.FullName!.Replace('+', '.')] = type;
                 if (!type.IsAbstract) copied.Add(type);
             }
-            ComponentCopier.CompileAhead(copied);
+            ComponentsAhead.Prepare(copied);
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// A named button: held while any of its keys or gamepad buttons is held, or while a stick or trigger is at or
@@ -27,6 +27,13 @@ public sealed class ButtonBinding
 
     /// <summary>The raw axis value at or above which the button counts as held.</summary>
     public float? AxisAbove { get; }
+
+    /// <summary>The same binding with other keys and gamepad buttons (the stick threshold stays).</summary>
+    public ButtonBinding With(Key[] keys, GamepadButton[] gamepadButtons) => new(Name, keys, gamepadButtons, Axis, AxisBelow, AxisAbove);
+
+    public bool SameAs(ButtonBinding other) =>
+        Name == other.Name && Keys.AsSpan().SequenceEqual(other.Keys) && GamepadButtons.AsSpan().SequenceEqual(other.GamepadButtons)
+        && Axis == other.Axis && AxisBelow == other.AxisBelow && AxisAbove == other.AxisAbove;
 
     public bool IsHeld(InputFrame frame)
     {

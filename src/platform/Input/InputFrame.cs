@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// One frame of raw device state: keys held (a fixed bit set), the gamepad's buttons and axes, and the pointer
@@ -43,6 +43,17 @@ public sealed class InputFrame
         buttons = down ? buttons | (1u << (int)button) : buttons & ~(1u << (int)button);
 
     public bool AnyButtonDown => buttons != 0;
+
+    /// <summary>Whether a stick or trigger is pushed past half way: the player is using the gamepad.</summary>
+    public bool AnyStickPushed
+    {
+        get
+        {
+            foreach (float v in axes)
+                if (MathF.Abs(v) >= 0.5f) return true;
+            return false;
+        }
+    }
 
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
 

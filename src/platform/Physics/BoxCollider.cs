@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Collections;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> centred on the collider's <see cref="Collider.Offset"/>.</summary>
 public sealed class BoxCollider : Collider
@@ -15,7 +16,7 @@ public sealed class BoxCollider : Collider
         set { if (size != value) { size = value; ShapeChanged(); } }
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into)
+    internal override void AddShapes(in Matrix3x2 placement, ValueList<BodyShape> into)
     {
         var half = Vector2.Abs(size) / 2;
         into.Add(ShapeFactory.Box(Offset - half, Offset + half, placement));

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Collections;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>A circle of <see cref="Radius"/> centred on the collider's <see cref="Collider.Offset"/>.</summary>
 public sealed class CircleCollider : Collider
@@ -15,6 +16,6 @@ public sealed class CircleCollider : Collider
         set { if (radius != value) { radius = value; ShapeChanged(); } }
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into) =>
+    internal override void AddShapes(in Matrix3x2 placement, ValueList<BodyShape> into) =>
         into.Add(ShapeFactory.Circle(Offset, radius, placement));
 }

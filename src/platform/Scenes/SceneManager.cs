@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+
+namespace Platform.Scenes;
 
 /// <summary>
 /// The build list and scene switching. A load asked for during a frame takes effect after that frame's work
@@ -21,15 +25,40 @@ public sealed class SceneManager
     public IReadOnlyList<string> BuildList => buildList;
 
     /// <summary>The build index of the active scene, or -1.</summary>
-    public int ActiveBuildIndex => engine.ActiveScene.BuildIndex;
+    public int ActiveBuildIndex => engine.World.ActiveScene.BuildIndex;
 
-    public string ActiveName => engine.ActiveScene.Name;
+    public string ActiveName => engine.World.ActiveScene.Name;
 
     /// <summary>The last load failure, for the host to show; null when the last load worked.</summary>
     public string? LastError { get; private set; }
 
+    // the handlers as a new array on each change, called from the one in place: as a multicast delegate behaves,
+    // without the stubs the runtime makes at run time for combining and calling one, in the first load
+    private Action<Scene>[] loaded = [];
+
     /// <summary>Raised after a scene has been built and its created calls have run.</summary>
-    public event Action<Scene>? Loaded;
+    public event Action<Scene>? Loaded
+    {
+        add
+        {
+            if (value == null) return;
+            var more = new Action<Scene>[loaded.Length + 1];
+            Array.Copy(loaded, more, loaded.Length);
+            more[^1] = value;
+            loaded = more;
+        }
+        remove
+        {
+            // the last one added goes first, as from a delegate
+            int at = loaded.Length - 1;
+            while (at >= 0 && loaded[at] != value) at--;
+            if (at < 0) return;
+            var fewer = new Action<Scene>[loaded.Length - 1];
+            Array.Copy(loaded, fewer, at);
+            Array.Copy(loaded, at + 1, fewer, at, fewer.Length - at);
+            loaded = fewer;
+        }
+    }
 
     /// <summary>Adds a scene built by code to the end of the build list.</summary>
     public void Register(ISceneData scene)
@@ -167,16 +196,17 @@ public sealed class SceneManager
     private bool Activate(ISceneData data, int buildIndex)
     {
         LastError = null;
-        engine.UnloadScenes();
+        var world = engine.World;
+        world.UnloadScenes();
         engine.StartSceneClock();
-        var scene = new Scene(engine, data.Name, buildIndex, null);
-        engine.ActiveScene = scene;
+        var scene = new Scene(data.Name, buildIndex, null);
+        world.ActiveScene = scene;
         engine.Physics.SceneChanged();
-        engine.BeginBatch();
+        world.BeginBatch();
         bool built = true;
         try
         {
-            data.Build(engine, scene);
+            data.Build(world, scene);
         }
         catch (ContentException ex)
         {
@@ -184,9 +214,9 @@ public sealed class SceneManager
         }
         finally
         {
-            engine.EndBatch();
+            world.EndBatch();
         }
-        Loaded?.Invoke(scene);
+        foreach (var handler in loaded) handler(scene);
         engine.OpenClipsAfterFrame = true;
         return built;
     }
