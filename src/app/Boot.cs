@@ -142,7 +142,11 @@ public sealed class Boot(BootContext context)
         engine.Audio.Muted = options.Mute;
 
         string level = ChooseLevel(options, replay, engine.Scenes);
-        return (engine.Scenes.LoadNow(level) ? engine : null, level);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (!engine.Scenes.LoadNow(level)) return (null, level);
+        // the first load of a fresh process, the slowest a player waits for (the benchmarks read this line)
+        Log.Info($"{level} loaded in {clock.Elapsed.TotalMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} ms");
+        return (engine, level);
     }
 
     /// <summary>The shipped bindings with a replay's recorded ones in place; a fault names the replay's header.</summary>
