@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Diagnostics;
+using Platform.Maths;
 
 namespace Platform.Entities;
 
@@ -244,7 +245,7 @@ public sealed class Entity : ILifeCounted
             }
             parent.UpdateWorld();
             Matrix3x2.Invert(parent.worldMatrix, out var inv);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var local = SameEverywhere.Transform(new Vector2(value.X, value.Y), inv);
             LocalPosition = new Vector3(local, value.Z - parent.worldDepth);
         }
     }
@@ -295,12 +296,12 @@ public sealed class Entity : ILifeCounted
         get { UpdateWorld(); return worldMatrix; }
     }
 
-    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+    public Vector2 TransformPoint(Vector2 local) => SameEverywhere.Transform(local, WorldMatrix);
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
         Matrix3x2.Invert(WorldMatrix, out var inv);
-        return Vector2.Transform(world, inv);
+        return SameEverywhere.Transform(world, inv);
     }
 
     /// <summary>Sets world position and rotation together.</summary>

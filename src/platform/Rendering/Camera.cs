@@ -75,7 +75,7 @@ public sealed class Camera : Component
         {
             var wanted = IntoDeadzone(position, Follow!.Position2D);
             float blend = FollowSpeed <= 0 ? 1f : 1f - MathF.Exp(-FollowSpeed * dt);
-            position = Vector2.Lerp(position, wanted, blend);
+            position = SameEverywhere.Lerp(position, wanted, blend);
         }
         position = Clamp(position);
         if (position != Position) Position = position;
