@@ -11,7 +11,8 @@ namespace Tests.Rendering;
 
 /// <summary>
 /// What physics moves is drawn between its last two steps; what jumps is drawn where it lands at once; what code
-/// moves every frame is drawn where it is; and a paused game holds still on screen.
+/// moves every frame is drawn where it is; a rider keeps its place on its carrier; and a paused game holds still
+/// on screen.
 /// </summary>
 public class DrawnPoseTests
 {
@@ -209,6 +210,81 @@ public class DrawnPoseTests
             if (lift.Position2D != liftFrom && Drawn(game, lift).X < lift.Position2D.X - 1e-3f) between++;
         }
         Assert.True(between > 10, $"the lift was drawn behind its last step in {between} frames of 30");
+    }
+
+    /// <summary>Moves its entity each physics step by as far as the carrier has gone since the step before, as feet on a platform do.</summary>
+    public sealed class Carry : Component
+    {
+        public Entity Carrier = null!;
+        private Vector2? last;
+
+        protected internal override void OnPhysicsStep()
+        {
+            var at = Carrier.Position2D;
+            if (last is { } before) Entity.Position2D += at - before;
+            last = at;
+            World.DrawnPoses.Carried(Entity, Carrier);
+        }
+    }
+
+    /// <summary>Moves its entity along by <see cref="Speed"/> in every frame call, as code moves a platform.</summary>
+    public sealed class Glide : Component
+    {
+        protected internal override void OnFrame() => Entity.Position2D += Speed * Time.FrameTime;
+    }
+
+    /// <summary>A carrier and its rider; the case builds both.</summary>
+    public sealed record Ride(string Name, Func<Engine, (Entity Rider, Entity Carrier)> Build)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static Entity CarriedBox(Engine engine, Entity carrier)
+    {
+        var rider = Bodies.Box(engine, "rider", carrier.Position2D + new Vector2(0, 3));
+        rider.Get<RigidBody>()!.GravityScale = 0f;
+        rider.Add(new Carry { Carrier = carrier });
+        return rider;
+    }
+
+    public static TheoryData<Ride> Rides => new()
+    {
+        new Ride("a child of a carrier the steps move", engine =>
+        {
+            var carrier = Slider(engine, "carrier", Vector2.Zero);
+            var rider = engine.CreateEntity("rider", carrier);
+            rider.LocalPosition = new Vector3(0, 3, 0);
+            return (rider, carrier);
+        }),
+        new Ride("carried in the steps by a carrier the steps move", engine =>
+        {
+            var carrier = Slider(engine, "carrier", Vector2.Zero);
+            return (CarriedBox(engine, carrier), carrier);
+        }),
+        new Ride("carried in the steps by a carrier code moves every frame", engine =>
+        {
+            var carrier = Bodies.Box(engine, "carrier", Vector2.Zero, BodyKind.Kinematic);
+            carrier.Add(new Glide());
+            return (CarriedBox(engine, carrier), carrier);
+        }),
+    };
+
+    [Theory]
+    [MemberData(nameof(Rides))]
+    public void A_rider_is_drawn_keeping_its_place_on_its_carrier(Ride ride)
+    {
+        Entity rider = null!, carrier = null!;
+        var game = new TestGame().Load("S", e => (rider, carrier) = ride.Build(e));
+        game.Run(10);
+        var gap = Drawn(game, rider) - Drawn(game, carrier);
+        float carrierFrom = Drawn(game, carrier).X;
+        for (int i = 0; i < 40; i++)
+        {
+            game.Run(1);
+            var now = Drawn(game, rider) - Drawn(game, carrier);
+            Assert.True(Vector2.Distance(gap, now) < 1e-3f, $"frame {i}: drawn {now} from the carrier, {gap} before");
+        }
+        Assert.Equal(Speed.X * 40 * TestGame.Frame, Drawn(game, carrier).X - carrierFrom, 2);
     }
 
     [Fact]

@@ -13,8 +13,9 @@ namespace Platform.Entities;
 /// What moves an entity during a step (its physics-step calls, the world step, the contact reports) is motion
 /// drawn between the poses; a move outside a step (a spawn, a frame call, a platform that code moves every
 /// frame) is drawn where it puts the entity at once, and so are a teleport of its body and a parent change,
-/// even during a step. Poses are local, so a rider is drawn on its carrier's drawn pose. With the time scale at
-/// 0 the fraction stands still, and so does everything drawn.
+/// even during a step. Poses are local, so a rider is drawn on its carrier's drawn pose; a rider that a step
+/// carries without being its child (<see cref="Carried"/>) is drawn in its carrier's frame all the same. With the
+/// time scale at 0 the fraction stands still, and so does everything drawn.
 /// </para>
 /// </summary>
 public sealed class DrawnPoses
@@ -60,8 +61,17 @@ public sealed class DrawnPoses
         var position = Vector2.Lerp(pose.FromPosition, pose.ToPosition, t);
         float angle = pose.FromAngle + ShortestTurn(pose.FromAngle, pose.ToAngle) * t;
         var local = Entity.LocalMatrix(e.LocalScale, angle, position);
-        return e.Parent is { } parent ? local * DrawnMatrix(parent) : local;
+        var drawn = e.Parent is { } parent ? local * DrawnMatrix(parent) : local;
+        if (pose.CarriedStep == steps && pose.Carrier.IsLive()) drawn.Translation += CarrierOffset(pose, pose.Carrier!);
+        return drawn;
     }
+
+    /// <summary>
+    /// How far the carrier is drawn from where it was between the rider's last two steps: the rider moves on screen
+    /// with the carrier, whether code moves the carrier every frame or the steps move it.
+    /// </summary>
+    private Vector2 CarrierOffset(SteppedPose rider, Entity carrier) =>
+        DrawnPosition(carrier) - Vector2.Lerp(rider.CarrierFrom, rider.CarrierTo, time.StepFraction);
 
     /// <summary>The turn in degrees from one angle to the other the short way round, so 350 to 10 turns by 20.</summary>
     private static float ShortestTurn(float from, float to)
@@ -72,6 +82,21 @@ public sealed class DrawnPoses
 
     private static bool SameTurnAndScale(in Matrix3x2 a, in Matrix3x2 b) =>
         a.M11 == b.M11 && a.M12 == b.M12 && a.M21 == b.M21 && a.M22 == b.M22;
+
+    /// <summary>
+    /// The step under way carries the rider on the carrier, which is not its parent (a platform under its feet):
+    /// until the next step the rider is drawn where the carrier is drawn, as far from it as the steps put it.
+    /// </summary>
+    public void Carried(Entity rider, Entity carrier)
+    {
+        if (!time.InPhysicsStep || rider.SteppedPose is not { Tracked: true } pose) return;
+        long step = steps + 1;
+        if (pose.Carrier == carrier && pose.CarriedStep == step) return;
+        Open(pose);
+        pose.StillCarried = pose.Carrier == carrier && pose.CarriedStep == steps;
+        pose.Carrier = carrier;
+        pose.CarriedStep = step;
+    }
 
     // ---------------------------------------------------------------- kept up by the physics world and the entities
 

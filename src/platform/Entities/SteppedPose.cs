@@ -31,6 +31,14 @@ internal sealed class SteppedPose
     /// <summary>The step that moved it from one pose to the other; -1 when it has not moved since it snapped.</summary>
     public long Step = -1;
 
+    /// <summary>What carried it without being its parent in <see cref="CarriedStep"/>, and where that carrier was at the ends of the step before and of that step.</summary>
+    public Entity? Carrier;
+    public Vector2 CarrierFrom;
+    public Vector2 CarrierTo;
+    public long CarriedStep = -1;
+    /// <summary>The same carrier carried it in the step before, so <see cref="CarrierTo"/> holds where that step left the carrier.</summary>
+    public bool StillCarried;
+
     /// <summary>Kept up while the entity has a body in the physics world.</summary>
     public bool Tracked;
 
@@ -58,6 +66,12 @@ internal sealed class SteppedPose
     {
         ToPosition = LocalPosition;
         ToAngle = Entity.LocalRotation.Z;
+        if (CarriedStep == Step && Carrier.IsLive())
+        {
+            var at = Carrier!.Position2D;
+            CarrierFrom = StillCarried ? CarrierTo : at;
+            CarrierTo = at;
+        }
         if (!Snapped) return;
         Snapped = false;
         FromPosition = ToPosition;
