@@ -51,6 +51,8 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
     /// <summary>The entities and their components' lives: creating, spawning, destroying, finding.</summary>
     public EntityWorld World { get; }
     public TimedCalls TimedCalls => World.TimedCalls;
+    /// <summary>Where the entities are drawn between fixed steps: what the steps move, between its last two poses.</summary>
+    public DrawnPoses DrawnPoses => World.DrawnPoses;
     public Routines Routines => World.Routines;
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
@@ -127,6 +129,7 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
             }
             finally
             {
+                World.DrawnPoses.EndStep();
                 Time.EndStep();
             }
             steps++;
