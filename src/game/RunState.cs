@@ -8,6 +8,8 @@ internal static class RunState
     {
         GameManager.current = null;
         UIManager.current = null;
+        LevelClock.current = null;
+        LevelRecords.current = null;
         AudioManager.current = null;
         Musicas.current = null;
         AdController.current = null;

@@ -37,6 +37,7 @@ public sealed class Engine
         Physics = new PhysicsWorld(Options.Layers ?? PhysicsLayers.Default);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
+        Saves = Options.Saves ?? SaveFolder.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
         Ads = new AdService(Options.Ads ?? new AdSettings(), Options.Seed);
@@ -53,6 +54,8 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
     public PreferenceStore Preferences { get; }
+    /// <summary>The game's own files beside the preferences (records, ghost paths).</summary>
+    public SaveFolder Saves { get; }
     /// <summary>The summary written at exit; later systems add their fields to it.</summary>
     public RunReport Report { get; } = new();
     public AudioSystem Audio { get; }

@@ -5,8 +5,9 @@ namespace Game;
 
 /// <summary>
 /// The state of one run: the orbs still to collect in the level, the level's door and fader, the deaths, the
-/// play clock and the game-over flag. One instance lives for the whole run; other components reach it through
-/// the static operations, which do nothing while no manager is live.
+/// run's play clock and the game-over flag. One instance lives for the whole run; other components reach it
+/// through the static operations, which do nothing while no manager is live. The level's own clock and bests
+/// are <see cref="LevelClock"/>'s, told of the deaths, orbs and wins from here.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -76,6 +77,7 @@ public sealed class GameManager : Component
     public static void PlayerGrabbedOrb(Orb orb)
     {
         if (Live is not { } gm || !gm.orbs.Remove(orb)) return;
+        LevelClock.OrbTaken();
         if (gm.orbs.Count == 0) gm.OpenDoor();
         UIManager.UpdateOrbUI(gm.orbs.Count);
     }
@@ -85,6 +87,7 @@ public sealed class GameManager : Component
         if (Live is not { } gm) return;
         gm.CallLater(nameof(contadordemuertes), gm.numberOfDeaths);
         gm.numberOfDeaths++;
+        LevelClock.PlayerDied();
         UIManager.UpdateDeathUI(gm.numberOfDeaths);
         gm.FadeOut();
         gm.CallLater(nameof(RestartScene), gm.deathSequenceDuration);
@@ -94,6 +97,7 @@ public sealed class GameManager : Component
     {
         if (Live is not { } gm) return;
         gm.isGameOver = true;
+        LevelClock.LevelWon();
         AudioManager.PlayWonAudio();
         AudioManager.bajarvolumenCodigo();
     }
@@ -125,7 +129,7 @@ public sealed class GameManager : Component
     {
         orbs.Clear();
         AudioManager.PlaySceneRestartAudio();
-        Engine.Scenes.Load(Engine.Scenes.ActiveBuildIndex);
+        if (Engine.Scenes.Load(Engine.Scenes.ActiveBuildIndex)) LevelClock.Restarting();
     }
 
     // Only the orbs of a scene that is gone: a level entered within the delay keeps its own.

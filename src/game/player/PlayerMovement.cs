@@ -91,6 +91,7 @@ public sealed class PlayerMovement : Component
     protected override void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("monedas")) return;
+        if (!other.Entity.IsDestroyPending) LevelClock.CoinTaken();
         AudioManager.PlayOrbCollectionAudio();
         other.Entity.Destroy();
     }

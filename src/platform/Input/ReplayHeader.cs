@@ -14,4 +14,7 @@ public sealed record ReplayHeader(int Seed, string Level)
 
     /// <summary>The saved values the run started with that change the play, by preference key (the unlocked level, which locks the level select's buttons).</summary>
     public IReadOnlyDictionary<string, int>? Preferences { get; init; }
+
+    /// <summary>The assist options the run played with; a replay without them plays with none.</summary>
+    public PlayAssists? Assist { get; init; }
 }

@@ -102,41 +102,17 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>
-    /// Moves the file to <c>preferences.json.corrupt-&lt;UTC time&gt;</c>, adding <c>-2</c>, <c>-3</c>... when a
-    /// copy set aside in the same second is there: an earlier copy is never overwritten.
-    /// </summary>
+    /// <summary>Moves the file aside (see <see cref="CorruptFile"/>): an earlier copy is never overwritten.</summary>
     private static void SetAside(string path, string problem)
     {
-        string stamp = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         try
         {
-            for (int copy = 1; ; copy++)
-            {
-                string aside = copy == 1 ? stamp : $"{stamp}-{copy}";
-                if (!TryMoveTo(path, aside)) continue;
-                Log.Warning($"The preferences {path} are corrupt ({problem}); moved to {aside}, starting with none");
-                return;
-            }
+            string aside = CorruptFile.SetAside(path);
+            Log.Warning($"The preferences {path} are corrupt ({problem}); moved to {aside}, starting with none");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The preferences {path} are corrupt ({problem}) and cannot be moved aside ({ex.Message}); starting with none");
-        }
-    }
-
-    /// <summary>Moves the file unless <paramref name="aside"/> is taken (then false); the move never replaces a file.</summary>
-    private static bool TryMoveTo(string path, string aside)
-    {
-        if (File.Exists(aside) || Directory.Exists(aside)) return false;
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            return true;
-        }
-        catch (IOException) when (File.Exists(aside) && File.Exists(path))
-        {
-            return false; // taken between the look and the move
         }
     }
 
