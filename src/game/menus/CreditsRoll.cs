@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>
 /// Credits that roll up the screen: <see cref="lines"/> (the frame holding them) starts below the screen each time
-/// the roll shows and rises at <see cref="speed"/> reference pixels a second of real time until it has left the
-/// top. On a menu's screen (<see cref="returnToMenu"/>) the main screen of the menu it lies in comes back then.
+/// the roll shows and rises at <see cref="speed"/> reference pixels a second of real time (held while an
+/// advertisement covers the screen) until it has left the top. On a menu's screen (<see cref="returnToMenu"/>) the main screen of the menu it lies in comes back then.
 /// </summary>
 public sealed class CreditsRoll : Component
 {
@@ -23,7 +23,7 @@ public sealed class CreditsRoll : Component
 
     protected override void OnFrame()
     {
-        if (IsFinished || lines == null) return;
+        if (IsFinished || lines == null || AdController.IsShowingFullScreen(Engine)) return;
         var layout = lines.Layout;
         layout.Offset = new Vector2(layout.Offset.X, layout.Offset.Y - speed * Time.UnscaledFrameTime);
         lines.Layout = layout;

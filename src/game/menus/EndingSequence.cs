@@ -4,8 +4,9 @@ namespace Game;
 
 /// <summary>
 /// The ending after the boss: its pages (the children of its entity) show one at a time, each for
-/// <see cref="secondsPerPage"/> of real time or until the player goes on, a page that holds a
-/// <see cref="CreditsRoll"/> until the roll is over; after the last page the title loads. Cancel skips to it.
+/// <see cref="secondsPerPage"/> of real time (held while an advertisement covers the screen) or until the player
+/// goes on, a page that holds a <see cref="CreditsRoll"/> until the roll is over; after the last page the title
+/// loads. Cancel skips to it.
 /// </summary>
 public sealed class EndingSequence : Component, ILoadChecked
 {
@@ -27,7 +28,7 @@ public sealed class EndingSequence : Component, ILoadChecked
 
     protected override void OnFrame()
     {
-        if (leaving || page < 0) return;
+        if (leaving || page < 0 || AdController.IsShowingFullScreen(Engine)) return;
         shownFor += Time.UnscaledFrameTime;
         bool over = Entity.Children[page].Get<CreditsRoll>() is { } roll ? roll.IsFinished : shownFor >= secondsPerPage;
         if (over) Next();

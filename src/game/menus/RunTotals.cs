@@ -2,7 +2,10 @@ using Platform;
 
 namespace Game;
 
-/// <summary>The ending's totals of the run: the run's clock, its deaths, and the orbs and coins taken in the levels won.</summary>
+/// <summary>
+/// The ending's totals of the run: the run's clock as the last level was won, its deaths, and the orbs and coins
+/// taken in the levels won. Outside a run that won a level the clock shows as it stands.
+/// </summary>
 public sealed class RunTotals : Component
 {
     public Label? runTimeText;
@@ -17,7 +20,8 @@ public sealed class RunTotals : Component
         var run = GameManager.current.IsLive() ? GameManager.current : null;
         var level = LevelClock.current.IsLive() ? LevelClock.current : null;
         Span<char> text = stackalloc char[PlayClock.MaxLength];
-        runTimeText?.SetText(text[..PlayClock.Format(run?.totalGameTime ?? 0, text)]);
+        double runTime = level is { Wins: > 0 } ? level.RunTimeAtLastWin : run?.totalGameTime ?? 0;
+        runTimeText?.SetText(text[..PlayClock.Format(runTime, text)]);
         deathsText?.SetNumber(run?.numberOfDeaths ?? 0);
         orbsText?.SetNumber(level?.RunOrbs ?? 0);
         coinsText?.SetNumber(level?.RunCoins ?? 0);

@@ -67,6 +67,9 @@ public sealed class LevelClock : Component
     /// <summary>Counts the wins, so a panel shows each result once.</summary>
     public int Wins { get; private set; }
 
+    /// <summary>The run's clock as the last level was won: the run's time for the ending, which the menus after it do not add to.</summary>
+    public double RunTimeAtLastWin { get; private set; }
+
     /// <summary>Orbs and coins taken in the levels won in this run.</summary>
     public int RunOrbs { get; private set; }
     public int RunCoins { get; private set; }
@@ -134,6 +137,7 @@ public sealed class LevelClock : Component
     private void Won()
     {
         won = true;
+        RunTimeAtLastWin = GameManager.current.IsLive() ? GameManager.current!.totalGameTime : 0;
         RunOrbs += orbsTaken;
         RunCoins += coinsTaken;
         var records = LevelRecords.Of(Engine);
