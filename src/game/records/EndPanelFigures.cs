@@ -11,6 +11,7 @@ public sealed class EndPanelFigures : Component
 {
     public const string NewBest = "New best!";
     public const string AssistMark = "Assist on: no best is kept";
+    private const int LineLength = 64;
 
     public Label? timeText;
     public Label? bestText;
@@ -21,6 +22,13 @@ public sealed class EndPanelFigures : Component
 
     private int shownWins = -1;
 
+    /// <summary>Room for the longest lines as the level loads, so the win's frame makes none.</summary>
+    protected override void OnCreated()
+    {
+        bestText?.Reserve(LineLength);
+        assistText?.Reserve(LineLength);
+    }
+
     protected override void OnEnabled() => ShowLatest();
 
     protected override void OnFrame() => ShowLatest();
@@ -29,7 +37,7 @@ public sealed class EndPanelFigures : Component
     {
         if (LevelClock.current is not { } clock || !clock.IsLive() || clock.Wins == shownWins || clock.Result is not { } result) return;
         shownWins = clock.Wins;
-        Span<char> text = stackalloc char[64];
+        Span<char> text = stackalloc char[LineLength];
         timeText?.SetText(text[..PlayClock.FormatWithHundredths(result.Seconds, text)]);
         deathsText?.SetNumber(result.Deaths);
         orbsText?.SetText(text[..OutOf(result.OrbsTaken, result.Orbs, text)]);

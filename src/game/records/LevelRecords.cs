@@ -22,6 +22,8 @@ public sealed class LevelRecords
     private readonly SaveFolder saves;
     private readonly Dictionary<string, LevelRecord> bests = new(32, StringComparer.Ordinal);
     private readonly Dictionary<string, GhostPath?> ghosts = new(32, StringComparer.Ordinal);
+    /// <summary>The ghost file names, made as a level is entered so that its win makes none.</summary>
+    private readonly Dictionary<string, string?> ghostFiles = new(32, StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private readonly Utf8JsonWriter writer;
 
@@ -62,7 +64,7 @@ public sealed class LevelRecords
     {
         if (ghosts.TryGetValue(level, out var path)) return path;
         path = null;
-        if (GhostPath.FileNameOf(level) is { } name && saves.Read(name, GhostPath.What, GhostPath.MaxFileBytes) is { } bytes)
+        if (GhostFileOf(level) is { } name && saves.Read(name, GhostPath.What, GhostPath.MaxFileBytes) is { } bytes)
         {
             path = GhostPath.Decode(bytes, out string? problem);
             if (problem != null) saves.SetAside(name, GhostPath.What, problem);
@@ -74,9 +76,15 @@ public sealed class LevelRecords
     /// <summary>Keeps a ghost file (see <see cref="GhostRecorder.Encoded"/>) as the level's; it is read back the next time the level is entered.</summary>
     public void KeepGhost(string level, ReadOnlySpan<byte> ghostFile)
     {
-        if (GhostPath.FileNameOf(level) is not { } name) return;
+        if (GhostFileOf(level) is not { } name) return;
         saves.Write(name, GhostPath.What, ghostFile);
         ghosts.Remove(level);
+    }
+
+    private string? GhostFileOf(string level)
+    {
+        if (!ghostFiles.TryGetValue(level, out var name)) ghostFiles[level] = name = GhostPath.FileNameOf(level);
+        return name;
     }
 
     private static LevelRecords Read(SaveFolder saves)
