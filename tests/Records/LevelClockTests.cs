@@ -1,0 +1,145 @@
+using System.Numerics;
+using Game;
+using Platform;
+using Tests.Fixtures;
+using Tests.Gameplay;
+
+namespace Tests.Records;
+
+/// <summary>The level clock in the shipped Level1: it runs while the player can move, stops for a pause, a death's fade and the win, and starts again at the restart.</summary>
+[Collection(GameSingletons.Name)]
+public sealed class LevelClockTests : IDisposable
+{
+    private readonly Engine engine;
+    private readonly ScriptedInput input = new();
+
+    public LevelClockTests()
+    {
+        GameRig.ResetSingletons();
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        engine = RepoContent.Engine();
+        engine.Audio.Muted = true;
+        engine.Input.SetSource(input);
+    }
+
+    public void Dispose() => GameRig.ResetSingletons();
+
+    private LevelClock Clock => LevelClock.current!;
+    private GameManager Manager => GameManager.current!;
+    private PlayerHealth Player => engine.FindWithTag("Player")!.Get<PlayerHealth>()!;
+
+    private void Enter(string level) => Assert.True(engine.Scenes.LoadNow(level), engine.Scenes.LastError);
+
+    private void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++) engine.RunFrame(TestGame.Frame);
+    }
+
+    private void Press(Key key)
+    {
+        input.State.SetKey(key);
+        Run(1);
+        input.State.Clear();
+    }
+
+    private static double Frames(int count) => count * (double)TestGame.Frame;
+
+    [Fact]
+    public void The_clock_runs_from_the_levels_first_frame_and_stands_still_while_paused()
+    {
+        Enter("Level1");
+        Run(60);
+        Assert.Equal(Frames(60), Clock.Seconds, 9);
+
+        Press(Key.Escape);
+        Run(120);
+        Assert.True(pause.GameIspause);
+        Assert.Equal(Frames(61), Clock.Seconds, 9);
+
+        Press(Key.Escape);
+        Run(30);
+        Assert.Equal(Frames(91), Clock.Seconds, 9);
+        Assert.Equal(Manager.totalGameTime, Clock.Seconds, 9); // no death yet: the run's clock has run with it
+    }
+
+    [Fact]
+    public void A_death_stops_the_clock_through_the_fade_and_its_restart_starts_it_again_in_the_same_level()
+    {
+        Enter("Level1");
+        Run(30);
+        Player.Damage(PlayerHealth.MaxHealth);
+        Run(2);
+        double atDeath = Clock.Seconds;
+        Assert.Equal(1, Clock.Deaths);
+
+        Run(60); // the fade
+        Assert.Equal(atDeath, Clock.Seconds);
+        Run(60); // past the restart
+        Assert.Equal("Level1", engine.Scenes.ActiveName);
+        Assert.True(Clock.Seconds < Frames(40), $"{Clock.Seconds} s after the restart");
+        Assert.Equal(1, Clock.Deaths);
+        Assert.True(Manager.totalGameTime > atDeath + 2, "the run's clock runs on through a death");
+
+        Enter("Level2");
+        Assert.Equal((0, 0.0), (Clock.Deaths, Clock.Seconds));
+    }
+
+    [Fact]
+    public void The_win_stops_the_clock_and_keeps_the_best_but_a_try_after_it_that_never_ran_keeps_none()
+    {
+        Enter("Level1");
+        Run(90);
+        GameManager.PlayerWon();
+        Run(30);
+        Assert.Equal(Frames(90), Clock.Seconds, 9);
+        Assert.Equal(new LevelResult("Level1", Clock.Seconds, 0, 0, 7, 0, 0, false, null, true), Clock.Result);
+        Assert.Equal(Clock.Seconds, LevelRecords.Of(engine).Best("Level1")!.Value.BestTime);
+
+        // the game stays over through a death after the win: the restarted try cannot move, and its win is no time
+        GameManager.PlayerDied();
+        Run(120);
+        GameManager.PlayerWon();
+        Assert.Equal(0, Clock.Seconds);
+        Assert.False(Clock.Result!.Value.NewBest);
+        Assert.Equal(Frames(90), LevelRecords.Of(engine).Best("Level1")!.Value.BestTime, 9);
+    }
+
+    [Fact]
+    public void With_no_damage_hearts_stay_but_a_fall_out_of_the_level_restarts_it_and_the_win_keeps_no_best()
+    {
+        engine.Preferences.SetInt(Assists.NoDamageKey, 1);
+        Enter("Level1");
+        Run(10);
+        Player.Damage(3);
+        Run(5);
+        Assert.Equal(PlayerHealth.MaxHealth, Player.ourHealth);
+        Assert.Equal(0, Clock.Deaths);
+
+        Player.Entity.Position = new Vector3(Player.Entity.Position.X, -PlayerHealth.FallDepth - 1, 0);
+        Run(3);
+        Assert.Equal(1, Clock.Deaths);
+
+        Run(120);
+        GameManager.PlayerWon();
+        Assert.True(Clock.Result!.Value.Assisted);
+        Assert.False(Clock.Result.Value.NewBest);
+        Assert.Null(LevelRecords.Of(engine).Best("Level1"));
+    }
+
+    [Fact]
+    public void At_half_speed_the_game_and_its_clock_run_at_half_speed_and_come_back_to_it_after_a_pause()
+    {
+        engine.Preferences.SetInt(Assists.GameSpeedKey, 50);
+        SavedSettings.Apply(engine);
+        Enter("Level1");
+        Run(60);
+        Assert.Equal(0.5f, engine.Time.TimeScale);
+        Assert.Equal(Frames(60) / 2, Clock.Seconds, 6);
+
+        Press(Key.Escape);
+        Run(5);
+        Assert.Equal(0f, engine.Time.TimeScale);
+        Press(Key.Escape);
+        Assert.Equal(0.5f, engine.Time.TimeScale);
+    }
+}
