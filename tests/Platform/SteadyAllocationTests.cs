@@ -167,6 +167,23 @@ public sealed class SteadyAllocationTests : IDisposable
         Assert.Equal(0, bytes);
     }
 
+    /// <summary>A level raced against the ghost of its best run allocates nothing either: the ghost, the race and the HUD's figure.</summary>
+    [Fact]
+    public void A_shipped_level_raced_against_its_ghost_allocates_nothing_in_its_frames_of_play()
+    {
+        GameRig.ResetSingletons();
+        string file = Path.Combine(RepoContent.Folder(), "replays/Level1.json");
+        var engine = global::Bench.ShippedContent.MutedGame(global::Bench.ShippedContent.Open(RepoContent.Folder()));
+        global::Bench.LevelBenchmark.Play(engine, global::Bench.LevelBenchmark.NewRun(engine, "Level1", file)); // the best run
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            var pass = global::Bench.LevelBenchmark.Play(engine, global::Bench.LevelBenchmark.NewRun(engine, "Level1", file, keepRecords: true));
+            Assert.True(LevelClock.current!.ShowsGhost);
+            return pass.SteadyBytes;
+        });
+        Assert.Equal(0, bytes);
+    }
+
     private static void AssertPlaysWithoutAllocating(Engine engine, string replay)
     {
         int frames = 0;

@@ -73,25 +73,34 @@ public sealed class GhostPath
     /// <summary>The sample shown at a reading of the level clock: -1 before the first.</summary>
     public static int SampleAt(double seconds) => (int)Math.Floor(seconds * SamplesPerSecond + TimeTolerance * SamplesPerSecond) - 1;
 
+    /// <summary>How much further than the nearest a sample may lie and still count as as near, in world units squared.</summary>
+    public const float TieSquared = 1e-4f;
+
     /// <summary>
     /// The sample nearest to <paramref name="point"/> from <paramref name="back"/> samples before
-    /// <paramref name="around"/> to <paramref name="ahead"/> after it (the earliest of equals), and its distance.
+    /// <paramref name="expected"/> to <paramref name="ahead"/> after it, and its distance. Of samples as near as
+    /// each other (where the run stood still) the one nearest <paramref name="expected"/> wins, so a player who
+    /// waits where the ghost waited stays as far behind it as on arrival.
     /// </summary>
-    public int Nearest(Vector2 point, int around, int back, int ahead, out float distance)
+    public int Nearest(Vector2 point, int expected, int back, int ahead, out float distance)
     {
-        int from = Math.Max(0, around - back), to = Math.Min(Count - 1, around + ahead);
+        int from = Math.Max(0, expected - back), to = Math.Min(Count - 1, expected + ahead);
+        float least = float.MaxValue;
+        for (int i = from; i <= to; i++) least = MathF.Min(least, SquaredDistance(i, point));
         int best = -1;
-        float bestSquared = float.MaxValue;
         for (int i = from; i <= to; i++)
         {
-            float dx = xs[i] - point.X, dy = ys[i] - point.Y;
-            float squared = dx * dx + dy * dy;
-            if (squared >= bestSquared) continue;
-            bestSquared = squared;
-            best = i;
+            if (SquaredDistance(i, point) > least + TieSquared) continue;
+            if (best < 0 || Math.Abs(i - expected) < Math.Abs(best - expected)) best = i;
         }
-        distance = best < 0 ? float.MaxValue : MathF.Sqrt(bestSquared);
+        distance = best < 0 ? float.MaxValue : MathF.Sqrt(least);
         return best;
+    }
+
+    private float SquaredDistance(int sample, Vector2 point)
+    {
+        float dx = xs[sample] - point.X, dy = ys[sample] - point.Y;
+        return dx * dx + dy * dy;
     }
 
     /// <summary>The file name of a level's ghost, or null for a scene name that is no plain file name.</summary>

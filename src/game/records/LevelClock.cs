@@ -42,6 +42,8 @@ public sealed class LevelClock : Component
     private GhostPath? ghostPath;
     private Ghost? ghost;
     private int raceSample;
+    /// <summary>The clock's sample when the race last found the player, to know how far the ghost has gone on since.</summary>
+    private int raceClockSample;
 
     /// <summary>Seconds on the level clock in this try.</summary>
     public double Seconds { get; private set; }
@@ -162,13 +164,15 @@ public sealed class LevelClock : Component
             Behind = null;
             return;
         }
-        int sample = ghostPath.Nearest(feet, raceSample, RaceBack, RaceAhead, out float distance);
+        int now = GhostPath.SampleAt(Seconds);
+        int sample = ghostPath.Nearest(feet, raceSample + (now - raceClockSample), RaceBack, RaceAhead, out float distance);
         if (sample < 0 || distance > OffPath)
         {
             Behind = null;
             return;
         }
         raceSample = sample;
+        raceClockSample = now;
         Behind = Seconds - GhostPath.TimeOf(sample);
     }
 
@@ -202,7 +206,7 @@ public sealed class LevelClock : Component
         CountPickups(scene);
         recorder.Clear();
         Behind = null;
-        raceSample = 0;
+        raceSample = raceClockSample = 0;
         var records = LevelRecords.Of(Engine);
         ghostPath = SavedSettings.GhostShown(Engine.Preferences) ? records.Ghost(level) : null;
         ghost = null;
