@@ -42,7 +42,7 @@ public class CopierCompileAheadTests
     {
         var template = Template();
         var copies = new Entity[64];
-        ComponentCopier.CompileAhead([typeof(Gun), typeof(Rifle)]);
+        ComponentsAhead.Prepare([typeof(Gun), typeof(Rifle)]);
         Parallel.For(0, copies.Length, i => copies[i] = EntityCopier.Copy(template));
 
         foreach (var copy in copies)
@@ -61,7 +61,7 @@ public class CopierCompileAheadTests
     [Fact]
     public void Compiling_ahead_makes_each_copier_once_and_copies_use_that_one()
     {
-        ComponentCopier.CompileAhead([typeof(Gun)]);
+        ComponentsAhead.Prepare([typeof(Gun)]);
         var made = new ComponentCopier[16];
         Parallel.For(0, made.Length, i => made[i] = ComponentCopier.For(typeof(Gun)));
         Assert.All(made, copier => Assert.Same(made[0], copier));

@@ -36,6 +36,7 @@ public class PoolingTests
         public Entity? Trail;
         public List<Entity> Touched = new();
         public Entity?[] Slots = new Entity?[2];
+        public ValueList<RectI> Cells = new();
         public int Fired;
         public int Ticks;
 
@@ -62,6 +63,7 @@ public class PoolingTests
         root.AddChildRaw(trail);
         var shot = root.Add(new Shot { Trail = trail });
         shot.Slots[0] = trail;
+        shot.Cells.Add(new RectI(1, 2, 3, 4));
         return root;
     }
 
@@ -105,11 +107,13 @@ public class PoolingTests
         var copy = game.Engine.Spawn(template, new Vector3(3, 4, 0), Vector3.Zero);
         var shot = copy.Get<Shot>()!;
         var firstTouched = shot.Touched;
+        var firstCells = shot.Cells;
         var trail = copy.FindChild("Trail")!;
         shot.Hits = 7;
         shot.Speed = 1f;
         shot.Touched.Add(copy);
         shot.Slots[1] = copy;
+        shot.Cells.Add(new RectI(5, 6, 1, 1));
         shot.Enabled = false;
         trail.SetActive(false);
         trail.LocalPosition = new Vector3(9, 9, 0);
@@ -127,6 +131,9 @@ public class PoolingTests
         Assert.Empty(shot.Touched);
         Assert.Same(firstTouched, shot.Touched); // its own list, refilled rather than made anew
         Assert.NotSame(template.Get<Shot>()!.Touched, shot.Touched);
+        Assert.Same(firstCells, shot.Cells);
+        Assert.NotSame(template.Get<Shot>()!.Cells, shot.Cells);
+        Assert.Equal([new RectI(1, 2, 3, 4)], shot.Cells);
         Assert.Equal([trail, null], shot.Slots);
         Assert.Same(trail, shot.Trail);
         Assert.True(trail.ActiveSelf);

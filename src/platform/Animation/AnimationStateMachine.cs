@@ -15,9 +15,12 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
 {
     private AnimationStates? states;
     // made for one asset on one entity tree; a pooled copy's next life on the same tree takes them up again
-    [NotCopied] private float[] values = System.Array.Empty<float>();
+    // ours, not the framework's empty array, which is made at run time for a value type
+    private static readonly float[] NoValues = new float[0];
+    [NotCopied] private float[] values = NoValues;
     [NotCopied] private ClipBinding[] stateClips = System.Array.Empty<ClipBinding>();
-    [NotCopied] private HashSet<int> warned = new();
+    // made at the first wrong name: a set of numbers is compiled at run time, and the first load would pay for it
+    [NotCopied] private HashSet<int>? warned;
     [NotCopied] private (AnimationStates? States, Entity? Entity, SpriteRenderer? Renderer) bound;
     private SpriteRenderer? renderer;
     private int current = -1;
@@ -125,7 +128,7 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
     {
         int i = states?.IndexOfParameter(id) ?? -1;
         if (i >= 0 && states!.ParameterArray[i].Kind == kind) return i;
-        if (warned.Add(id)) Log.Warning(Mismatch(id, i, kind));
+        if ((warned ??= new HashSet<int>()).Add(id)) Log.Warning(Mismatch(id, i, kind));
         return -1;
     }
 
@@ -172,12 +175,12 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
         renderer = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);
         if (bound == (states, Entity, renderer))
         {
-            warned.Clear();
+            warned?.Clear();
             return;
         }
         // a fresh copy holds its template's until here
-        warned = new HashSet<int>();
-        values = System.Array.Empty<float>();
+        warned = null;
+        values = NoValues;
         stateClips = System.Array.Empty<ClipBinding>();
         bound = (states, Entity, renderer);
         if (states == null) return;

@@ -161,8 +161,23 @@ internal sealed class AnimationStatesReader(ContentLibrary content, AssetReader 
                 _ => new Vector2(r.Bool(k, "value", keyWhere) ? 1 : 0, 0),
             });
         }
-        System.Array.Sort(keys, static (a, b) => a.Time.CompareTo(b.Time));
+        SortByTime(keys);
         return new AnimationTrack(kind, target, keys);
+    }
+
+    /// <summary>
+    /// In time order, keys at the same time as written. By hand: the framework's sort over one of our value types
+    /// is compiled at run time, in the first load, and a track holds a handful of keys, mostly in order already.
+    /// </summary>
+    private static void SortByTime(AnimationKey[] keys)
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            int j = i - 1;
+            for (; j >= 0 && keys[j].Time > key.Time; j--) keys[j + 1] = keys[j];
+            keys[j + 1] = key;
+        }
     }
 
     private AnimationEvent ReadEvent(JsonElement e, string where, float frameRate, float length, bool loop)

@@ -29,7 +29,9 @@ internal sealed class ClipBinding
         var tracks = new List<TrackBinding>();
         for (int i = 0; i < clip.TrackArray.Length; i++)
         {
-            var bound = TrackBinding.Create(clip.TrackArray[i], owner, renderer, TrackWhere(clip, assetPath, i));
+            var bound = TrackBinding.Create(clip.TrackArray[i], owner, renderer, out var problem);
+            // where the track is, told only when it is dropped: every copy of an animated thing binds its tracks
+            if (problem != null) Log.Error($"{TrackWhere(clip, assetPath, i)}: {problem}; the track is dropped");
             if (bound != null) tracks.Add(bound);
         }
         return new ClipBinding(clip, calls, tracks.ToArray());

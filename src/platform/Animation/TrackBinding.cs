@@ -22,11 +22,10 @@ internal sealed class TrackBinding
         restPosition = target.LocalPosition;
     }
 
-    /// <summary>Binds a track, or logs why it cannot and returns null.</summary>
-    public static TrackBinding? Create(AnimationTrack track, Entity owner, SpriteRenderer? ownRenderer, string where)
+    /// <summary>Binds a track; null, with why in <paramref name="problem"/>, when it cannot.</summary>
+    public static TrackBinding? Create(AnimationTrack track, Entity owner, SpriteRenderer? ownRenderer, out string? problem)
     {
-        string? problem = Bind(track, owner, ownRenderer, out var binding);
-        if (problem != null) Log.Error($"{where}: {problem}; the track is dropped");
+        problem = Bind(track, owner, ownRenderer, out var binding);
         return binding;
     }
 

@@ -29,7 +29,7 @@ public static class ComponentTypes
                 ByFullName[type.FullName!.Replace('+', '.')] = type;
                 if (!type.IsAbstract) copied.Add(type);
             }
-            ComponentCopier.CompileAhead(copied);
+            ComponentsAhead.Prepare(copied);
         }
     }
 

@@ -17,10 +17,21 @@ public sealed class ContentLibrary
     /// <summary>How deeply prefabs may name prefabs; far past any real tree, short of exhausting the stack.</summary>
     public const int MaxPrefabNesting = 32;
 
+    // a few readers ahead are enough to keep in front of the load; each reads as deep as the main thread may
+    private const int MaxPrefabReaders = 3;
+    private const int PrefabReaderStack = 8 << 20;
+
     private readonly ConcurrentDictionary<Type, Func<ContentLibrary, string, object>> loaders = new();
     // by type, then path: a dictionary keyed by a tuple is compiled at run time, and the first load would pay for it
     private readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, object>> assets = new();
     private readonly ConcurrentDictionary<string, Prefab> prefabs = new();
+    // prefabs given to the readers ahead, until read. The load reads one no reader has taken yet itself, and waits
+    // for one being read rather than read it a second time alongside; readers ahead never wait, so no two threads
+    // can wait for each other
+    private readonly ConcurrentDictionary<string, AheadRead> readingAhead = new();
+    [ThreadStatic] private static bool aheadReader;
+    // names of asset files whose links were followed and found inside (by name, to name: a set of strings is compiled at run time)
+    private readonly ConcurrentDictionary<string, string> located = new();
     private readonly string realRoot;
     private PhysicsLayers layers = PhysicsLayers.Default;
     private readonly ConcurrentQueue<AudioClip> unopenedClips = new();
@@ -185,10 +196,14 @@ public sealed class ContentLibrary
     {
         // "art/box.sheet.json#idle_0": the part after '#' names a piece of the file, for its loader to find
         int hash = path.IndexOf('#');
-        var file = Normalize(hash < 0 ? path : path[..hash], relativeTo);
+        var named = hash < 0 ? path : path[..hash];
+        // what was loaded from this path before is found by its name alone: only a file to open needs its links followed
+        var file = ContentPaths.Name(Root, named, relativeTo);
         var key = hash < 0 ? file : file + path[hash..];
         var ofType = assets.GetOrAdd(type, static _ => new ConcurrentDictionary<string, object>());
         if (ofType.TryGetValue(key, out var cached)) return cached;
+        // each piece of a file ("#idle_0") is an asset of its own: the file's links are followed once
+        if (!located.ContainsKey(file)) located[Normalize(named, relativeTo)] = file;
         if (!loaders.TryGetValue(type, out var loader))
             throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {ContentText.EchoPath(key)}");
         if (!File.Exists(FullPath(file))) throw NotFound(file, relativeTo);
@@ -263,8 +278,18 @@ public sealed class ContentLibrary
     /// <summary>Loads a prefab named while reading the prefabs in <paramref name="chain"/>; naming one of them again is a cycle.</summary>
     internal Prefab LoadPrefab(string path, string? relativeTo, IReadOnlyList<string> chain)
     {
-        var normalized = Normalize(path, relativeTo);
+        var normalized = ContentPaths.Name(Root, path, relativeTo);
         if (prefabs.TryGetValue(normalized, out var cached)) return cached;
+        if (readingAhead.TryGetValue(normalized, out var ahead))
+        {
+            if (ahead.Take()) Finish(normalized, ahead); // read here and now
+            else if (!aheadReader)
+            {
+                ahead.Wait();
+                if (prefabs.TryGetValue(normalized, out cached)) return cached;
+            }
+        }
+        Normalize(path, relativeTo);
         if (chain.Contains(normalized))
             throw new ContentException($"{chain[^1]}: prefabs name each other in a cycle: {string.Join(" -> ", chain)} -> {normalized}");
         if (chain.Count >= MaxPrefabNesting)
@@ -273,6 +298,72 @@ public sealed class ContentLibrary
         var prefab = PrefabReader.Read(this, normalized, chain);
         return prefabs.GetOrAdd(normalized, prefab);
     }
+
+    /// <summary>The content-relative name of a prefab path, as the prefabs read are kept by; refused like <see cref="Normalize"/> but for links.</summary>
+    internal string PrefabName(string path, string? relativeTo) => ContentPaths.Name(Root, path, relativeTo);
+
+    /// <summary>
+    /// Starts reading these prefabs (content-relative names, in the order a load wants them) on a few threads of
+    /// their own, to have them read when the load comes to them: a level's prefabs are most of its first load,
+    /// and each is read on its own. Nothing waits for them, so prefabs that name each other cannot hold a reader
+    /// up: a load that comes to one not read yet reads it itself, and the first read kept is the one all get.
+    /// A fault is left for the load to meet, and report, where it always did.
+    /// </summary>
+    internal void ReadPrefabsAhead(IReadOnlyList<string> names)
+    {
+        var unread = new List<string>();
+        foreach (var name in names)
+            if (!prefabs.ContainsKey(name)) unread.Add(name);
+        int readers = Math.Min(Math.Min(MaxPrefabReaders, Environment.ProcessorCount - 1), unread.Count);
+        if (readers <= 0) return;
+        foreach (var name in unread) readingAhead.TryAdd(name, new AheadRead());
+        int next = -1;
+        for (int i = 0; i < readers; i++)
+        {
+            try
+            {
+                new Thread(() =>
+                {
+                    for (int at; (at = Interlocked.Increment(ref next)) < unread.Count;) ReadAhead(unread[at]);
+                }, PrefabReaderStack) { IsBackground = true, Name = "prefab reader" }.Start();
+            }
+            catch (Exception ex) when (ex is OutOfMemoryException or ThreadStartException)
+            {
+                // one reader started reads them all; with none, the load is not to wait for any
+                if (i == 0)
+                    foreach (var name in unread)
+                        if (readingAhead.TryGetValue(name, out var none)) Finish(name, none);
+                break;
+            }
+        }
+    }
+
+    private void ReadAhead(string name)
+    {
+        aheadReader = true;
+        if (!readingAhead.TryGetValue(name, out var ahead) || !ahead.Take()) return;
+        try
+        {
+            LoadPrefab(name);
+        }
+        catch (Exception)
+        {
+            // whatever it was, the load meets it again in its turn, on its own thread, and reports it there
+        }
+        finally
+        {
+            Finish(name, ahead);
+        }
+    }
+
+    private void Finish(string name, AheadRead ahead)
+    {
+        readingAhead.TryRemove(new KeyValuePair<string, AheadRead>(name, ahead));
+        ahead.Finish();
+    }
+
+    /// <summary>Whether a prefab was read from this path already, or its file is there to be read.</summary>
+    internal bool PrefabExists(string path) => prefabs.ContainsKey(ContentPaths.Name(Root, path, null)) || Exists(path);
 
     /// <summary>Reads and checks a scene and prepares its entities; safe to call off the main thread.</summary>
     public ISceneData ReadScene(string name, Action<float>? progress) => TiledSceneReader.Read(this, name, progress);

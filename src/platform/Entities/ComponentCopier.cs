@@ -2,13 +2,14 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
 /// <summary>
 /// Copies the fields of one component type into another instance of it, with a method compiled once per type.
 /// Entity, component and placement references (and those typed <see cref="object"/>) that point into the copied
-/// tree are pointed at the copies; lists and arrays are never shared with the template: each copy gets its own,
+/// tree are pointed at the copies; lists (ours of values too) and arrays are never shared with the template: each copy gets its own,
 /// made once and refilled when a pooled copy is reset. The fields of <see cref="Component"/> itself are left to
 /// the caller.
 /// </summary>
@@ -20,11 +21,14 @@ internal sealed class ComponentCopier
     private static readonly MethodInfo MapReference = Helper(nameof(Map));
     private static readonly MethodInfo MapObjectField = Helper(nameof(MapObject));
     private static readonly MethodInfo CopyListField = Helper(nameof(CopyList));
+    private static readonly MethodInfo CopyValueListField = Helper(nameof(CopyValueList));
     private static readonly MethodInfo CopyArrayField = Helper(nameof(CopyArray));
     private static readonly MethodInfo CopyOtherArrayField = Helper(nameof(CopyOtherArray));
 
     private readonly CopyFields copy;
     private int collectionCount;
+    // the helpers made for this type's fields, generic over their item types: compiled ahead with the copier
+    private readonly List<MethodInfo> helpers = new();
 
     private ComponentCopier(Type type)
     {
@@ -61,16 +65,17 @@ internal sealed class ComponentCopier
         Cache.GetOrAdd(type, static t => new Lazy<ComponentCopier>(() => new ComponentCopier(t))).Value;
 
     /// <summary>
-    /// Makes the copiers of these types on worker threads. The JIT compiles each emitted method in full, which is
-    /// most of a first level load when done on the loading thread as its templates are first copied.
+    /// Makes the copier of this type, for a worker thread: the JIT compiles each emitted method in full, which is
+    /// most of a first level load when done on the loading thread as its templates are first copied. The helpers
+    /// it calls for lists and arrays of values are compiled too, as the runtime makes them for each item type.
     /// </summary>
-    public static void CompileAhead(IReadOnlyList<Type> types) => Task.Run(() => Parallel.ForEach(types, CompileAhead));
-
-    private static void CompileAhead(Type type)
+    public static void CompileAhead(Type type)
     {
         try
         {
-            For(type).copy(null!, null!, null!, null);
+            var copier = For(type);
+            copier.copy(null!, null!, null!, null);
+            foreach (var helper in copier.helpers) RuntimeHelpers.PrepareMethod(helper.MethodHandle);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidProgramException or TypeLoadException)
         {
@@ -100,12 +105,17 @@ internal sealed class ComponentCopier
         else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
         {
             EmitSlot(il);
-            il.Emit(OpCodes.Call, CopyListField.MakeGenericMethod(ft.GetGenericArguments()[0]));
+            il.Emit(OpCodes.Call, Helper(CopyListField, ft.GetGenericArguments()[0]));
+        }
+        else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(ValueList<>))
+        {
+            EmitSlot(il);
+            il.Emit(OpCodes.Call, Helper(CopyValueListField, ft.GetGenericArguments()[0]));
         }
         else if (ft.IsSZArray)
         {
             EmitSlot(il);
-            il.Emit(OpCodes.Call, CopyArrayField.MakeGenericMethod(ft.GetElementType()!));
+            il.Emit(OpCodes.Call, Helper(CopyArrayField, ft.GetElementType()!));
         }
         else if (ft.IsArray)
         {
@@ -121,6 +131,13 @@ internal sealed class ComponentCopier
         il.Emit(OpCodes.Ldarg_3);
         il.Emit(OpCodes.Ldc_I4, collectionCount++);
         il.Emit(OpCodes.Ldarg_2);
+    }
+
+    private MethodInfo Helper(MethodInfo definition, Type item)
+    {
+        var helper = definition.MakeGenericMethod(item);
+        helpers.Add(helper);
+        return helper;
     }
 
     private static MethodInfo Helper(string name) => typeof(ComponentCopier).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!;
@@ -140,6 +157,18 @@ internal sealed class ComponentCopier
             // with its template's room: a list a component sizes for its first items takes them without growing
             collections[slot] = own = source.GetType() == typeof(List<T>) ? new List<T>(source.Capacity) : (List<T>)Activator.CreateInstance(source.GetType())!;
         for (int i = 0; i < source.Count; i++) own.Add(MapItem(source[i], map));
+        return own;
+    }
+
+    private static ValueList<T>? CopyValueList<T>(ValueList<T>? source, object?[] collections, int slot, Dictionary<object, object> map) where T : struct
+    {
+        if (source == null) return null;
+        if (collections[slot] is ValueList<T> own && own != source)
+            own.Clear();
+        else
+            collections[slot] = own = new ValueList<T>(source.Capacity);
+        own.EnsureCapacity(source.Capacity);
+        for (int i = 0; i < source.Count; i++) own.Add(source[i]);
         return own;
     }
 

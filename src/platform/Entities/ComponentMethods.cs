@@ -6,11 +6,17 @@ namespace Platform;
 /// <summary>Finds the methods that content names by their C# name: instance, no arguments, returning nothing.</summary>
 internal static class ComponentMethods
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // by type, then name: a map keyed by a pair is compiled at run time, and the first load would pay for it
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, MethodInfo?>> Cache = new();
     private static readonly ConcurrentDictionary<MethodInfo, MethodInvoker> Invokers = new();
 
     /// <summary>The named method of the type or its base types, or null.</summary>
-    public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Search(key.Item1, key.Item2));
+    public static MethodInfo? Find(Type type, string name)
+    {
+        var ofType = Cache.GetOrAdd(type, static _ => new ConcurrentDictionary<string, MethodInfo?>(StringComparer.Ordinal));
+        if (ofType.TryGetValue(name, out var method)) return method;
+        return ofType.GetOrAdd(name, Search(type, name));
+    }
 
     /// <summary>The names <see cref="Find"/> finds on the type, up to the component base class: for "did you mean".</summary>
     public static IEnumerable<string> Names(Type type)

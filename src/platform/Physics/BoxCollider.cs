@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
         set { if (size != value) { size = value; ShapeChanged(); } }
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into)
+    internal override void AddShapes(in Matrix3x2 placement, ValueList<BodyShape> into)
     {
         var half = Vector2.Abs(size) / 2;
         into.Add(ShapeFactory.Box(Offset - half, Offset + half, placement));

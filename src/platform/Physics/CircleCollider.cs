@@ -15,6 +15,6 @@ public sealed class CircleCollider : Collider
         set { if (radius != value) { radius = value; ShapeChanged(); } }
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into) =>
+    internal override void AddShapes(in Matrix3x2 placement, ValueList<BodyShape> into) =>
         into.Add(ShapeFactory.Circle(Offset, radius, placement));
 }

@@ -103,7 +103,7 @@ public abstract class Collider : Component
     public bool CompareTag(string tag) => Entity.Tag == tag;
 
     /// <summary>Adds this collider's shapes, placed in body space by <paramref name="placement"/>.</summary>
-    internal abstract void AddShapes(in Matrix3x2 placement, List<BodyShape> into);
+    internal abstract void AddShapes(in Matrix3x2 placement, ValueList<BodyShape> into);
 
     /// <summary>Subclasses call this when their shape changed.</summary>
     private protected void ShapeChanged() => Link?.World.Rebuild(this);

@@ -155,6 +155,8 @@ internal sealed class ContactTracker
     /// <summary>A scene switch: pairs with a collider of the unloaded scene go without reports.</summary>
     public void DropDestroyed()
     {
+        // nothing touched yet, as in a process's first load: walking the map's values would compile code for it
+        if (byKey.Count == 0) return;
         foreach (var p in byKey.Values)
             if (p.First.IsDestroyed || p.Second.IsDestroyed || p.First.Entity.IsDestroyed || p.Second.Entity.IsDestroyed) dropped.Add(p);
         foreach (var p in dropped)

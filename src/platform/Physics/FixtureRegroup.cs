@@ -19,7 +19,7 @@ internal sealed class FixtureRegroup
     public FixtureRegroup(SpareParts spares) => this.spares = spares;
 
     /// <summary>Whether every shape and fixture is a box, which is when any fixture can take any shape.</summary>
-    public static bool AllBoxes(List<Fixture> fixtures, List<BodyShape> shapes)
+    public static bool AllBoxes(List<Fixture> fixtures, ValueList<BodyShape> shapes)
     {
         foreach (var f in fixtures) if (f.Shape is not PolygonShape { Vertices.Count: 4 }) return false;
         foreach (var s in shapes) if (s.IsCircle) return false;
@@ -30,7 +30,7 @@ internal sealed class FixtureRegroup
     /// Makes <paramref name="c"/>'s fixtures on <paramref name="body"/> those of <paramref name="shapes"/>, all
     /// boxes (see <see cref="AllBoxes"/>). New fixtures get the collider's friction, bounciness and the filter given.
     /// </summary>
-    public void Apply(Collider c, Body body, List<BodyShape> shapes, float density, Category category, Category collidesWith)
+    public void Apply(Collider c, Body body, ValueList<BodyShape> shapes, float density, Category category, Category collidesWith)
     {
         var fixtures = c.Fixtures;
         Pair(fixtures, shapes, density);
@@ -67,7 +67,7 @@ internal sealed class FixtureRegroup
     /// few boxes, so the unchanged runs at the start and the end pair off one to one, and only the boxes between
     /// are looked for among each other.
     /// </summary>
-    private void Pair(List<Fixture> fixtures, List<BodyShape> shapes, float density)
+    private void Pair(List<Fixture> fixtures, ValueList<BodyShape> shapes, float density)
     {
         int shapeCount = shapes.Count, fixtureCount = fixtures.Count;
         for (int j = 0; j < fixtureCount; j++) used.Add(false);

@@ -23,7 +23,7 @@ public sealed class PhysicsWorld
     private readonly List<BodyLink> links = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Component> deferred = new();
-    private readonly List<BodyShape> shapes = new();
+    private readonly ValueList<BodyShape> shapes = new();
     private readonly SpareParts spares = new();
     private readonly FixtureRegroup regroup;
     private readonly List<Collider> subtree = new();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -63,8 +62,6 @@ internal static class ShapeFactory
         shape.IsCircle ? into is CircleShape : into is PolygonShape { Vertices.Count: 4 };
 
     /// <summary>Whether the library shape is <paramref name="shape"/> already, at that density: then it needs no rewriting.</summary>
-    // compared for every box of a ground a landed block changes, a few times a level: too seldom to be optimised otherwise
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Holds(Shape into, in BodyShape shape, float density)
     {
         if (into.Density != density) return false;

@@ -11,7 +11,7 @@ public sealed class TileCollider : Collider
     // how far from the cell grid an absorbed box may lie and still become cells (a landed block drifts a little)
     private const float GridSnap = 0.05f;
 
-    private List<RectI> rectangles = new();
+    private ValueList<RectI> rectangles = new();
     private bool[] cells = [];
     private bool[] taken = [];
     private int width, height;
@@ -19,8 +19,8 @@ public sealed class TileCollider : Collider
     // and the rectangles and shapes they add, so a landing allocates nothing
     private const int AbsorbRoom = 16;
 
-    private readonly List<(Vector2 Min, Vector2 Max)> absorbed = new(4);
-    private readonly List<(Vector2 Min, Vector2 Max)> looseBoxes = new(4);
+    private readonly ValueList<GroundBox> absorbed = new(4);
+    private readonly ValueList<GroundBox> looseBoxes = new(4);
     private Vector2 origin;
     private float cellSize = 1f;
 
@@ -55,7 +55,7 @@ public sealed class TileCollider : Collider
     }
 
     /// <summary>Boxes merged into this ground by <see cref="Absorb"/>: corners in the entity's local space.</summary>
-    public IReadOnlyList<(Vector2 Min, Vector2 Max)> Absorbed => absorbed;
+    public IReadOnlyList<GroundBox> Absorbed => absorbed;
 
     /// <summary>
     /// Makes <paramref name="box"/>'s rectangle, where it stands now, solid ground of this collider and switches the
@@ -71,8 +71,8 @@ public sealed class TileCollider : Collider
         var scale = new Vector2(MathF.Abs(Entity.LossyScale.X), MathF.Abs(Entity.LossyScale.Y));
         if (scale.X < 1e-6f || scale.Y < 1e-6f) return;
         half /= scale;
-        absorbed.Add((centre - half, centre + half));
-        if (!IntoCells(centre - half, centre + half)) looseBoxes.Add((centre - half, centre + half));
+        absorbed.Add(new GroundBox(centre - half, centre + half));
+        if (!IntoCells(centre - half, centre + half)) looseBoxes.Add(new GroundBox(centre - half, centre + half));
         box.Enabled = false;
         ShapeChanged();
     }
@@ -96,7 +96,7 @@ public sealed class TileCollider : Collider
         return true;
     }
 
-    internal override void AddShapes(in Matrix3x2 placement, List<BodyShape> into)
+    internal override void AddShapes(in Matrix3x2 placement, ValueList<BodyShape> into)
     {
         foreach (var (min, max) in looseBoxes) into.Add(ShapeFactory.Box(min, max, placement));
         var corner = origin + Offset;

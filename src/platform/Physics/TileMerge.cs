@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Platform;
 
 /// <summary>Merges solid grid cells into few axis-aligned rectangles, so bodies slide along floors without snagging on tile seams.</summary>
@@ -10,9 +8,9 @@ public static class TileMerge
     /// free solid cell starts a rectangle that runs right as far as the row is solid, then grows down while the
     /// whole run below is solid too. Long top surfaces stay whole, which is what characters walk on.
     /// </summary>
-    public static List<RectI> Merge(bool[] cells, int width, int height)
+    public static ValueList<RectI> Merge(bool[] cells, int width, int height)
     {
-        var rects = new List<RectI>();
+        var rects = new ValueList<RectI>();
         Merge(cells, width, height, new bool[cells.Length], rects);
         return rects;
     }
@@ -21,9 +19,9 @@ public static class TileMerge
     /// <see cref="Merge(bool[], int, int)"/> into <paramref name="into"/> (cleared first), with
     /// <paramref name="taken"/> as room to mark cells in (as many as there are cells), so nothing is allocated.
     /// </summary>
-    // runs a few times a level (a block landing), too seldom for the runtime to optimise it on its own
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Merge(bool[] cells, int width, int height, bool[] taken, List<RectI> into)
+    // seldom run (a level's load, a block landing), and optimised already in the precompiled build: asking the
+    // runtime for its full optimisation would have it compiled anew at its first call, in the first load
+    public static void Merge(bool[] cells, int width, int height, bool[] taken, ValueList<RectI> into)
     {
         if (width < 0 || height < 0 || cells.Length != width * height)
             throw new ArgumentException($"a {width}x{height} grid needs {Math.Max(0, width) * Math.Max(0, height)} cells, got {cells.Length}");
@@ -39,8 +37,10 @@ public static class TileMerge
                 while (x + run < width && Free(cells, taken, x + run + y * width)) run++;
                 int bottom = y;
                 while (bottom > 0 && RowFree(cells, taken, x, run, (bottom - 1) * width)) bottom--;
+                // marked by hand: the framework's fill over bools is compiled at run time, in the first load
                 for (int yy = bottom; yy <= y; yy++)
-                    Array.Fill(taken, true, x + yy * width, run);
+                    for (int i = x + yy * width, end = i + run; i < end; i++)
+                        taken[i] = true;
                 into.Add(new RectI(x, bottom, run, y - bottom + 1));
                 x += run - 1;
             }

@@ -28,8 +28,33 @@ public sealed class SceneManager
     /// <summary>The last load failure, for the host to show; null when the last load worked.</summary>
     public string? LastError { get; private set; }
 
+    // the handlers as a new array on each change, called from the one in place: as a multicast delegate behaves,
+    // without the stubs the runtime makes at run time for combining and calling one, in the first load
+    private Action<Scene>[] loaded = [];
+
     /// <summary>Raised after a scene has been built and its created calls have run.</summary>
-    public event Action<Scene>? Loaded;
+    public event Action<Scene>? Loaded
+    {
+        add
+        {
+            if (value == null) return;
+            var more = new Action<Scene>[loaded.Length + 1];
+            Array.Copy(loaded, more, loaded.Length);
+            more[^1] = value;
+            loaded = more;
+        }
+        remove
+        {
+            // the last one added goes first, as from a delegate
+            int at = loaded.Length - 1;
+            while (at >= 0 && loaded[at] != value) at--;
+            if (at < 0) return;
+            var fewer = new Action<Scene>[loaded.Length - 1];
+            Array.Copy(loaded, fewer, at);
+            Array.Copy(loaded, at + 1, fewer, at, fewer.Length - at);
+            loaded = fewer;
+        }
+    }
 
     /// <summary>Adds a scene built by code to the end of the build list.</summary>
     public void Register(ISceneData scene)
@@ -186,7 +211,7 @@ public sealed class SceneManager
         {
             engine.EndBatch();
         }
-        Loaded?.Invoke(scene);
+        foreach (var handler in loaded) handler(scene);
         engine.OpenClipsAfterFrame = true;
         return built;
     }

@@ -57,6 +57,7 @@ internal sealed class TiledSceneReader
         var map = TiledMapReader.Read(library, ContentLibrary.ScenePath(name));
         progress?.Invoke(ReadShare);
         var reader = new TiledSceneReader(library, map, progress, faults);
+        library.ReadPrefabsAhead(reader.PrefabsNamed(map.Layers, new List<string>(), new HashSet<string>()));
         reader.Walk(map.Layers, LayerState.Map);
         // references would point at objects that are not there: they wait until those are mended
         if (!reader.objectFailed) reader.Link();
@@ -67,7 +68,7 @@ internal sealed class TiledSceneReader
     private void Link()
     {
         context.Subject = "";
-        context.ResolveReferences(id => byId.GetValueOrDefault(id));
+        context.ResolveReferences(id => byId.TryGetValue(id, out var entity) ? entity : null);
         foreach (var (entity, label) in overriddenObjects)
         {
             try
@@ -186,6 +187,34 @@ internal sealed class TiledSceneReader
 
     // ---------------------------------------------------------------- objects
 
+    /// <summary>The prefabs that the objects to be placed name, each once, in the order the walk comes to them.</summary>
+    private List<string> PrefabsNamed(IReadOnlyList<TiledLayer> layers, List<string> into, HashSet<string> seen)
+    {
+        foreach (var layer in layers)
+        {
+            if (layer is TiledGroupLayer group) PrefabsNamed(group.Layers, into, seen);
+            else if (layer is TiledObjectLayer objects && !objects.Properties.GetBool("notes"))
+                foreach (var obj in objects.Objects)
+                    if (PrefabName(obj) is { } name && seen.Add(name)) into.Add(name);
+        }
+        return into;
+    }
+
+    /// <summary>The name of the prefab the object names, or null where <see cref="PrefabOf"/> would refuse it.</summary>
+    private string? PrefabName(TiledObject obj)
+    {
+        try
+        {
+            if (obj.Properties.TryGet(PrefabProperty, out var named))
+                return named.Value.ValueKind == JsonValueKind.String ? library.PrefabName(named.Value.GetString()!, map.File) : null;
+            return obj.Class.Length > 0 ? library.PrefabName($"prefabs/{obj.Class}.json", null) : null;
+        }
+        catch (ContentException)
+        {
+            return null; // the object's own place reports it
+        }
+    }
+
     private void PlaceObjects(TiledObjectLayer layer, LayerState state)
     {
         context.Subject = layer.Label;
@@ -252,7 +281,7 @@ internal sealed class TiledSceneReader
         else if (obj.Class.Length > 0)
         {
             path = $"prefabs/{obj.Class}.json";
-            if (!library.Exists(path))
+            if (!library.PrefabExists(path))
                 throw ContentError.At(map.File, obj.Label, $"class \"{obj.Class}\" names {path}, which does not exist{Names.DidYouMean(Names.Closest(obj.Class, PrefabNames()))}");
         }
         else

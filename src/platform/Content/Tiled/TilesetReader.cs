@@ -61,7 +61,7 @@ internal static class TilesetReader
         if (!fields.Has("id")) throw fields.Error("tiles", "a tile entry has no id");
         int id = fields.Int("id", 0, tileCount - 1);
         var tileFields = new JsonFields(fields.Element, fields.File, $"{fields.Subject} tile {id}");
-        var frames = new List<TileAnimationFrame>();
+        var frames = new ValueList<TileAnimationFrame>();
         foreach (var item in tileFields.Array("animation"))
         {
             var frame = new JsonFields(item, tileFields.File, $"{tileFields.Subject} animation frame {frames.Count}");
