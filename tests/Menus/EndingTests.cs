@@ -9,66 +9,39 @@ namespace Tests.Menus;
 [Collection(GameSingletons.Name)]
 public sealed class EndingTests : IDisposable
 {
-    private readonly Engine engine;
-    private readonly ScriptedInput input = new();
+    private readonly ShippedGame game = new(ads: false);
+    private Engine Engine => game.Engine;
 
-    public EndingTests()
-    {
-        GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameManager).Assembly);
-        // no advertisement covers the ending, which waits under one
-        var content = RepoContent.Open();
-        engine = new Engine(new EngineOptions
-        {
-            Content = content,
-            Layers = content.Layers,
-            InputBindings = RepoContent.Bindings(),
-            Ads = new AdSettings().SwitchOff(),
-        });
-        engine.Audio.Muted = true;
-        engine.Input.SetSource(input);
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose() => GameRig.ResetSingletons();
+    private void Run(int frames) => game.Run(frames);
+    private void Press(Key key) => game.Press(key, framesAfter: 5);
 
-    private void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.RunFrame(TestGame.Frame);
-    }
-
-    private void Press(Key key)
-    {
-        input.State.SetKey(key);
-        Run(1);
-        input.State.Clear();
-        Run(5);
-    }
-
-    private EndingSequence Sequence => engine.FindComponent<EndingSequence>()!;
+    private EndingSequence Sequence => Engine.FindComponent<EndingSequence>()!;
 
     [Fact]
     public void The_bosss_end_panel_leads_to_the_ending_whose_pages_come_in_turn_with_the_runs_totals_then_the_credits_then_the_title()
     {
-        Assert.True(engine.Scenes.LoadNow("Boss"));
+        Assert.True(Engine.Scenes.LoadNow("Boss"));
         Run(120);
         GameManager.PlayerWon();
         Run(1);
-        engine.Entities.First(e => e.Name == "EndPanel").Get<ButtonSettings>()!.ButtonNextLevel();
+        Engine.Entities.First(e => e.Name == "EndPanel").Get<ButtonSettings>()!.ButtonNextLevel();
         Run(2);
-        Assert.Equal("Ending", engine.Scenes.ActiveName);
+        Assert.Equal("Ending", Engine.Scenes.ActiveName);
 
         var pages = new List<int>();
         string totals = "";
-        for (int frame = 0; frame < 4000 && engine.Scenes.ActiveName == "Ending"; frame++)
+        for (int frame = 0; frame < 4000 && Engine.Scenes.ActiveName == "Ending"; frame++)
         {
             Run(1);
-            if (engine.Scenes.ActiveName != "Ending") break;
+            if (Engine.Scenes.ActiveName != "Ending") break;
             if (pages.Count == 0 || pages[^1] != Sequence.Page) pages.Add(Sequence.Page);
-            if (engine.FindComponent<RunTotals>() is { } shown) totals = shown.runTimeText!.Text + " " + shown.orbsText!.Text + " " + shown.coinsText!.Text;
+            if (Engine.FindComponent<RunTotals>() is { } shown) totals = shown.runTimeText!.Text + " " + shown.orbsText!.Text + " " + shown.coinsText!.Text;
         }
 
         Assert.Equal([0, 1, 2, 3], pages);
-        Assert.Equal(ButtonSettings.MenuScene, engine.Scenes.ActiveName);
+        Assert.Equal(ButtonSettings.MenuScene, Engine.Scenes.ActiveName);
         // the run's time as the boss was won (two seconds in), not as the clock runs on through the ending
         Assert.Equal("00:02 0 0", totals);
         Assert.True(GameManager.current!.totalGameTime > 20);
@@ -77,27 +50,27 @@ public sealed class EndingTests : IDisposable
     [Fact]
     public void Going_on_shows_the_next_page_at_once_the_credits_roll_to_their_end_and_cancel_skips_to_the_title()
     {
-        Assert.True(engine.Scenes.LoadNow("Ending"));
+        Assert.True(Engine.Scenes.LoadNow("Ending"));
         Run(1);
         Press(Key.Enter);
         Assert.Equal(1, Sequence.Page);
         Press(Key.Enter);
         Press(Key.Enter);
         Assert.Equal(3, Sequence.Page);
-        var roll = engine.FindComponent<CreditsRoll>()!;
+        var roll = Engine.FindComponent<CreditsRoll>()!;
         Run(600);
         Assert.Equal((3, false), (Sequence.Page, roll.IsFinished)); // far longer than a page, and still rolling
 
         Press(Key.Escape);
-        Assert.Equal(ButtonSettings.MenuScene, engine.Scenes.ActiveName);
+        Assert.Equal(ButtonSettings.MenuScene, Engine.Scenes.ActiveName);
     }
 
     [Fact]
     public void The_titles_credits_roll_alone_and_give_the_title_back_when_they_are_over_or_on_cancel()
     {
-        Assert.True(engine.Scenes.LoadNow(ButtonSettings.MenuScene));
+        Assert.True(Engine.Scenes.LoadNow(ButtonSettings.MenuScene));
         Run(2);
-        var screens = engine.FindByName("Screens")!;
+        var screens = Engine.FindByName("Screens")!;
         Entity Shown() => screens.Children.Single(c => c.ActiveSelf);
         void OpenCredits()
         {
@@ -107,7 +80,7 @@ public sealed class EndingTests : IDisposable
 
         OpenCredits();
         Assert.Equal("Credits", Shown().Name);
-        var roll = engine.FindComponent<CreditsRoll>()!;
+        var roll = Engine.FindComponent<CreditsRoll>()!;
         for (int frame = 0; frame < 3000 && !roll.IsFinished; frame++) Run(1);
         Assert.Equal("Main", Shown().Name);
 

@@ -10,37 +10,18 @@ namespace Tests.Records;
 [Collection(GameSingletons.Name)]
 public sealed class LevelClockTests : IDisposable
 {
-    private readonly Engine engine;
-    private readonly ScriptedInput input = new();
+    private readonly ShippedGame game = new();
+    private Engine Engine => game.Engine;
 
-    public LevelClockTests()
-    {
-        GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameManager).Assembly);
-        engine = RepoContent.Engine();
-        engine.Audio.Muted = true;
-        engine.Input.SetSource(input);
-    }
-
-    public void Dispose() => GameRig.ResetSingletons();
+    public void Dispose() => game.Dispose();
 
     private LevelClock Clock => LevelClock.current!;
     private GameManager Manager => GameManager.current!;
-    private PlayerHealth Player => engine.FindWithTag("Player")!.Get<PlayerHealth>()!;
+    private PlayerHealth Player => Engine.FindWithTag("Player")!.Get<PlayerHealth>()!;
 
-    private void Enter(string level) => Assert.True(engine.Scenes.LoadNow(level), engine.Scenes.LastError);
-
-    private void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.RunFrame(TestGame.Frame);
-    }
-
-    private void Press(Key key)
-    {
-        input.State.SetKey(key);
-        Run(1);
-        input.State.Clear();
-    }
+    private void Enter(string level) => game.Enter(level);
+    private void Run(int frames) => game.Run(frames);
+    private void Press(Key key, int framesAfter = 0) => game.Press(key, framesAfter);
 
     private static double Frames(int count) => count * (double)TestGame.Frame;
 
@@ -75,7 +56,7 @@ public sealed class LevelClockTests : IDisposable
         Run(60); // the fade
         Assert.Equal(atDeath, Clock.Seconds);
         Run(60); // past the restart
-        Assert.Equal("Level1", engine.Scenes.ActiveName);
+        Assert.Equal("Level1", Engine.Scenes.ActiveName);
         Assert.True(Clock.Seconds < Frames(40), $"{Clock.Seconds} s after the restart");
         Assert.Equal(1, Clock.Deaths);
         Assert.True(Manager.totalGameTime > atDeath + 2, "the run's clock runs on through a death");
@@ -93,7 +74,7 @@ public sealed class LevelClockTests : IDisposable
         Run(30);
         Assert.Equal(Frames(90), Clock.Seconds, 9);
         Assert.Equal(new LevelResult("Level1", Clock.Seconds, 0, 0, 7, 0, 0, false, null, true), Clock.Result);
-        Assert.Equal(Clock.Seconds, LevelRecords.Of(engine).Best("Level1")!.Value.BestTime);
+        Assert.Equal(Clock.Seconds, LevelRecords.Of(Engine).Best("Level1")!.Value.BestTime);
 
         // the game stays over through a death after the win: the restarted try cannot move, and its win is no time
         GameManager.PlayerDied();
@@ -101,13 +82,13 @@ public sealed class LevelClockTests : IDisposable
         GameManager.PlayerWon();
         Assert.Equal(0, Clock.Seconds);
         Assert.False(Clock.Result!.Value.NewBest);
-        Assert.Equal(Frames(90), LevelRecords.Of(engine).Best("Level1")!.Value.BestTime, 9);
+        Assert.Equal(Frames(90), LevelRecords.Of(Engine).Best("Level1")!.Value.BestTime, 9);
     }
 
     [Fact]
     public void With_no_damage_hearts_stay_but_a_fall_out_of_the_level_restarts_it_and_the_win_keeps_no_best()
     {
-        engine.Preferences.SetInt(Assists.NoDamageKey, 1);
+        Engine.Preferences.SetInt(Assists.NoDamageKey, 1);
         Enter("Level1");
         Run(10);
         Player.Damage(3);
@@ -123,23 +104,22 @@ public sealed class LevelClockTests : IDisposable
         GameManager.PlayerWon();
         Assert.True(Clock.Result!.Value.Assisted);
         Assert.False(Clock.Result.Value.NewBest);
-        Assert.Null(LevelRecords.Of(engine).Best("Level1"));
+        Assert.Null(LevelRecords.Of(Engine).Best("Level1"));
     }
 
     [Fact]
     public void At_half_speed_the_game_and_its_clock_run_at_half_speed_and_come_back_to_it_after_a_pause()
     {
-        engine.Preferences.SetInt(Assists.GameSpeedKey, 50);
-        SavedSettings.Apply(engine);
+        Engine.Preferences.SetInt(Assists.GameSpeedKey, 50);
+        SavedSettings.Apply(Engine);
         Enter("Level1");
         Run(60);
-        Assert.Equal(0.5f, engine.Time.TimeScale);
+        Assert.Equal(0.5f, Engine.Time.TimeScale);
         Assert.Equal(Frames(60) / 2, Clock.Seconds, 6);
 
+        Press(Key.Escape, framesAfter: 5);
+        Assert.Equal(0f, Engine.Time.TimeScale);
         Press(Key.Escape);
-        Run(5);
-        Assert.Equal(0f, engine.Time.TimeScale);
-        Press(Key.Escape);
-        Assert.Equal(0.5f, engine.Time.TimeScale);
+        Assert.Equal(0.5f, Engine.Time.TimeScale);
     }
 }
