@@ -25,7 +25,7 @@ internal sealed class BareAetherFrame
     public BareAetherFrame(bool keepAwake)
     {
         Settings.ContinuousPhysics = false;
-        var gravity = Platform.PhysicsLayers.DefaultGravity;
+        var gravity = Platform.Physics.PhysicsLayers.DefaultGravity;
         world = new World(new AVector2(gravity.X, gravity.Y));
         world.ContactManager.PreSolve = PassThroughZone;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Desktop;
+using Desktop.Rendering;
 using Raylib_cs;
 
 namespace Bench;
@@ -31,7 +31,7 @@ internal sealed class BareFrame
         Primitives.Recording = null;
         var quads = new BareQuad[recorded.Count];
         for (int i = 0; i < quads.Length; i++) quads[i] = BareQuad.From(recorded[i]);
-        return new BareFrame(quads, Primitives.ToRaylib(engine.MainCamera?.BackgroundColor ?? Platform.Color.Black));
+        return new BareFrame(quads, Primitives.ToRaylib(engine.MainCamera?.BackgroundColor ?? Platform.Maths.Color.Black));
     }
 
     public void Draw()

@@ -1,5 +1,5 @@
-using Desktop;
-using Platform;
+using Desktop.Rendering;
+using Platform.Input;
 
 namespace Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
 namespace Bench;
 

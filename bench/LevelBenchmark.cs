@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform;
+using Platform.Input;
 
 namespace Bench;
 
@@ -112,7 +113,7 @@ internal static class LevelBenchmark
         var replay = InputReplay.Load(replayFile);
         engine.RestartRun();
         Game.RunState.Reset();
-        engine.Preferences.DeleteKey(Game.ButtonSettings.LevelKey);
+        engine.Preferences.DeleteKey(Game.Menus.ButtonSettings.LevelKey);
         if (!keepRecords) engine.Saves.ForgetAll();
         if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
         engine.Input.SetSource(replay);

@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Ads;
+using Platform.Content;
 
 namespace Bench;
 
@@ -15,7 +17,7 @@ internal static class ShippedContent
     public static ContentLibrary Open(string root)
     {
         var content = ContentLibrary.Open(root);
-        content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
+        content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         return content;
     }
@@ -31,9 +33,9 @@ internal static class ShippedContent
         {
             Content = content,
             Layers = content.Layers,
-            InputBindings = InputBindings.Parse(content.ReadText("config/input.json"), "config/input.json"),
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
-            Ads = AdSettings.Parse(content.ReadText(AdSettings.File), AdSettings.File),
+            InputBindings = InputBindingsReader.Parse(content.ReadText("config/input.json"), "config/input.json"),
+            Mixer = MixerConfigReader.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+            Ads = AdSettingsReader.Parse(content.ReadText(AdSettings.File), AdSettings.File),
             WaitForBackgroundLoads = true,
         });
         engine.Audio.Muted = true;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
+using Platform.Rendering;
 
 namespace Bench;
 
@@ -74,7 +76,7 @@ internal static class SpawnBenchmark
     }
 
     /// <summary>Each frame destroys the shots of the frame before and fires as many new ones.</summary>
-    private sealed class ShotGun : Component
+    private sealed class ShotGun : EngineComponent
     {
         public Entity Shot = null!;
         public int PerFrame;

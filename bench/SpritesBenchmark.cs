@@ -1,6 +1,8 @@
 using System.Numerics;
-using Desktop;
+using Desktop.Rendering;
 using Platform;
+using Platform.Maths;
+using Platform.Rendering;
 
 namespace Bench;
 

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
 namespace Bench;
 

@@ -1,11 +1,12 @@
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
 namespace Bench;
 
 /// <summary>Counts the stay reports of a trigger area, so contact reporting is part of every step.</summary>
-internal sealed class Watcher : Component
+internal sealed class Watcher : Component, ITriggerAreaStayed
 {
     public int Stays;
 
-    protected internal override void OnTriggerAreaStayed(Collider other) => Stays++;
+    public void OnTriggerAreaStayed(Collider other) => Stays++;
 }

@@ -1,5 +1,11 @@
 using Desktop;
 using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Scenes;
+using Platform.Storage;
 
 namespace App;
 
@@ -123,7 +129,7 @@ public sealed class Boot(BootContext context)
             WaitForBackgroundLoads = options.Headless || options.Replay != null || options.Record != null,
         });
         // the saved volumes and screen choice are in place before the first scene makes a sound
-        Game.SavedSettings.Apply(engine);
+        Game.Menus.SavedSettings.Apply(engine);
         engine.Window.FullScreen = !options.Windowed && (options.Fullscreen || engine.Window.FullScreen);
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
@@ -138,7 +144,7 @@ public sealed class Boot(BootContext context)
     /// <summary>The saved values that change the play, as this run starts with them: the unlocked level locks the level select's buttons.</summary>
     private static Dictionary<string, int> PlayPreferences(PreferenceStore store) => new()
     {
-        [Game.ButtonSettings.LevelKey] = store.GetInt(Game.ButtonSettings.LevelKey, Game.ButtonSettings.FirstLevel),
+        [Game.Menus.ButtonSettings.LevelKey] = store.GetInt(Game.Menus.ButtonSettings.LevelKey, Game.Menus.ButtonSettings.FirstLevel),
     };
 
     /// <summary>Refuses, before anything runs, a file to write that cannot be written, so a long run is not lost at its end.</summary>

@@ -1,4 +1,9 @@
-using Platform;
+using Platform.Ads;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Input;
+using Platform.Physics;
 
 namespace App;
 
@@ -25,21 +30,21 @@ public static class ContentConfig
             ?? throw new ContentException($"No '{ContentFolderLocator.FolderName}' folder beside the program or in the source tree; name one with --content DIR");
     }
 
-    public static PhysicsLayers Layers(ContentLibrary content) => Read(content, PhysicsFile, PhysicsLayers.Parse) ?? PhysicsLayers.Default;
+    public static PhysicsLayers Layers(ContentLibrary content) => Read(content, PhysicsFile, PhysicsLayersReader.Parse) ?? PhysicsLayers.Default;
 
     /// <summary>The bindings, which must bind every axis and button the game reads; null without the file.</summary>
     public static InputBindings? Bindings(ContentLibrary content)
     {
-        var bindings = Read(content, InputBindingsFile, InputBindings.Parse);
+        var bindings = Read(content, InputBindingsFile, InputBindingsReader.Parse);
         bindings?.Require(Game.GameInfo.Axes, Game.GameInfo.Buttons, InputBindingsFile);
         return bindings;
     }
 
-    public static Mixer? Mixer(ContentLibrary content) => Read(content, MixerFile, Platform.Mixer.Parse);
+    public static Mixer? Mixer(ContentLibrary content) => Read(content, MixerFile, Platform.Content.MixerConfigReader.Parse);
 
     public static AdSettings Ads(ContentLibrary content, bool switchedOff)
     {
-        var settings = Read(content, AdSettings.File, AdSettings.Parse) ?? new AdSettings();
+        var settings = Read(content, AdSettings.File, AdSettingsReader.Parse) ?? new AdSettings();
         return switchedOff ? settings.SwitchOff() : settings;
     }
 

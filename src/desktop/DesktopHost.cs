@@ -1,4 +1,10 @@
+using Desktop.Audio;
+using Desktop.Input;
+using Desktop.Rendering;
 using Platform;
+using Platform.Content;
+using Platform.Hosting;
+using Platform.Input;
 using Raylib_cs;
 
 namespace Desktop;

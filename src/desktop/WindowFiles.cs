@@ -1,4 +1,7 @@
-using Platform;
+using Desktop.Input;
+using Desktop.Rendering;
+using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Desktop;
 

@@ -1,3 +1,7 @@
+using Game.Audio;
+using Game.Core;
+using Game.Menus;
+
 namespace Game;
 
 /// <summary>The class-wide values that live for a whole run (the singletons, the progress, the pause flag).</summary>

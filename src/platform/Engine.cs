@@ -1,40 +1,36 @@
 using System.Numerics;
+using Platform.Ads;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
 
 namespace Platform;
 
 /// <summary>
-/// One running game: the entities of the loaded scenes, the clock, timed calls, routines, physics, scenes and
-/// input, and the frame loop that calls components in the order documented on <see cref="Component"/>.
-/// Everything runs on one thread.
+/// One running game: the entity world, the clock, physics, audio, widgets, input, scenes and the other services,
+/// and the frame loop that runs their phases in the order documented on <see cref="Component"/>. It is the host
+/// that the layers' components reach their services through. Everything runs on one thread.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
 {
-    private readonly List<Entity> entities = new();
-    private readonly StaleList<Component> frameCalls = new();
-    private readonly StaleList<Component> stepCalls = new();
-    private readonly EntityIndex index = new();
-    private readonly EntityPools pools = new();
-    private readonly List<Component> startQueue = new();
-    private readonly List<Component> startBatch = new();
-    private readonly List<Component> createdBatch = new();
-    private readonly List<Entity> destroyQueue = new();
-    private readonly List<(Entity Entity, int Life)> delayedDestroys = new();
-    private readonly List<Component> scratch = new();
     private readonly UiInputReader uiInput;
-    private int batchDepth;
-    private long lastSerial;
-    /// <summary>The lowest slot of <see cref="entities"/> emptied this frame; the list closes up from there.</summary>
-    private int firstGoneSlot = int.MaxValue;
 
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         Time = new Clock { PhysicsStep = 1f / Options.PhysicsStepsPerSecond, MaxStepsPerFrame = Options.MaxPhysicsStepsPerFrame };
-        TimedCalls = new TimedCalls(Time);
-        Routines = new Routines(Time);
         Random = new Random(Options.Seed);
         Debug = new DebugDraw();
         Physics = new PhysicsWorld(Options.Layers ?? PhysicsLayers.Default);
+        World = new EntityWorld(Time, this, Physics);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Saves = Options.Saves ?? SaveFolder.InMemory();
@@ -43,14 +39,14 @@ public sealed class Engine
         Ads = new AdService(Options.Ads ?? new AdSettings(), Options.Seed);
         uiInput = new UiInputReader(Input);
         Scenes = new SceneManager(this);
-        Survivors = new Scene(this, "(survivors)", -1, null);
-        ActiveScene = new Scene(this, "(empty)", -1, null);
     }
 
     public EngineOptions Options { get; }
     public Clock Time { get; }
-    public TimedCalls TimedCalls { get; }
-    public Routines Routines { get; }
+    /// <summary>The entities and their components' lives: creating, spawning, destroying, finding.</summary>
+    public EntityWorld World { get; }
+    public TimedCalls TimedCalls => World.TimedCalls;
+    public Routines Routines => World.Routines;
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
     public PreferenceStore Preferences { get; }
@@ -80,16 +76,22 @@ public sealed class Engine
     }
 
     /// <summary>The camera the screen shows: the first one created, until it is destroyed.</summary>
-    public Camera? MainCamera { get; internal set; }
+    public Camera? MainCamera { get; private set; }
+
+    Camera? IRenderingHost.MainCamera
+    {
+        get => MainCamera;
+        set => MainCamera = value;
+    }
 
     /// <summary>The scene that was loaded last.</summary>
-    public Scene ActiveScene { get; internal set; }
+    public Scene ActiveScene => World.ActiveScene;
 
     /// <summary>Entities that survive scene loads.</summary>
-    public Scene Survivors { get; }
+    public Scene Survivors => World.Survivors;
 
-    /// <summary>Every live entity, in creation order. (While destroyed calls run, the entities destroyed so far this frame are still in it, marked destroyed.)</summary>
-    public IReadOnlyList<Entity> Entities => entities;
+    /// <summary>Every live entity, in creation order.</summary>
+    public IReadOnlyList<Entity> Entities => World.Entities;
 
     /// <summary>Set by a component to ask the host to end the run (a quit button, the end of a replay).</summary>
     public bool QuitRequested { get; private set; }
@@ -108,14 +110,15 @@ public sealed class Engine
         Ui.Update(uiInput.Read());
         Ads.Advance(Time.UnscaledFrameTime);
 
-        RunFirstFrameCalls();
+        World.RunFirstFrameCalls();
 
         int steps = 0;
         while (Time.TryBeginStep(steps))
         {
             try
             {
-                RunStep();
+                World.RunPhysicsStepCalls();
+                Physics.Step(Time.PhysicsStep);
             }
             finally
             {
@@ -125,7 +128,7 @@ public sealed class Engine
         }
         Input.PhysicsStepsThisFrame = steps;
 
-        CallEach(frameCalls, physicsStep: false);
+        World.RunFrameCalls();
 
         if (Time.TimeScale > 0)
         {
@@ -133,8 +136,7 @@ public sealed class Engine
             Routines.ResumeDue();
         }
 
-        RunDestructions();
-        CompactLists();
+        World.EndFrame();
         Scenes.ApplyPending();
         Audio.Advance(Time.UnscaledFrameTime);
         if (OpenClipsAfterFrame) OpenClips();
@@ -155,436 +157,29 @@ public sealed class Engine
         else content.OpenClipsInBackground();
     }
 
-    private void RunStep()
-    {
-        CallEach(stepCalls, physicsStep: true);
-        Physics.Step(Time.PhysicsStep);
-    }
+    // ---------------------------------------------------------------- the entity world's, for the game's components
 
-    /// <summary>
-    /// The frame (or physics step) call of each started, active and enabled component on the list, in its order;
-    /// entries added meanwhile wait for the next turn. One guard around the whole walk, taken up again after the
-    /// component that failed, costs the thousand calls of a frame less than a guarded call each.
-    /// </summary>
-    private const ComponentFlags Callable = ComponentFlags.Started | ComponentFlags.EnabledCalled | ComponentFlags.Leaving;
+    public Entity CreateEntity(string name, Entity? parent = null) => World.CreateEntity(name, parent);
 
-    private static void CallEach(StaleList<Component> list, bool physicsStep)
-    {
-        int i = 0, n = list.Count;
-        while (i < n)
-        {
-            Component? c = null;
-            try
-            {
-                for (; i < n; i++)
-                {
-                    (c, int life) = list.EntryAt(i);
-                    // a stale entry's component has had its life bumped. Started, and enabled as last told (enabled
-                    // and on an active entity), and not leaving, is what IsActiveAndEnabled says, read from
-                    // the component alone: a walk that reads each entity too costs the thousand calls twice as much
-                    if (c.Life != life || (c.Flags & Callable) != (ComponentFlags.Started | ComponentFlags.EnabledCalled)) continue;
-                    if (physicsStep) c.OnPhysicsStep();
-                    else c.OnFrame();
-                }
-            }
-            catch (Exception ex)
-            {
-                LogFailure(c!, physicsStep ? "physics step" : "frame", ex);
-                i++;
-            }
-        }
-    }
+    public Entity Spawn(Entity template, Vector3 position, Vector3 rotation, Entity? parent = null) => World.Spawn(template, position, rotation, parent);
 
-    private void RunFirstFrameCalls()
-    {
-        if (startQueue.Count == 0) return;
-        startBatch.Clear();
-        startBatch.AddRange(startQueue);
-        startQueue.Clear();
-        foreach (var c in startBatch)
-        {
-            c.Flags &= ~ComponentFlags.Registered;
-            if (c.IsDestroyed || (c.Flags & ComponentFlags.Started) != 0) continue;
-            if (!c.IsActiveAndEnabled) continue; // queued again when it becomes active
-            c.Flags |= ComponentFlags.Started;
-            if ((c.Overrides & LifecycleCalls.FirstFrame) != 0) Guard(c, static c => c.OnFirstFrame(), "first frame");
-        }
-        startBatch.Clear();
-    }
+    public Entity Spawn(Entity template, Vector3 position) => World.Spawn(template, position);
 
-    /// <summary>A faulty component logs its error and the frame goes on.</summary>
-    internal static void Guard(Component c, Action<Component> call, string what)
-    {
-        try
-        {
-            call(c);
-        }
-        catch (Exception ex)
-        {
-            LogFailure(c, what, ex);
-        }
-    }
+    public Entity Spawn(Entity template) => World.Spawn(template);
 
-    internal static void LogFailure(Component c, string what, Exception ex) =>
-        Log.Error($"{c.GetType().Name} on '{c.Entity.Name}' failed in its {what} call: {ex}");
+    public Entity Spawn(Prefab prefab, Vector3 position, Vector3 rotation, Entity? parent = null) => World.Spawn(prefab.Template, position, rotation, parent);
 
-    // ---------------------------------------------------------------- creating
+    public void Destroy(Entity entity, float delay = 0f) => World.Destroy(entity, delay);
 
-    /// <summary>Creates an empty entity in the active scene (or under <paramref name="parent"/>).</summary>
-    public Entity CreateEntity(string name, Entity? parent = null)
-    {
-        var e = new Entity(name);
-        if (parent != null) parent.AddChildRaw(e);
-        Adopt(e, parent?.Scene ?? ActiveScene);
-        return e;
-    }
+    public void DestroyComponent(Component c) => World.DestroyComponent(c);
 
-    /// <summary>
-    /// Copies a template (a prefab's entity tree or an entity of a scene) with its children and components, at a
-    /// world position and rotation, into the active scene, and runs the copies' created calls at once. A template
-    /// marked <see cref="Entity.PoolCopies"/> reuses a destroyed copy when there is one.
-    /// </summary>
-    public Entity Spawn(Entity template, Vector3 position, Vector3 rotation, Entity? parent = null)
-    {
-        var copy = template.PoolCopies ? pools.Take(template) : null;
-        if (copy == null)
-        {
-            copy = EntityCopier.Copy(template);
-            if (template.PoolCopies) copy.PooledFrom = template;
-        }
-        copy.ActiveSelf = template.ActiveSelf;
-        if (parent != null)
-        {
-            parent.AddChildRaw(copy);
-        }
-        copy.Position = position;
-        copy.Rotation = rotation;
-        Adopt(copy, parent?.Scene ?? ActiveScene);
-        return copy;
-    }
+    public Entity? FindWithTag(string tag) => World.FindWithTag(tag);
 
-    public Entity Spawn(Entity template, Vector3 position) => Spawn(template, position, template.LocalRotation);
+    public void FindAllWithTag(string tag, List<Entity> into) => World.FindAllWithTag(tag, into);
 
-    /// <summary>A copy at the template's own stored position and rotation.</summary>
-    public Entity Spawn(Entity template) => Spawn(template, template.LocalPosition, template.LocalRotation);
+    public T? FindComponent<T>() where T : class => World.FindComponent<T>();
 
-    public Entity Spawn(Prefab prefab, Vector3 position, Vector3 rotation, Entity? parent = null) => Spawn(prefab.Template, position, rotation, parent);
-
-    /// <summary>Defers created calls until <see cref="EndBatch"/>, so a whole scene is created before any of it runs.</summary>
-    internal void BeginBatch() => batchDepth++;
-
-    internal void EndBatch()
-    {
-        if (--batchDepth > 0) return;
-        // created calls may create more entities; those join the list
-        for (int i = 0; i < createdBatch.Count; i++) RunCreated(createdBatch[i]);
-        createdBatch.Clear();
-    }
-
-    /// <summary>Puts a detached entity tree into a scene of this engine.</summary>
-    internal void Adopt(Entity root, Scene scene)
-    {
-        if (root.Engine == this) return;
-        if (root.Parent == null) scene.AddRoot(root);
-        BeginBatch();
-        try
-        {
-            AdoptTree(root, scene);
-        }
-        finally
-        {
-            EndBatch();
-        }
-    }
-
-    private void AdoptTree(Entity e, Scene scene)
-    {
-        e.Engine = this;
-        e.Scene = scene;
-        if (scene == Survivors) e.SurvivesSceneLoads = true;
-        e.Serial = ++lastSerial;
-        e.Slot = entities.Count;
-        entities.Add(e);
-        index.Added(e);
-        var components = e.Components;
-        for (int i = 0; i < components.Count; i++) Register(components[i]);
-        var children = e.Children;
-        for (int i = 0; i < children.Count; i++) AdoptTree(children[i], scene);
-    }
-
-    private void Register(Component c)
-    {
-        c.Overrides = LifecycleOverrides.Of(c.GetType());
-        if ((c.Overrides & LifecycleCalls.Frame) != 0) frameCalls.Add(c);
-        if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) stepCalls.Add(c);
-        index.Added(c);
-        if (c.Entity.ActiveInHierarchy) QueueCreated(c);
-    }
-
-    private void QueueCreated(Component c)
-    {
-        if (batchDepth > 0) createdBatch.Add(c);
-        else RunCreated(c);
-    }
-
-    private void RunCreated(Component c)
-    {
-        if ((c.Flags & ComponentFlags.Created) != 0 || c.IsDestroyed || c.Entity.IsDestroyPending) return;
-        if (!c.Entity.ActiveInHierarchy) return; // created on first activation
-        c.Flags |= ComponentFlags.Created;
-        Guard(c, static c => c.OnCreated(), "created");
-        if (c.IsActiveAndEnabled) CallEnabled(c);
-    }
-
-    private void CallEnabled(Component c)
-    {
-        if ((c.Flags & ComponentFlags.EnabledCalled) != 0) return;
-        c.Flags |= ComponentFlags.EnabledCalled;
-        Guard(c, static c => c.OnEnabled(), "enabled");
-        QueueStart(c);
-    }
-
-    private void CallDisabled(Component c)
-    {
-        if ((c.Flags & ComponentFlags.EnabledCalled) == 0) return;
-        c.Flags &= ~ComponentFlags.EnabledCalled;
-        Guard(c, static c => c.OnDisabled(), "disabled");
-    }
-
-    private void QueueStart(Component c)
-    {
-        if ((c.Flags & (ComponentFlags.Started | ComponentFlags.Registered)) != 0) return;
-        c.Flags |= ComponentFlags.Registered;
-        startQueue.Add(c);
-    }
-
-    internal void ComponentAdded(Entity e, Component c)
-    {
-        Register(c);
-    }
-
-    internal void ComponentEnabledChanged(Component c)
-    {
-        if ((c.Flags & ComponentFlags.Created) == 0 || c.IsDestroyed || c.Entity.IsDestroyPending) return;
-        if (c.IsActiveAndEnabled) CallEnabled(c);
-        else CallDisabled(c);
-    }
-
-    internal void ActiveInHierarchyChanged(Entity e)
-    {
-        if (e.IsDestroyPending || e.IsDestroyed) return;
-        bool active = e.ActiveInHierarchy;
-        scratch.Clear();
-        CollectComponents(e, scratch);
-        BeginBatch();
-        try
-        {
-            foreach (var c in scratch)
-            {
-                if (active)
-                {
-                    if ((c.Flags & ComponentFlags.Created) == 0) QueueCreated(c);
-                    else if (c.IsActiveAndEnabled) CallEnabled(c);
-                }
-                else
-                {
-                    CallDisabled(c);
-                }
-            }
-        }
-        finally
-        {
-            scratch.Clear();
-            EndBatch();
-        }
-    }
-
-    internal void ParentChanged(Entity e, bool wasActive)
-    {
-        Physics.ParentChanged(e);
-        if (e.Parent != null && e.Parent.Scene != e.Scene && e.Parent.Scene != null) SetSceneOfTree(e, e.Parent.Scene);
-        if (e.Parent == null) e.Scene?.AddRoot(e);
-        else e.RootOf?.RemoveRoot(e);
-        if (wasActive != e.ActiveInHierarchy) ActiveInHierarchyChanged(e);
-    }
-
-    internal void MoveToSurvivors(Entity root)
-    {
-        Survivors.AddRoot(root);
-        SetSceneOfTree(root, Survivors);
-    }
-
-    private static void SetSceneOfTree(Entity e, Scene scene)
-    {
-        e.Scene = scene;
-        var children = e.Children;
-        for (int i = 0; i < children.Count; i++) SetSceneOfTree(children[i], scene);
-    }
-
-    private static void CollectComponents(Entity e, List<Component> into)
-    {
-        var components = e.Components;
-        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
-        var children = e.Children;
-        for (int i = 0; i < children.Count; i++) CollectComponents(children[i], into);
-    }
-
-    internal void TagChanged(Entity e, string old)
-    {
-        if (!e.IsDestroyed) index.TagChanged(e, old);
-    }
-
-    internal void NameChanged(Entity e, string old)
-    {
-        if (!e.IsDestroyed) index.NameChanged(e, old);
-    }
-
-    // ---------------------------------------------------------------- destroying
-
-    /// <summary>
-    /// Destroys the entity and its children at the end of this frame, or once <paramref name="delay"/> seconds of
-    /// game time have passed. Asking again keeps the earliest due time.
-    /// </summary>
-    public void Destroy(Entity entity, float delay = 0f)
-    {
-        if (entity.IsDestroyed || entity.IsDestroyPending) return;
-        if (delay > 0)
-        {
-            double due = Time.GameTimeExact + delay;
-            if (double.IsPositiveInfinity(entity.DestroyDue)) delayedDestroys.Add((entity, entity.Life));
-            if (due < entity.DestroyDue) entity.DestroyDue = due;
-            return;
-        }
-        MarkPending(entity);
-        destroyQueue.Add(entity);
-    }
-
-    private static void MarkPending(Entity e)
-    {
-        e.IsDestroyPending = true;
-        var components = e.ComponentList;
-        for (int i = 0; i < components.Count; i++) components[i].Flags |= ComponentFlags.Leaving;
-        var children = e.Children;
-        for (int i = 0; i < children.Count; i++) MarkPending(children[i]);
-    }
-
-    private void RunDestructions()
-    {
-        if (delayedDestroys.Count > 0) RunDelayedDestroys();
-        // destroyed calls may destroy more; loop until the queue is empty
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
-    }
-
-    /// <summary>Queues the delayed destructions that are due (latest asked first), and drops those of entities gone meanwhile.</summary>
-    private void RunDelayedDestroys()
-    {
-        double now = Time.GameTimeExact;
-        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (e, life) = delayedDestroys[i];
-            if (e.Life != life || e.IsDestroyed) { delayedDestroys[i] = default; continue; }
-            if (e.DestroyDue > now + 1e-9) continue;
-            delayedDestroys[i] = default;
-            e.DestroyDue = double.PositiveInfinity;
-            Destroy(e);
-        }
-        int kept = 0;
-        for (int i = 0; i < delayedDestroys.Count; i++)
-            if (delayedDestroys[i].Entity != null) delayedDestroys[kept++] = delayedDestroys[i];
-        delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
-    }
-
-    /// <summary>Destroys an entity tree at once: destroyed calls, then its timed calls, routines and bodies go.</summary>
-    internal void DestroyNow(Entity root)
-    {
-        if (root.IsDestroyed) return;
-        MarkPending(root);
-        CallDestroyed(root);
-        root.Parent?.RemoveChildRaw(root);
-        root.DetachRaw();
-        root.RootOf?.RemoveRoot(root);
-        Forget(root);
-    }
-
-    private void CallDestroyed(Entity e)
-    {
-        var children = e.Children;
-        for (int i = 0; i < children.Count; i++) CallDestroyed(children[i]);
-        var components = e.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed) continue;
-            if ((c.Flags & ComponentFlags.Created) != 0) Guard(c, static c => c.OnDestroyed(), "destroyed");
-            EndLife(c);
-        }
-    }
-
-    /// <summary>Marks the component destroyed; its list entries, timed calls and routines go stale with its life.</summary>
-    private void EndLife(Component c)
-    {
-        c.Flags |= ComponentFlags.Destroyed;
-        c.Life++;
-        if (c.Entity.Engine != this) return; // a template's component is in no list
-        if ((c.Overrides & LifecycleCalls.Frame) != 0) index.Stale(frameCalls);
-        if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) index.Stale(stepCalls);
-        index.Removed(c);
-    }
-
-    private void Forget(Entity e)
-    {
-        var children = e.Children;
-        for (int i = 0; i < children.Count; i++) Forget(children[i]);
-        index.Removed(e);
-        e.Life++;
-        e.IsDestroyed = true;
-        e.DestroyDue = double.PositiveInfinity;
-        e.Engine = null;
-        // the slot stays empty until the end of the frame, when the list closes up
-        if (e.Slot < firstGoneSlot) firstGoneSlot = e.Slot;
-        if (e.PooledFrom != null) pools.Returned(e);
-    }
-
-    /// <summary>Removes a single component (at once; it gets its destroyed call).</summary>
-    public void DestroyComponent(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if ((c.Flags & ComponentFlags.Created) != 0) Guard(c, static c => c.OnDestroyed(), "destroyed");
-        EndLife(c);
-        c.Entity.RemoveComponentRaw(c);
-    }
-
-    /// <summary>After the frame's destructions: the lists close up over what was destroyed, and pooled copies become free.</summary>
-    private void CompactLists()
-    {
-        index.Compact();
-        if (firstGoneSlot < entities.Count)
-        {
-            int kept = firstGoneSlot;
-            for (int i = firstGoneSlot; i < entities.Count; i++)
-            {
-                var e = entities[i];
-                if (e.IsDestroyed) continue;
-                e.Slot = kept;
-                entities[kept++] = e;
-            }
-            entities.RemoveRange(kept, entities.Count - kept);
-        }
-        firstGoneSlot = int.MaxValue;
-        pools.Flush();
-    }
-
-    /// <summary>Destroys every entity of the loaded scenes except the survivors (a scene switch).</summary>
-    internal void UnloadScenes()
-    {
-        var roots = new List<Entity>();
-        foreach (var e in entities)
-            if (e.Parent == null && !e.SurvivesSceneLoads) roots.Add(e);
-        foreach (var r in roots) DestroyNow(r);
-        CompactLists();
-        pools.DropDestroyedTemplates();
-    }
+    public Entity? FindByName(string name) => World.FindByName(name);
 
     /// <summary>
     /// Starts a new run in this engine as a new process starts one, with what is warm kept warm (caches, pools,
@@ -595,30 +190,11 @@ public sealed class Engine
     internal void RestartRun()
     {
         Scenes.CancelLoads();
-        var roots = new List<Entity>();
-        foreach (var e in entities)
-            if (e.Parent == null) roots.Add(e);
-        foreach (var r in roots) DestroyNow(r);
-        CompactLists();
-        pools.DropDestroyedTemplates();
+        World.DestroyAll();
         Physics.SceneChanged();
-        ActiveScene = new Scene(this, "(empty)", -1, null);
         QuitRequested = false;
         Time.Restart();
         Input.Restart();
         Ads.Restart();
     }
-
-    // ---------------------------------------------------------------- finding
-
-    /// <summary>The first active entity with this tag, in creation order, or null.</summary>
-    public Entity? FindWithTag(string tag) => index.FirstWithTag(tag);
-
-    /// <summary>Appends every active entity with this tag to <paramref name="into"/>, in creation order.</summary>
-    public void FindAllWithTag(string tag, List<Entity> into) => index.AllWithTag(tag, into);
-
-    /// <summary>The first active component of this type in any loaded scene (on the earliest created entity), or null.</summary>
-    public T? FindComponent<T>() where T : class => index.FirstWithComponent(typeof(T))?.Get<T>();
-
-    public Entity? FindByName(string name) => index.FirstNamed(name);
 }

@@ -1,3 +1,10 @@
+using Platform.Ads;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Storage;
+
 namespace Platform;
 
 /// <summary>Settings of one engine: step rate, seed, layers, input bindings, and where content lives.</summary>

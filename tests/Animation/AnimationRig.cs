@@ -1,4 +1,7 @@
-using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Animation;
@@ -19,7 +22,7 @@ public sealed class AnimationRig : IDisposable
     public AnimationRig(string json, Action<Entity>? build = null)
     {
         content.Write("art/hero.sheet.json", Sheet).WritePng("art/hero.png", 64, 32).Write(AssetPath, json);
-        var states = AnimationStates.Load(content.Library, AssetPath);
+        var states = AnimationStatesReader.Load(content.Library, AssetPath);
         Game = new TestGame().Load("S", e =>
         {
             Hero = e.CreateEntity("hero");

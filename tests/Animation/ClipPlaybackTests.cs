@@ -1,4 +1,10 @@
 using Platform;
+using Platform.Animation;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Maths;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Animation;
@@ -124,7 +130,7 @@ public class ClipPlaybackTests
                 hero.Get<SpriteRenderer>()!.Color = Color.Red;
                 blade = hero.Engine!.CreateEntity("Blade", hero);
                 blade.Add(new BoxCollider()).Enabled = false;
-                cape = hero.Engine.CreateEntity("Cape", blade);
+                cape = hero.Engine!.CreateEntity("Cape", blade);
             });
         var collider = blade.Get<BoxCollider>()!;
         Assert.True(collider.Enabled);

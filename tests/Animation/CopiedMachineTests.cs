@@ -1,5 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Animation;
@@ -25,7 +29,7 @@ public sealed class CopiedMachineTests : IDisposable
         content.Write(AnimationRig.AssetPath, Pop);
         var item = new Entity("Item") { LocalPosition = new Vector3(-3, -3, 0), ActiveSelf = false };
         item.Add(new SpriteRenderer());
-        item.Add(new AnimationStateMachine { States = AnimationStates.Load(content.Library, AnimationRig.AssetPath) });
+        item.Add(new AnimationStateMachine { States = AnimationStatesReader.Load(content.Library, AnimationRig.AssetPath) });
         item.Add(new AudioSource { PlayOnStart = true });
         return item;
     }

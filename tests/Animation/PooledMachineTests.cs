@@ -1,5 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Animation;
@@ -54,6 +57,6 @@ public sealed class PooledMachineTests : IDisposable
     private AnimationStates Load(string json)
     {
         content.Write("art/hero.sheet.json", AnimationRig.Sheet).WritePng("art/hero.png", 64, 32).Write(AnimationRig.AssetPath, json);
-        return AnimationStates.Load(content.Library, AnimationRig.AssetPath);
+        return AnimationStatesReader.Load(content.Library, AnimationRig.AssetPath);
     }
 }

@@ -1,5 +1,3 @@
-using Platform;
-
 namespace Tests.Animation;
 
 public class TransitionTests

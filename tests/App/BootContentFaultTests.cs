@@ -1,5 +1,6 @@
-using global::App;
-using Platform;
+using App;
+using Platform.Content;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.App;

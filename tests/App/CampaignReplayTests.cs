@@ -1,5 +1,5 @@
-using Game;
-using Platform;
+using Game.Menus;
+using Platform.Storage;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
-using global::App;
-using Platform;
+using App;
+using Platform.Content;
+using Platform.Scenes;
 using Tests.Fixtures;
 
 namespace Tests.App;

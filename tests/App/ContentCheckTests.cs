@@ -1,5 +1,5 @@
-using global::App;
-using Platform;
+using App;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.App;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Game;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

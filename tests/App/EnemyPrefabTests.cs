@@ -1,6 +1,10 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Game.Player;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Input;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
-using Game;
-using Platform;
+using Game.Menus;
+using Platform.Diagnostics;
+using Platform.Storage;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

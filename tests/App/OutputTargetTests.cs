@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Platform;
+using Platform.Scenes;
+using Platform.Storage;
 using Tests.Fixtures;
 
 namespace Tests.App;

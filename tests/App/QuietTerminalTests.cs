@@ -1,4 +1,4 @@
-using global::App;
+using App;
 using Tests.Fixtures;
 
 namespace Tests.App;

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Input;
 using Tests.Fixtures;
 
 namespace Tests.App;

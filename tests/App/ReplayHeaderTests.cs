@@ -1,6 +1,8 @@
-using Game;
-using global::App;
-using Platform;
+using App;
+using Game.Core;
+using Platform.Input;
+using Platform.Scenes;
+using Platform.Storage;
 using Tests.Fixtures;
 
 namespace Tests.App;

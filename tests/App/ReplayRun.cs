@@ -1,5 +1,5 @@
 using System.Text.Json;
-using global::App;
+using App;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -8,7 +8,10 @@ namespace Tests.App;
 /// <summary>Plays a replay headless through the game's own command line and gives its run report.</summary>
 public static class ReplayRun
 {
-    public static JsonElement Play(TempFolder folder, string replay, params string[] more)
+    public static JsonElement Play(TempFolder folder, string replay, params string[] more) => PlayOn(RepoContent.Folder(), folder, replay, more);
+
+    /// <summary>The same run on another content folder.</summary>
+    public static JsonElement PlayOn(string content, TempFolder folder, string replay, params string[] more)
     {
         // a process plays one run; the game's singletons would outlive it here
         GameRig.ResetSingletons();
@@ -23,7 +26,7 @@ public static class ReplayRun
             CurrentFolder = folder.Path,
             DisplayAvailable = () => false,
         };
-        int code = Program.Launch(["--headless", "--replay", replay, "--report", "-", "--content", RepoContent.Folder(), .. more], context);
+        int code = Program.Launch(["--headless", "--replay", replay, "--report", "-", "--content", content, .. more], context);
         Assert.True(code == 0, error.ToString());
         return JsonDocument.Parse(output.ToString()).RootElement;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform;
+using Platform.Audio;
 using Tests.Fixtures;
 
 namespace Tests.Audio;

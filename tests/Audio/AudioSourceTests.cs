@@ -1,6 +1,6 @@
 using System.Numerics;
-using Platform;
-using Tests.Fixtures;
+using Platform.Audio;
+using Platform.Diagnostics;
 
 namespace Tests.Audio;
 

@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
 
 namespace Tests.Audio;
 
@@ -8,7 +10,7 @@ public class MixerTests
     public void The_content_mixer_has_the_groups_and_parameters_of_the_default_one()
     {
         var file = TestClips.RepoFile("content/config/mixer.json");
-        var content = Mixer.Parse(File.ReadAllText(file), "config/mixer.json");
+        var content = MixerConfigReader.Parse(File.ReadAllText(file), "config/mixer.json");
         var fallback = Mixer.CreateDefault();
 
         Assert.Equal(fallback.Groups.Select(g => (g.Name, g.Parent?.Name)), content.Groups.Select(g => (g.Name, g.Parent?.Name)));
@@ -19,7 +21,7 @@ public class MixerTests
     [Fact]
     public void Parse_builds_the_tree_and_exposed_parameters_set_their_group()
     {
-        var mixer = Mixer.Parse("""
+        var mixer = MixerConfigReader.Parse("""
             {"groups": [
               {"name": "Master", "volume": -3, "exposed": "MasterVolume"},
               {"name": "Music", "volume": -10, "exposed": "MusicVolume"},
@@ -51,7 +53,7 @@ public class MixerTests
     [InlineData("""{"groups": [""", "bad JSON")]
     public void Bad_config_names_the_file_the_group_and_the_field(string json, string expected)
     {
-        var ex = Assert.Throws<ContentException>(() => Mixer.Parse(json, "config/mixer.json"));
+        var ex = Assert.Throws<ContentException>(() => MixerConfigReader.Parse(json, "config/mixer.json"));
         Assert.StartsWith("config/mixer.json", ex.Message);
         Assert.Contains(expected, ex.Message);
     }

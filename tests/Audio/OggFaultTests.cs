@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using Platform;
+using Platform.Audio;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.Audio;

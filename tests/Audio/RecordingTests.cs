@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Platform;
+using Platform.Audio;
 using Tests.Fixtures;
 
 namespace Tests.Audio;

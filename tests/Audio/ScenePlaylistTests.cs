@@ -1,5 +1,7 @@
-using Game;
+using Game.Audio;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -40,7 +42,7 @@ public sealed class ScenePlaylistTests : IDisposable
         {
             Content = content,
             Layers = content.Layers,
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+            Mixer = MixerConfigReader.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
         });
         Assert.True(game.Engine.Scenes.LoadNow(scene), game.Engine.Scenes.LastError);
 

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Audio;
 using Tests.Fixtures;
 
 namespace Tests.Audio;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Player;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Combat;
@@ -18,10 +22,10 @@ public sealed class AttackerRig : IDisposable
 
     private readonly ScratchContent content = new();
 
-    public AttackerRig(Action<PlayerAttack>? tune = null, Action<CombatRig>? build = null)
+    public AttackerRig(Action<PlayerAttack>? tune = null, Action<CombatRig>? build = null, Action<Entity>? beforeAttack = null)
     {
         content.Write("attack.anim.json", States);
-        var states = AnimationStates.Load(content.Library, "attack.anim.json");
+        var states = AnimationStatesReader.Load(content.Library, "attack.anim.json");
         Rig = new CombatRig(r =>
         {
             Player = r.Player(Vector2.Zero);
@@ -36,6 +40,7 @@ public sealed class AttackerRig : IDisposable
             Anim = sprite.Add(new AnimationStateMachine { States = states });
             Label = r.Engine.CreateEntity("BombCount").Add(new Label());
             Indicator = r.Engine.CreateEntity("BombIcon");
+            beforeAttack?.Invoke(Player);
             Attack = Player.Add(new PlayerAttack
             {
                 textoBomba = Label,

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Game.Player;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Input;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Game;
+using Game.Enemies;
 using Platform;
 using Tests.Gameplay;
 

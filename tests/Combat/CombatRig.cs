@@ -1,5 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Audio;
 using Tests.Fixtures;
 using Tests.Gameplay;

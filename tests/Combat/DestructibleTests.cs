@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Gameplay;
 
 namespace Tests.Combat;

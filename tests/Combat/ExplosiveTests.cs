@@ -1,6 +1,11 @@
 using System.Numerics;
-using Game;
+using Game.Enemies;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Gameplay;
 
 namespace Tests.Combat;
@@ -9,7 +14,7 @@ namespace Tests.Combat;
 public sealed class ExplosiveTests
 {
     /// <summary>Counts the blasts alive when it is created, to show the bang and the blast come in one call.</summary>
-    private sealed class BlastProbe : Component
+    private sealed class BlastProbe : EngineComponent
     {
         public static int SoundsAtSpawn = -1;
         protected internal override void OnCreated() => SoundsAtSpawn = Engine.Audio.VoiceCount;

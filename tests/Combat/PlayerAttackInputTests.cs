@@ -1,5 +1,5 @@
-using Game;
-using Platform;
+using Game.Player;
+using Platform.Input;
 using Tests.Gameplay;
 
 namespace Tests.Combat;
@@ -45,5 +45,22 @@ public sealed class PlayerAttackInputTests
         rig.Attack.espadon(true);
         rig.Rig.Run(5);
         Assert.True(rig.Attack.espada);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_reaches_the_attack_on_the_next_frame_wherever_the_input_sits_on_the_player(bool inputFirst)
+    {
+        using var rig = inputFirst
+            ? new AttackerRig(beforeAttack: player => player.Add(new PlayerAttackInput()))
+            : new AttackerRig(a => a.Entity.Add(new PlayerAttackInput()));
+        rig.Rig.Run();
+        rig.Rig.Script.State.SetKey(Key.J, true);
+        rig.Rig.Run();
+        Assert.True(rig.Attack.espada);
+        Assert.Equal(0, rig.AllShots);
+        rig.Rig.Run();
+        Assert.Equal(1, rig.AllShots);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Platform.Content;
+using Platform.Entities;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Game;
-using Platform;
-using Tests.Gameplay;
+using Game.Enemies;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
+using Tests.Gameplay;
 
 namespace Tests.Combat;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Platform;
+using Platform.Entities;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -24,12 +25,13 @@ public partial class ComponentGlossaryTests
 
     /// <summary>
     /// Every class the content reader can find by name: the engine's and the game's components, with the base
-    /// classes whose fields content sets through them (under the simple name, as content writes it).
+    /// classes whose fields content sets through them (under the simple name, as content writes it); the bases
+    /// that every component and every game component derive from carry nothing for content.
     /// </summary>
     private static HashSet<string> ComponentClasses() =>
         new[] { typeof(Component).Assembly, typeof(Game.GameInfo).Assembly }
             .SelectMany(assembly => assembly.GetTypes())
-            .Where(type => type != typeof(Component) && typeof(Component).IsAssignableFrom(type))
+            .Where(type => type != typeof(Component) && type != typeof(EngineComponent) && typeof(Component).IsAssignableFrom(type))
             .Select(type => Arity().Replace(type.Name, ""))
             .ToHashSet(StringComparer.Ordinal);
 

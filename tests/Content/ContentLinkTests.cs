@@ -1,4 +1,9 @@
-using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Diagnostics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -56,7 +61,7 @@ public class ContentLinkTests : IDisposable
             "tileset" => Scene(TempContent.Map("", tilesets: """[{"firstgid": 1, "source": "../tilesets/t.tsj"}]""")),
             "map" => ContentLibrary.Open(content.Root).ReadScene("Test", null),
             "build list" => ContentLibrary.Open(content.Root),
-            "config" => PhysicsLayers.Parse(library.ReadText(path), path),
+            "config" => PhysicsLayersReader.Parse(library.ReadText(path), path),
             "sound" => library.Load<AudioClip>(path),
             "picture" => library.ReadBytes(path),
             _ => throw new ArgumentException(kind),

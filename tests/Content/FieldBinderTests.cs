@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Maths;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Content;

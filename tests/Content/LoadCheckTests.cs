@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Content;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Platform;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Maths;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -16,8 +21,8 @@ public class MapParallaxTests : IDisposable
             {"type": "tileset", "name": "t", "tilewidth": 16, "tileheight": 16, "columns": 1, "tilecount": 1,
              "image": "../art/tiles.png", "imagewidth": 16, "imageheight": 16}
             """);
-        content.Write("art/tiles.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(16, 16)));
-        content.Write("art/hills.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 32)));
+        content.Write("art/tiles.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(16, 16)));
+        content.Write("art/hills.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 32)));
         content.Write("prefabs/Box.json", """{"name": "Box"}""");
     }
 
@@ -127,7 +132,7 @@ public class MapParallaxTests : IDisposable
     [Fact]
     public void A_broken_picture_is_refused_at_load_naming_the_image()
     {
-        content.Write("art/hills.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 32))[..40]);
+        content.Write("art/hills.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 32))[..40]);
         var ex = Assert.Throws<ContentException>(() => content.ReadMap("""{"id": 1, "name": "L", "type": "imagelayer", "image": "../art/hills.png"}"""));
         Assert.StartsWith("art/hills.png:", ex.Message);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Diagnostics;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Content;

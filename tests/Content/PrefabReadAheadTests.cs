@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Content.Tiled;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.Content;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Maths;
+using Platform.Physics;
 
 namespace Tests.Content;
 

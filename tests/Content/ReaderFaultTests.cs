@@ -1,5 +1,9 @@
 using System.IO.Compression;
-using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Diagnostics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -27,8 +31,8 @@ public class ReaderFaultTests : IDisposable
     public ReaderFaultTests()
     {
         // the images that the fixtures' tilesets and sheets name, so each case fails only where it means to
-        content.Write("art/t.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 64)));
-        content.Write("art/box.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(32, 16)));
+        content.Write("art/t.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 64)));
+        content.Write("art/box.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(32, 16)));
     }
 
     public void Dispose() => content.Dispose();
@@ -45,9 +49,9 @@ public class ReaderFaultTests : IDisposable
             Tiles => library.Load<Tileset>(file),
             Map => ContentLibrary.Open(content.Root).ReadScene("Test", null),
             Build => ContentLibrary.Open(content.Root),
-            "config/physics.json" => PhysicsLayers.Parse(library.ReadText(file), file),
-            "config/input.json" => InputBindings.Parse(library.ReadText(file), file),
-            "config/mixer.json" => Mixer.Parse(library.ReadText(file), file),
+            "config/physics.json" => PhysicsLayersReader.Parse(library.ReadText(file), file),
+            "config/input.json" => InputBindingsReader.Parse(library.ReadText(file), file),
+            "config/mixer.json" => MixerConfigReader.Parse(library.ReadText(file), file),
             _ => throw new ArgumentException(file),
         };
     }

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Maths;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -11,7 +16,7 @@ public class SandboxTests
     {
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly); // the sandbox's crates and panel are the game's
         var content = ContentLibrary.Open(RepoContent.Folder());
-        content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
+        content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         Assert.Contains("Sandbox", content.BuildList);
         var game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers });
         Assert.True(game.Engine.Scenes.LoadNow("Sandbox"), game.Engine.Scenes.LastError);

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Content;
+using Platform.Content.Tiled;
 using Tests.Fixtures;
 
 namespace Tests.Content;

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Platform;
+using Platform.Content;
+using Platform.Content.Tiled;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -82,7 +83,7 @@ public sealed class TiledEditorRoundTripTests(TiledExports exports) : IClassFixt
     {
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         var content = ContentLibrary.Open(contentRoot);
-        content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
+        content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         return (TiledSceneData)content.ReadScene(name, null);
     }
 }

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Platform;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Diagnostics;
 
 namespace Tests.Content;
 

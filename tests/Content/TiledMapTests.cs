@@ -1,6 +1,13 @@
 using System.IO.Compression;
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Maths;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Content;
@@ -22,14 +29,14 @@ public class TiledMapTests : IDisposable
              "children": [{"name": "Lid", "components": [{"type": "Probe", "Speed": 3}]}]}
             """);
         content.Write("prefabs/Zone.json", """{"name": "Zone", "components": [{"type": "BoxCollider", "IsTrigger": true}]}""");
-        content.Write("art/tiles.png", ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 64)));
+        content.Write("art/tiles.png", ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 64)));
     }
 
     public static TheoryData<string, Func<byte[]?>, string> BadTilesetImages => new()
     {
         { "no image", () => null, "tilesets/t.tsj: names art/tiles.png, which does not exist" },
-        { "a smaller image", () => ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 48)), "tilesets/t.tsj: tileset: field imagewidth: says 64x64 but art/tiles.png is 64x48" },
-        { "a broken image", () => ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(64, 64))[..60], "art/tiles.png: byte " },
+        { "a smaller image", () => ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 48)), "tilesets/t.tsj: tileset: field imagewidth: says 64x64 but art/tiles.png is 64x48" },
+        { "a broken image", () => ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(64, 64))[..60], "art/tiles.png: byte " },
     };
 
     [Theory]
@@ -94,12 +101,12 @@ public class TiledMapTests : IDisposable
         Assert.True(TileGid.IsFlippedVertically(spike) && TileGid.IsFlippedDiagonally(spike) && !TileGid.IsFlippedHorizontally(spike));
         Assert.True(layer.TryGetTile(spike, out var tileset, out int local));
         Assert.Equal(2, local);
-        Assert.Equal("spike", tileset.Tileset.Tile(local)!.Type);
-        Assert.Equal(new TileAnimationFrame(3, 150), tileset.Tileset.Tile(local)!.Animation[1]);
+        Assert.Equal("spike", ((Tileset)tileset.Sheet).Tile(local)!.Type);
+        Assert.Equal(new TileAnimationFrame(3, 150), ((Tileset)tileset.Sheet).Tile(local)!.Animation[1]);
         Assert.True(TileGid.IsFlippedHorizontally(layer.GidAt(3, 2)));
         Assert.Equal(4u, TileGid.Id(layer.GidAt(3, 2)));
-        Assert.Equal("art/tiles.png", tileset.Tileset.Image);
-        Assert.Equal((48, 0, 16, 16), tileset.Tileset.SourceRect(3));
+        Assert.Equal("art/tiles.png", tileset.Sheet.Image);
+        Assert.Equal((48, 0, 16, 16), tileset.Sheet.SourceRect(3));
         Assert.NotNull(entity.Get<TileCollider>());
         Assert.Equal("piso", entity.Tag);
     }

@@ -1,5 +1,6 @@
-using Desktop;
-using Platform;
+using Desktop.Rendering;
+using Platform.Diagnostics;
+using Platform.Rendering;
 
 namespace Tests.Desktop;
 

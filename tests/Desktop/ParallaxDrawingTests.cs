@@ -1,6 +1,6 @@
 using System.Numerics;
-using Desktop;
-using Platform;
+using Desktop.Rendering;
+using Platform.Rendering;
 
 namespace Tests.Desktop;
 

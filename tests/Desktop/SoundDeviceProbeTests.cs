@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Audio;
 
 namespace Tests.Desktop;
 

@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Rendering;
 
 namespace Tests.Desktop;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Game;
+using Game.Enemies;
 using Platform;
+using Platform.Animation;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Combat;
 using Tests.Hazards;
 
@@ -12,7 +15,7 @@ public sealed class BossTests
     private const float Quarter = 0.25f;
 
     /// <summary>Notes, as the boss's copy of <c>BalaNueva</c> is made, what the death has done before it.</summary>
-    private sealed class DeathProbe : Component
+    private sealed class DeathProbe : EngineComponent
     {
         public bool DoorWasOpen;
         public int SoundsBefore;

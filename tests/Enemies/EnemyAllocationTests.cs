@@ -1,8 +1,8 @@
 using System.Numerics;
-using Game;
-using Platform;
-using Tests.Hazards;
+using Game.Enemies;
+using Platform.Entities;
 using Tests.Fixtures;
+using Tests.Hazards;
 using static Tests.Enemies.WalkerRig;
 
 namespace Tests.Enemies;

@@ -1,5 +1,5 @@
-using Game;
-using Platform;
+using Game.Enemies;
+using Platform.Content;
 using Tests.Fixtures;
 
 namespace Tests.Enemies;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Maths;
 using Tests.Hazards;
 
 namespace Tests.Enemies;

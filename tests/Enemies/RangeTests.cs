@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Platform.Animation;
+using Platform.Entities;
 using Tests.Combat;
 using Tests.Hazards;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Platform.Entities;
 using Tests.Hazards;
 
 namespace Tests.Enemies;

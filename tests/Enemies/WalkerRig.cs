@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game;
+using Game.Enemies;
 using Platform;
+using Platform.Entities;
 using Tests.Hazards;
 
 namespace Tests.Enemies;

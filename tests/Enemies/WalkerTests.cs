@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Hazards;
 using static Tests.Enemies.WalkerRig;
 

@@ -1,5 +1,6 @@
-using global::App;
-using Platform;
+using App;
+using Platform.Content;
+using Platform.Scenes;
 
 namespace Tests.Fixtures;
 

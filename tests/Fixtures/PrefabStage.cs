@@ -1,6 +1,10 @@
 using System.Numerics;
-using Game;
+using Game.Player;
 using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Gameplay;
 
 namespace Tests.Fixtures;
@@ -16,7 +20,7 @@ public sealed class PrefabStage : IDisposable
 
     public ContentLibrary Content { get; } = RepoContent.Open();
     public ScriptedInput Script { get; } = new();
-    public LogCapture Log { get; } = global::Platform.Log.Capture();
+    public LogCapture Log { get; } = global::Platform.Diagnostics.Log.Capture();
     public TestGame Game { get; private set; } = null!;
     public Entity Player { get; private set; } = null!;
 

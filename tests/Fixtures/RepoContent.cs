@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Content;
+using Platform.Input;
+using Platform.Physics;
 
 namespace Tests.Fixtures;
 
@@ -15,9 +18,9 @@ public static class RepoContent
 
     public static string Folder() => Path.Combine(Root(), "content");
 
-    public static PhysicsLayers Layers() => PhysicsLayers.Parse(File.ReadAllText(ConfigPath("physics.json")), "config/physics.json");
+    public static PhysicsLayers Layers() => PhysicsLayersReader.Parse(File.ReadAllText(ConfigPath("physics.json")), "config/physics.json");
 
-    public static InputBindings Bindings() => InputBindings.Parse(File.ReadAllText(ConfigPath("input.json")), "config/input.json");
+    public static InputBindings Bindings() => InputBindingsReader.Parse(File.ReadAllText(ConfigPath("input.json")), "config/input.json");
 
     /// <summary>The content folder opened as the game opens it: build list read, layers from its config.</summary>
     public static ContentLibrary Open()
@@ -36,7 +39,7 @@ public static class RepoContent
             Content = content,
             Layers = content.Layers,
             InputBindings = Bindings(),
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+            Mixer = MixerConfigReader.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
         });
     }
 

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Content;
 
 namespace Tests.Fixtures;
 
@@ -25,7 +25,7 @@ public sealed class ScratchContent : IDisposable
     {
         var full = Path.Combine(root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(width, height)));
+        File.WriteAllBytes(full, ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(width, height)));
         return this;
     }
 

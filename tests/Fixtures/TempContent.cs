@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Content;
+using Platform.Content.Tiled;
 
 namespace Tests.Fixtures;
 

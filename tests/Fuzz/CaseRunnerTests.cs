@@ -1,5 +1,6 @@
-using ContentFuzz;
-using Platform;
+using ContentFuzz.Running;
+using ContentFuzz.Targets;
+using Platform.Diagnostics;
 
 namespace Tests.Fuzz;
 

@@ -1,4 +1,5 @@
-using ContentFuzz;
+using ContentFuzz.Running;
+using ContentFuzz.Targets;
 using Tests.Fixtures;
 using Xunit.Abstractions;
 

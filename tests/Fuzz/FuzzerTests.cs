@@ -1,7 +1,9 @@
-using FileKind = ContentFuzz.FileKind;
-using ContentFuzz;
-using Platform;
+using ContentFuzz.Mutation;
+using ContentFuzz.Running;
+using ContentFuzz.Targets;
+using Platform.Content;
 using Tests.Fixtures;
+using FileKind = ContentFuzz.Targets.FileKind;
 
 namespace Tests.Fuzz;
 

@@ -1,4 +1,4 @@
-using ContentFuzz;
+using ContentFuzz.Targets;
 using Tests.Fixtures;
 
 namespace Tests.Fuzz;

@@ -1,4 +1,6 @@
-using ContentFuzz;
+using ContentFuzz.Processes;
+using ContentFuzz.Running;
+using ContentFuzz.Targets;
 
 namespace Tests.Fuzz;
 
@@ -9,7 +11,7 @@ public class WorkerLineTests
     {
         var kind = ContentKinds.Find("wav")!;
         var planned = new FuzzCase(7, 1478, kind, "content/sound/coin.wav", "WAV sample rate = 24", [1, 2]);
-        var result = new CaseResult(Outcome.Crash, "OverflowException: \"wrapped\"\nsecond line", "System.OverflowException at Platform.Resampler.Resample (Resampler.cs:9)");
+        var result = new CaseResult(Outcome.Crash, "OverflowException: \"wrapped\"\nsecond line", "System.OverflowException at Platform.Audio.Resampler.Resample (Resampler.cs:9)");
 
         var line = WorkerLine.Parse(WorkerLine.Format(planned, result));
 

@@ -1,5 +1,6 @@
-using Game;
-using Platform;
+using Game.Audio;
+using Game.Core;
+using Platform.Audio;
 
 namespace Tests.Gameplay;
 

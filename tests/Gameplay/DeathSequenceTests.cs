@@ -1,5 +1,7 @@
-using Game;
-using Platform;
+using Game.Core;
+using Game.Menus;
+using Platform.Animation;
+using Platform.Diagnostics;
 
 namespace Tests.Gameplay;
 

@@ -1,5 +1,9 @@
-using Game;
+using Game.Core;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Gameplay;
@@ -16,12 +20,12 @@ public sealed class DemoLevelTests : IDisposable
         GameRig.ResetSingletons();
         ComponentTypes.Register(typeof(GameManager).Assembly);
         content = ContentLibrary.Open(RepoContent.Folder());
-        content.Layers = PhysicsLayers.Parse(content.ReadText("config/physics.json"), "config/physics.json");
+        content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         game = new TestGame(new EngineOptions
         {
             Content = content,
             Layers = content.Layers,
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+            Mixer = MixerConfigReader.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
         });
     }
 

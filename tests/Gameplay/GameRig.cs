@@ -1,6 +1,13 @@
 using System.Numerics;
 using Game;
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Gameplay;
@@ -36,8 +43,8 @@ public sealed class GameRig : IDisposable
     {
         ResetSingletons();
         content.Write("door.anim.json", DoorStates).Write("fader.anim.json", FaderStates);
-        doorStates = AnimationStates.Load(content.Library, "door.anim.json");
-        faderStates = AnimationStates.Load(content.Library, "fader.anim.json");
+        doorStates = AnimationStatesReader.Load(content.Library, "door.anim.json");
+        faderStates = AnimationStatesReader.Load(content.Library, "fader.anim.json");
         Game = new TestGame(options ?? new EngineOptions { Layers = new PhysicsLayers(new[] { "Default", "Player" }) });
         PickupEffect = new Prefab("prefabs/OrbPickup.json", new Entity("OrbPickup"));
     }

@@ -1,5 +1,5 @@
-using Game;
-using Platform;
+using Game.Core;
+using Platform.UI;
 
 namespace Tests.Gameplay;
 

@@ -1,5 +1,7 @@
-using Game;
-using Platform;
+using Game.Core;
+using Platform.Animation;
+using Platform.Diagnostics;
+using Platform.Physics;
 
 namespace Tests.Gameplay;
 

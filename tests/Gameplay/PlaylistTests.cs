@@ -1,5 +1,5 @@
-using Game;
-using Platform;
+using Game.Audio;
+using Platform.Audio;
 
 namespace Tests.Gameplay;
 

@@ -1,5 +1,7 @@
-using Game;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Input;
 using Tests.Fixtures;
 
 namespace Tests.Gameplay;

@@ -1,5 +1,8 @@
-using Game;
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Audio;
+using Platform.Diagnostics;
 
 namespace Tests.Gameplay;
 

@@ -1,5 +1,6 @@
-using Game;
-using Platform;
+using Game.Audio;
+using Platform.Audio;
+using Platform.UI;
 
 namespace Tests.Gameplay;
 

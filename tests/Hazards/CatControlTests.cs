@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Hazards;
+using Platform.Entities;
 using Tests.Fixtures;
 
 namespace Tests.Hazards;

@@ -1,11 +1,13 @@
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Maths;
 using Tests.Fixtures;
 
 namespace Tests.Hazards;
 
 public sealed class CurveTests
 {
-    public CurveTests() => ComponentTypes.Register(typeof(Game.SwingAxe).Assembly);
+    public CurveTests() => ComponentTypes.Register(typeof(Game.Hazards.SwingAxe).Assembly);
 
     [Theory]
     [InlineData(0f, 0f)]
@@ -52,7 +54,7 @@ public sealed class CurveTests
         if (fault == null)
         {
             var prefab = content.Library.LoadPrefab("prefabs/Axe.json");
-            var curve = prefab.Template.Get<Game.SwingAxe>()!.swingPattern!;
+            var curve = prefab.Template.Get<Game.Hazards.SwingAxe>()!.swingPattern!;
             Assert.Equal(3, curve.Keys.Count);
             Assert.Equal(-1f, curve.Evaluate(0.5f));
             return;

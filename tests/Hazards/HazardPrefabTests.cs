@@ -1,6 +1,11 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Hazards;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Hazards;

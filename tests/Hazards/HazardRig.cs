@@ -1,5 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -89,7 +94,7 @@ public sealed class HazardRig : IDisposable
     {
         string file = $"states{statesFiles++}.anim.json";
         content.Write(file, json);
-        return on.Add(new AnimationStateMachine { States = AnimationStates.Load(content.Library, file) });
+        return on.Add(new AnimationStateMachine { States = AnimationStatesReader.Load(content.Library, file) });
     }
 
     public static AudioSource Sound(Entity on, float seconds = 0.3f) => on.Add(new AudioSource { Clip = CueClips.Clip(on.Name, seconds) });

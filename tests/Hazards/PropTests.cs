@@ -1,7 +1,8 @@
-using System.Collections;
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Hazards;
+using Platform.Animation;
+using Platform.Entities;
+using Platform.Physics;
 
 namespace Tests.Hazards;
 
@@ -147,7 +148,7 @@ public sealed class PropTests
         var (rig, c) = BuildChest();
         using var _ = rig;
         var playerCollider = rig.Player.Get<Collider>()!;
-        ((Component)c.Box).OnTriggerAreaEntered(playerCollider); // no frame has run yet
+        c.Box.OnTriggerAreaEntered(playerCollider); // no frame has run yet
         Assert.Equal(1, c.Anim.GetInteger("piso"));
         Assert.Equal(1, rig.CountTagged("vida"));
     }

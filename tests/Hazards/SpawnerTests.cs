@@ -1,6 +1,9 @@
 using System.Numerics;
-using Game;
+using Game.Hazards;
 using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
 using Tests.Fixtures;
 
 namespace Tests.Hazards;

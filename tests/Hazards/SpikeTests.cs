@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Hazards;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Entities;
 
 namespace Tests.Hazards;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Hazards;
+using Platform.Audio;
+using Platform.Maths;
 using Tests.Fixtures;
 
 namespace Tests.Hazards;

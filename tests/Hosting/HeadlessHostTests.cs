@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Content;
+using Platform.Hosting;
+using Platform.Input;
 using Tests.Fixtures;
 
 namespace Tests.Hosting;
@@ -12,7 +15,7 @@ public class HeadlessHostTests : IDisposable
     private const string Bindings = """{"axes": {"Horizontal": {"negative": ["A"], "positive": ["D"], "gamepadAxis": "LeftX"}}, "buttons": {}}""";
 
     /// <summary>Moves by the input and a random jitter, and keeps the path it took.</summary>
-    private sealed class Walker : Component
+    private sealed class Walker : EngineComponent
     {
         public readonly List<double> Path = new();
         public double X;
@@ -23,7 +26,7 @@ public class HeadlessHostTests : IDisposable
         }
     }
 
-    private sealed class QuitAt(int frame) : Component
+    private sealed class QuitAt(int frame) : EngineComponent
     {
         protected internal override void OnFrame()
         {
@@ -45,7 +48,7 @@ public class HeadlessHostTests : IDisposable
 
     private static (Engine Engine, Walker Walker) Game(int seed)
     {
-        var engine = new Engine(new EngineOptions { Seed = seed, InputBindings = InputBindings.Parse(Bindings, "input.json") });
+        var engine = new Engine(new EngineOptions { Seed = seed, InputBindings = InputBindingsReader.Parse(Bindings, "input.json") });
         Walker walker = null!;
         engine.Scenes.Register("Walk", (e, _) => walker = e.CreateEntity("walker").Add(new Walker()));
         Assert.True(engine.Scenes.LoadNow("Walk"));

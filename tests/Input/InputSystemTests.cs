@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Input;
 using Tests.Fixtures;
 
 namespace Tests.Input;
@@ -24,7 +27,7 @@ public class InputSystemTests
 
     public InputSystemTests()
     {
-        engine = new Engine(new EngineOptions { InputBindings = InputBindings.Parse(Bindings, "input.json") });
+        engine = new Engine(new EngineOptions { InputBindings = InputBindingsReader.Parse(Bindings, "input.json") });
         engine.Input.SetSource(script);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Diagnostics;
+using Platform.Input;
 using Tests.Fixtures;
 
 namespace Tests.Input;

@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Ads;
+using Platform.Content;
+using Platform.Diagnostics;
 using Tests.Fixtures;
 
 namespace Tests.Menus;
@@ -8,7 +10,7 @@ public sealed class AdSettingsTests
     [Fact]
     public void The_shipped_file_names_every_identifier()
     {
-        var settings = AdSettings.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder(), AdSettings.File)), AdSettings.File);
+        var settings = AdSettingsReader.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder(), AdSettings.File)), AdSettings.File);
         Assert.All(new[] { settings.ApplicationId, settings.BannerUnitId, settings.InterstitialUnitId, settings.RewardedVideoUnitId }, id => Assert.NotEmpty(id));
         Assert.False(settings.SwitchedOff);
     }
@@ -22,7 +24,7 @@ public sealed class AdSettingsTests
     [InlineData("{'applicationId': 7, 'bannerUnitId': 'b', 'interstitialUnitId': 'i', 'rewardedVideoUnitId': 'v'}", "applicationId")]
     public void A_faulty_file_names_the_file_and_the_field(string json, string field)
     {
-        var ex = Assert.Throws<ContentException>(() => AdSettings.Parse(json.Replace('\'', '"'), AdSettings.File));
+        var ex = Assert.Throws<ContentException>(() => AdSettingsReader.Parse(json.Replace('\'', '"'), AdSettings.File));
         Assert.Contains(AdSettings.File, ex.Message);
         Assert.Contains(field, ex.Message);
     }

@@ -1,5 +1,9 @@
-using Game;
-using Platform;
+using Game.Core;
+using Game.Menus;
+using Platform.Ads;
+using Platform.Diagnostics;
+using Platform.Input;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

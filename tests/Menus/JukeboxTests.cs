@@ -1,5 +1,10 @@
 using Game;
+using Game.Audio;
+using Game.Menus;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Input;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

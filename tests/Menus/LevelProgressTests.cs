@@ -1,5 +1,8 @@
-using Game;
-using Platform;
+using Game.Core;
+using Game.Menus;
+using Platform.Diagnostics;
+using Platform.Storage;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
 using Game;
+using Game.Menus;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

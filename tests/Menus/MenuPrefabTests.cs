@@ -1,5 +1,12 @@
 using Game;
+using Game.Menus;
 using Platform;
+using Platform.Ads;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Input;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,5 +1,11 @@
-using Game;
+using Game.Menus;
 using Platform;
+using Platform.Ads;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Storage;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,5 +1,5 @@
-using Game;
-using Platform;
+using Game.Menus;
+using Platform.Input;
 using Tests.Gameplay;
 
 namespace Tests.Menus;

@@ -1,6 +1,9 @@
 using System.Text.Json;
-using Game;
+using Game.Menus;
 using Platform;
+using Platform.Content;
+using Platform.Storage;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Menus;
@@ -13,7 +16,7 @@ public sealed class SavedSettingsTests : IDisposable
 
     private Engine NewRun() => new(new EngineOptions
     {
-        Mixer = Mixer.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder(), "config", "mixer.json")), "config/mixer.json"),
+        Mixer = MixerConfigReader.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder(), "config", "mixer.json")), "config/mixer.json"),
         Preferences = PreferenceStore.Open(folder.Path),
     });
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Physics;
@@ -13,10 +14,10 @@ public sealed class ColliderSwitchedOffEarlyTests
         protected internal override void OnCreated() { if (Target != null) Target.Enabled = false; }
     }
 
-    private sealed class Toucher : Component
+    private sealed class Toucher : Component, ITriggerAreaEntered
     {
         public int Entered;
-        protected internal override void OnTriggerAreaEntered(Collider other) => Entered++;
+        public void OnTriggerAreaEntered(Collider other) => Entered++;
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Physics;
@@ -191,10 +193,10 @@ public class ContactTests
         Assert.Equal(new[] { "enter pad", "stay pad" }, feetLog.Events);
     }
 
-    private sealed class Silent : Component
+    private sealed class Silent : Component, ITriggerAreaEntered
     {
         public int Calls;
-        protected internal override void OnTriggerAreaEntered(Collider other) => Calls++;
+        public void OnTriggerAreaEntered(Collider other) => Calls++;
     }
 
     [Fact]
@@ -213,11 +215,11 @@ public class ContactTests
     }
 
     /// <summary>Changes its entity's components from its enter report, once.</summary>
-    private sealed class Rearranger : Component
+    private sealed class Rearranger : Component, ITriggerAreaEntered
     {
         public Action? OnEnter;
 
-        protected internal override void OnTriggerAreaEntered(Collider other)
+        public void OnTriggerAreaEntered(Collider other)
         {
             OnEnter?.Invoke();
             OnEnter = null;
@@ -249,14 +251,14 @@ public class ContactTests
         Assert.Equal(new[] { "stay zone", "stay zone" }, added!.Events);
     }
 
-    private sealed class Thrower : Component
+    private sealed class Thrower : Component, ITriggerAreaEntered
     {
-        protected internal override void OnTriggerAreaEntered(Collider other) => throw new InvalidOperationException("boom");
+        public void OnTriggerAreaEntered(Collider other) => throw new InvalidOperationException("boom");
     }
 
-    private sealed class CoinTaker : Component
+    private sealed class CoinTaker : Component, ITriggerAreaEntered
     {
-        protected internal override void OnTriggerAreaEntered(Collider other) => other.Entity.Destroy();
+        public void OnTriggerAreaEntered(Collider other) => other.Entity.Destroy();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Physics;

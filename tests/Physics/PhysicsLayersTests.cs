@@ -1,5 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 
 namespace Tests.Physics;
 
@@ -8,7 +12,7 @@ public class PhysicsLayersTests
     [Fact]
     public void The_config_names_layers_ignores_pairs_and_sets_gravity()
     {
-        var layers = PhysicsLayers.Parse("""
+        var layers = PhysicsLayersReader.Parse("""
             {"gravity": [0, -20], "layers": ["Default", "Player", "Traps", "Enemies"], "ignore": [["Player", "Enemies"]]}
             """, "physics.json");
         Assert.Equal(new Vector2(0, -20), layers.Gravity);
@@ -20,7 +24,7 @@ public class PhysicsLayersTests
         Assert.True(layers.Collides(1, 2));
         Assert.True(layers.Collides(1, 1));
         Assert.Equal(new LayerMask(0b1010), layers.Mask("Player", "Enemies"));
-        Assert.Equal(PhysicsLayers.DefaultGravity, PhysicsLayers.Parse("{\"layers\": [\"Default\"]}", "p.json").Gravity);
+        Assert.Equal(PhysicsLayers.DefaultGravity, PhysicsLayersReader.Parse("{\"layers\": [\"Default\"]}", "p.json").Gravity);
     }
 
     [Theory]
@@ -34,7 +38,7 @@ public class PhysicsLayersTests
     [InlineData("{\"layers\": [", "bad JSON")]
     public void Bad_config_names_the_file_and_the_field(string json, string expected)
     {
-        var ex = Assert.Throws<ContentException>(() => PhysicsLayers.Parse(json, "config/physics.json"));
+        var ex = Assert.Throws<ContentException>(() => PhysicsLayersReader.Parse(json, "config/physics.json"));
         Assert.StartsWith("config/physics.json: ", ex.Message);
         Assert.Contains(expected, ex.Message);
     }

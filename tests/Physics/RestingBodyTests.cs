@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Physics;
@@ -294,9 +296,9 @@ public class RestingBodyTests
         Assert.Equal(300, staysInPass);
     }
 
-    private sealed class StayCounter : Component
+    private sealed class StayCounter : Component, ITriggerAreaStayed
     {
         public int Count;
-        protected internal override void OnTriggerAreaStayed(Collider other) => Count++;
+        public void OnTriggerAreaStayed(Collider other) => Count++;
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Dynamics;
 using Platform;
+using Platform.Physics;
 using Tests.Fixtures;
 using Vector2 = System.Numerics.Vector2;
 

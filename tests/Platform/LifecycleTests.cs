@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Timing;
 using Tests.Fixtures;
 
 namespace Tests.Platform;
@@ -20,7 +23,7 @@ public class LifecycleTests
     }
 
     /// <summary>Creates an entity with a recorder when created itself, to check created calls are batched per scene.</summary>
-    private sealed class Spawner : Component
+    private sealed class Spawner : EngineComponent
     {
         public List<string> Calls = new();
         protected internal override void OnCreated()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform;
+using Platform.Entities;
 using Tests.Fixtures;
 
 namespace Tests.Platform;

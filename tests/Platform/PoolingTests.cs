@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Platform;
+using Platform.Collections;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 using Tests.Fixtures;
 
 namespace Tests.Platform;
@@ -29,7 +33,7 @@ public class PoolingTests
     }
 
     /// <summary>State a shot changes while it flies; a reused copy must get the template's values back.</summary>
-    private sealed class Shot : Component
+    private sealed class Shot : EngineComponent
     {
         public int Hits;
         public float Speed = 5f;
@@ -187,7 +191,7 @@ public class PoolingTests
     {
         { "a component added", e => e.Add(new Recorder()) },
         { "a child added", e => e.Engine!.CreateEntity("extra", e) },
-        { "a child destroyed on its own", e => e.Engine!.DestroyNow(e.FindChild("Trail")!) },
+        { "a child destroyed on its own", e => e.World!.DestroyNow(e.FindChild("Trail")!) },
         { "a component destroyed", e => e.Engine!.DestroyComponent(e.Get<Shot>()!) },
     };
 

@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
 using Tests.Fixtures;
 
 namespace Tests.Platform;
@@ -15,7 +17,7 @@ public class SceneTests
 
     private sealed class Marker : Component { }
 
-    private sealed class Loader : Component
+    private sealed class Loader : EngineComponent
     {
         public string Target = "";
         public bool StillHereAfterRequest;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Game;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Rendering;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -28,7 +32,7 @@ public sealed class SteadyAllocationTests : IDisposable
     }
 
     /// <summary>Fires shots that live a few frames, some destroyed at once, some with a delay, some with a timed call.</summary>
-    private sealed class Gun : Component
+    private sealed class Gun : EngineComponent
     {
         public Entity Shot = null!;
         private readonly List<Entity> flying = new();

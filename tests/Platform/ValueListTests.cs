@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Collections;
+using Platform.Physics;
 
 namespace Tests.Platform;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Enemies;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Physics;
 using Tests.Combat;
 using Tests.Gameplay;
 

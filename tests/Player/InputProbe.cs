@@ -1,5 +1,5 @@
-using Game;
-using Platform;
+using Game.Player;
+using Platform.Entities;
 
 namespace Tests.Player;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Player;
+using Platform.Diagnostics;
+using Platform.Physics;
 using Tests.Gameplay;
 
 namespace Tests.Player;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Player;
+using Platform.Animation;
+using Platform.Diagnostics;
+using Platform.Input;
 using Tests.Gameplay;
 
 namespace Tests.Player;

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Player;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Physics;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

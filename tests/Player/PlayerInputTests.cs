@@ -1,6 +1,9 @@
 using System.Numerics;
-using Game;
+using Game.Player;
 using Platform;
+using Platform.Entities;
+using Platform.Input;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -200,5 +203,34 @@ public sealed class PlayerInputTests : IDisposable
 
         Frames(4, HalfStep);
         Assert.Equal((0f, false, false), (Input.horizontal, Input.jumpPressed, Input.jumpHeld));
+    }
+
+    /// <summary>Reads the player's horizontal control each frame, as the animations do.</summary>
+    private sealed class ControlsReader : Component
+    {
+        public PlayerInput Input = null!;
+        public float Seen;
+        protected internal override void OnFrame() => Seen = Input.horizontal;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_controls_are_sampled_before_any_other_component_reads_them_in_the_frame(bool readerMadeFirst)
+    {
+        var script = new ScriptedInput();
+        var game = new TestGame(new EngineOptions { InputBindings = RepoContent.Bindings() });
+        game.Engine.Input.SetSource(script);
+        var reader = new ControlsReader();
+        game.Load("Controls", e =>
+        {
+            if (readerMadeFirst) e.CreateEntity("Reader").Add(reader);
+            reader.Input = e.CreateEntity("Player").Add(new PlayerInput());
+            if (!readerMadeFirst) e.CreateEntity("Reader").Add(reader);
+        });
+        game.Run(1, HalfStep);
+        script.State.SetKey(Key.D, true);
+        game.Run(1, HalfStep);
+        Assert.Equal(1f, reader.Seen);
     }
 }

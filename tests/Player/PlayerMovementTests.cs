@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Player;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Physics;
 using Tests.Gameplay;
 
 namespace Tests.Player;

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Game;
+using Game.Player;
 using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Physics;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
-using Game;
+using Game.Audio;
+using Game.Core;
+using Game.Player;
 using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Input;
+using Platform.Physics;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -29,7 +36,7 @@ public sealed class PlayerRig : IDisposable
     {
         GameRig.ResetSingletons();
         content.Write("player.anim.json", States);
-        var states = AnimationStates.Load(content.Library, "player.anim.json");
+        var states = AnimationStatesReader.Load(content.Library, "player.anim.json");
         Layers = RepoContent.Layers();
         Game = new TestGame(new EngineOptions { Layers = Layers, InputBindings = RepoContent.Bindings() });
         Engine.Input.SetSource(Script);

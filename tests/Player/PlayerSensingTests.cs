@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Platform.Input;
+using Platform.Maths;
+using Platform.Physics;
 using Tests.Gameplay;
 
 namespace Tests.Player;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
+using Platform.Maths;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Rendering;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.Maths;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Rendering;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Platform;
+using Platform.Maths;
 
 namespace Tests.Rendering;
 

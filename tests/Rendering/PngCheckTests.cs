@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using Platform;
+using Platform.Diagnostics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Rendering;
@@ -73,7 +74,7 @@ public class PngCheckTests
     [Fact]
     public void The_art_tool_images_and_every_shipped_picture_pass()
     {
-        Assert.Equal(new ImageSize(3, 5), PngCheck.Check(ArtGen.PngEncoder.Encode(new ArtGen.Bitmap(3, 5)), File));
+        Assert.Equal(new ImageSize(3, 5), PngCheck.Check(ArtGen.Png.PngEncoder.Encode(new ArtGen.Imaging.Bitmap(3, 5)), File));
         foreach (var png in Directory.GetFiles(RepoContent.Folder(), "*.png", SearchOption.AllDirectories))
             PngCheck.Check(System.IO.File.ReadAllBytes(png), png);
     }

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Game;
+using Game.Sandbox;
 using Platform;
-using Tests.Desktop;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Physics;
+using Platform.Rendering;
 using Tests.Fixtures;
 
 namespace Tests.Sandbox;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Sandbox;
+using Platform.Content;
+using Platform.Entities;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.Sandbox;

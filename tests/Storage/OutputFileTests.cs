@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Storage;
 using Tests.Fixtures;
 
 namespace Tests.Storage;

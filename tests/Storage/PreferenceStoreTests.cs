@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Diagnostics;
+using Platform.Storage;
 using Tests.Fixtures;
 
 namespace Tests.Storage;

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using ArtGen;
+using ArtGen.Imaging;
+using ArtGen.Output;
+using ArtGen.Sources;
 
 namespace Tests.Tools;
 

@@ -1,6 +1,7 @@
 using System.Text;
-using ArtGen;
-using Platform;
+using ArtGen.Imaging;
+using ArtGen.Png;
+using Platform.Maths;
 
 namespace Tests.Tools;
 

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using ArtGen;
-using Platform;
+using ArtGen.Imaging;
+using Platform.Maths;
 
 namespace Tests.Tools;
 

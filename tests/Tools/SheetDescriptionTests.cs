@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using ArtGen;
+using ArtGen.Output;
+using ArtGen.Sources;
 
 namespace Tests.Tools;
 

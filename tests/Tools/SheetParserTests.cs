@@ -1,5 +1,6 @@
 using System.Numerics;
-using ArtGen;
+using ArtGen.Imaging;
+using ArtGen.Sources;
 
 namespace Tests.Tools;
 

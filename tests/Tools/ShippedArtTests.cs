@@ -1,4 +1,5 @@
-using ArtGen;
+using ArtGen.Output;
+using ArtGen.Sources;
 using Tests.Fixtures;
 
 namespace Tests.Tools;

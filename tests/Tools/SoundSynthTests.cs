@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Diagnostics;
 using SoundSynth;
 
 namespace Tests.Tools;

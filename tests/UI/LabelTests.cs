@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform;
+using Platform.UI;
 using Tests.Fixtures;
 
 namespace Tests.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform;
+using Platform.UI;
 
 namespace Tests.UI;
 

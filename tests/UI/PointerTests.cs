@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Maths;
+using Platform.UI;
 
 namespace Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.UI;
 
 namespace Tests.UI;
 

@@ -1,4 +1,9 @@
 using System.CommandLine;
+using ArtGen.Imaging;
+using ArtGen.Output;
+using ArtGen.Png;
+using ArtGen.Preview;
+using ArtGen.Sources;
 
 namespace ArtGen;
 

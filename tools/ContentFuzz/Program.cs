@@ -1,4 +1,7 @@
 using System.CommandLine;
+using ContentFuzz.Processes;
+using ContentFuzz.Running;
+using ContentFuzz.Targets;
 
 namespace ContentFuzz;
 

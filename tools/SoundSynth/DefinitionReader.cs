@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Platform;
+using Platform.Diagnostics;
 
 namespace SoundSynth;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Desktop;
+namespace Desktop.Audio;
 
 /// <summary>
 /// Keeps ALSA's own error lines off standard error: when a device is there but will not open, the sound library

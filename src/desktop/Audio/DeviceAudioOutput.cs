@@ -1,7 +1,8 @@
-using Platform;
+using Platform.Audio;
+using Platform.Diagnostics;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Audio;
 
 /// <summary>
 /// Feeds the mix to the sound card through one 48 kHz stereo float stream. The device sets the pace: once a frame,

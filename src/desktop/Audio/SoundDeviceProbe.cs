@@ -1,4 +1,4 @@
-namespace Desktop;
+namespace Desktop.Audio;
 
 /// <summary>
 /// Tells, without opening anything, whether a machine can have a sound device: the sound library's ALSA layer

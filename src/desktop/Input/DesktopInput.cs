@@ -1,8 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Input;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Input;
 
 /// <summary>
 /// Reads the keyboard, the first connected gamepad and the mouse into each frame. The mouse stands in for a
@@ -14,8 +14,8 @@ internal sealed class DesktopInput : IInputSource
     private const int GamepadSlots = 4;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static readonly Platform.GamepadButton[] AllButtons = Enum.GetValues<Platform.GamepadButton>();
-    private static readonly Platform.GamepadAxis[] AllAxes = Enum.GetValues<Platform.GamepadAxis>();
+    private static readonly Platform.Input.GamepadButton[] AllButtons = Enum.GetValues<Platform.Input.GamepadButton>();
+    private static readonly Platform.Input.GamepadAxis[] AllAxes = Enum.GetValues<Platform.Input.GamepadAxis>();
 
     /// <summary>How the picture sits in the window now; the host updates it every frame.</summary>
     public WindowScaler.Fit Fit { get; set; } = new(1, 0, 0, 480, 270);

@@ -1,7 +1,8 @@
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Input;
 
 /// <summary>Hands the content's SDL controller mappings to Raylib, so pads without a built-in mapping still give input.</summary>
 internal static class GamepadMappings

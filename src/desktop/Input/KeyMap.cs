@@ -1,7 +1,7 @@
-using Platform;
+using Platform.Input;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Input;
 
 /// <summary>Our keys, gamepad buttons and axes on Raylib's codes. Most keys share their name with Raylib's; digits do not.</summary>
 public static class KeyMap
@@ -10,32 +10,32 @@ public static class KeyMap
 
     public static KeyboardKey ToRaylib(Key key) => Keys[(int)key];
 
-    public static Raylib_cs.GamepadButton ToRaylib(Platform.GamepadButton button) => button switch
+    public static Raylib_cs.GamepadButton ToRaylib(Platform.Input.GamepadButton button) => button switch
     {
-        Platform.GamepadButton.South => Raylib_cs.GamepadButton.RightFaceDown,
-        Platform.GamepadButton.East => Raylib_cs.GamepadButton.RightFaceRight,
-        Platform.GamepadButton.West => Raylib_cs.GamepadButton.RightFaceLeft,
-        Platform.GamepadButton.North => Raylib_cs.GamepadButton.RightFaceUp,
-        Platform.GamepadButton.DPadUp => Raylib_cs.GamepadButton.LeftFaceUp,
-        Platform.GamepadButton.DPadDown => Raylib_cs.GamepadButton.LeftFaceDown,
-        Platform.GamepadButton.DPadLeft => Raylib_cs.GamepadButton.LeftFaceLeft,
-        Platform.GamepadButton.DPadRight => Raylib_cs.GamepadButton.LeftFaceRight,
-        Platform.GamepadButton.LeftShoulder => Raylib_cs.GamepadButton.LeftTrigger1,
-        Platform.GamepadButton.RightShoulder => Raylib_cs.GamepadButton.RightTrigger1,
-        Platform.GamepadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
-        Platform.GamepadButton.Back => Raylib_cs.GamepadButton.MiddleLeft,
-        Platform.GamepadButton.LeftStick => Raylib_cs.GamepadButton.LeftThumb,
-        Platform.GamepadButton.RightStick => Raylib_cs.GamepadButton.RightThumb,
+        Platform.Input.GamepadButton.South => Raylib_cs.GamepadButton.RightFaceDown,
+        Platform.Input.GamepadButton.East => Raylib_cs.GamepadButton.RightFaceRight,
+        Platform.Input.GamepadButton.West => Raylib_cs.GamepadButton.RightFaceLeft,
+        Platform.Input.GamepadButton.North => Raylib_cs.GamepadButton.RightFaceUp,
+        Platform.Input.GamepadButton.DPadUp => Raylib_cs.GamepadButton.LeftFaceUp,
+        Platform.Input.GamepadButton.DPadDown => Raylib_cs.GamepadButton.LeftFaceDown,
+        Platform.Input.GamepadButton.DPadLeft => Raylib_cs.GamepadButton.LeftFaceLeft,
+        Platform.Input.GamepadButton.DPadRight => Raylib_cs.GamepadButton.LeftFaceRight,
+        Platform.Input.GamepadButton.LeftShoulder => Raylib_cs.GamepadButton.LeftTrigger1,
+        Platform.Input.GamepadButton.RightShoulder => Raylib_cs.GamepadButton.RightTrigger1,
+        Platform.Input.GamepadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
+        Platform.Input.GamepadButton.Back => Raylib_cs.GamepadButton.MiddleLeft,
+        Platform.Input.GamepadButton.LeftStick => Raylib_cs.GamepadButton.LeftThumb,
+        Platform.Input.GamepadButton.RightStick => Raylib_cs.GamepadButton.RightThumb,
         _ => Raylib_cs.GamepadButton.Unknown,
     };
 
-    public static Raylib_cs.GamepadAxis ToRaylib(Platform.GamepadAxis axis) => axis switch
+    public static Raylib_cs.GamepadAxis ToRaylib(Platform.Input.GamepadAxis axis) => axis switch
     {
-        Platform.GamepadAxis.LeftX => Raylib_cs.GamepadAxis.LeftX,
-        Platform.GamepadAxis.LeftY => Raylib_cs.GamepadAxis.LeftY,
-        Platform.GamepadAxis.RightX => Raylib_cs.GamepadAxis.RightX,
-        Platform.GamepadAxis.RightY => Raylib_cs.GamepadAxis.RightY,
-        Platform.GamepadAxis.LeftTrigger => Raylib_cs.GamepadAxis.LeftTrigger,
+        Platform.Input.GamepadAxis.LeftX => Raylib_cs.GamepadAxis.LeftX,
+        Platform.Input.GamepadAxis.LeftY => Raylib_cs.GamepadAxis.LeftY,
+        Platform.Input.GamepadAxis.RightX => Raylib_cs.GamepadAxis.RightX,
+        Platform.Input.GamepadAxis.RightY => Raylib_cs.GamepadAxis.RightY,
+        Platform.Input.GamepadAxis.LeftTrigger => Raylib_cs.GamepadAxis.LeftTrigger,
         _ => Raylib_cs.GamepadAxis.RightTrigger,
     };
 
@@ -43,10 +43,10 @@ public static class KeyMap
     /// A raw Raylib axis reading in our convention: sticks with y up (Raylib's y points down), triggers from 0 at
     /// rest to 1 (Raylib's rest at -1).
     /// </summary>
-    public static float FromRaylib(Platform.GamepadAxis axis, float raw) => axis switch
+    public static float FromRaylib(Platform.Input.GamepadAxis axis, float raw) => axis switch
     {
-        Platform.GamepadAxis.LeftY or Platform.GamepadAxis.RightY => -raw,
-        Platform.GamepadAxis.LeftTrigger or Platform.GamepadAxis.RightTrigger => (raw + 1f) / 2f,
+        Platform.Input.GamepadAxis.LeftY or Platform.Input.GamepadAxis.RightY => -raw,
+        Platform.Input.GamepadAxis.LeftTrigger or Platform.Input.GamepadAxis.RightTrigger => (raw + 1f) / 2f,
         _ => raw,
     };
 

@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// A pixel font from a <c>.font.json</c> description beside its image: glyphs in equal cells, cell i at column

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Physics;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// The developer's overlay, toggled with F3: collider outlines (solid and trigger in different colours), the

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// A sprite renderer or particle effect waiting to be drawn. Items draw by sorting order (higher on top), then by

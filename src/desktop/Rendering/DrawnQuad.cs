@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// One quad as it was handed to Raylib: its texture (none for a filled rectangle), where its corners landed, the

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Rendering;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>Draws one frame of an engine into the game picture: the world under the main camera, then the UI, then the debug overlay.</summary>
 internal sealed class GameRenderer : IDisposable
@@ -42,7 +44,7 @@ internal sealed class GameRenderer : IDisposable
     public void Draw(Engine engine, float frameSeconds, int framesPerSecond)
     {
         var camera = LiveCamera(engine);
-        Raylib.ClearBackground(Primitives.ToRaylib(camera?.BackgroundColor ?? Platform.Color.Black));
+        Raylib.ClearBackground(Primitives.ToRaylib(camera?.BackgroundColor ?? Platform.Maths.Color.Black));
         // mirrored sprites turn their quads over; nothing here has a back side
         Rlgl.DisableBackfaceCulling();
         var projection = new PictureProjection(camera?.Position ?? FallbackView(engine), width, height);

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws one image layer at its pixel size on whole pixels: a single copy when it is in view, or, when it repeats,

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's map layers, tiles and pictures, behind everything else in map order, each seen from where its

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>Draws a picture cut into nine parts: the corners keep their size, the edges stretch along, the middle both ways.</summary>
 internal static class NineSlice

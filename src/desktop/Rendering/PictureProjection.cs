@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Maps world units (y up) to pixels of the game picture (y down) for one camera position: 16 pixels per unit,

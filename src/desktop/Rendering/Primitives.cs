@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Low-level drawing into the game picture: textured quads with any corner positions (so rotation, mirroring and
@@ -14,11 +14,11 @@ internal static class Primitives
     public static List<DrawnQuad>? Recording;
 
     /// <summary>Raylib's byte colour from ours, with an extra alpha factor.</summary>
-    public static Raylib_cs.Color ToRaylib(Platform.Color c, float alpha = 1f) =>
+    public static Raylib_cs.Color ToRaylib(Platform.Maths.Color c, float alpha = 1f) =>
         new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));
 
     /// <summary>Multiplies two colours, as a tint over a tint.</summary>
-    public static Platform.Color Multiply(Platform.Color a, Platform.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    public static Platform.Maths.Color Multiply(Platform.Maths.Color a, Platform.Maths.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 

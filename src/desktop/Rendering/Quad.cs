@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>Four corners in picture pixels, in the order top-left, top-right, bottom-right, bottom-left of the picture drawn on them.</summary>
 public struct Quad

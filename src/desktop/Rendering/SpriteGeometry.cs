@@ -1,7 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>Where a sprite's picture lands in the game picture, given its entity's world matrix.</summary>
 public static class SpriteGeometry

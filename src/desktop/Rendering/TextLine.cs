@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>A reused line of characters for text that changes every frame: appending numbers makes no strings.</summary>
 internal sealed class TextLine

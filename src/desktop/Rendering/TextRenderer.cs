@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws lines of text with the game's bitmap font, glyph by glyph from the font image. Without a font file (logged

@@ -1,7 +1,9 @@
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Rendering;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Textures by content path, loaded on first use with point filtering so pixel art stays sharp. The bytes come

@@ -1,4 +1,4 @@
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// How Tiled's flip flags turn a tile: for each corner of the drawn cell (0 top-left, 1 top-right, 2 bottom-right,

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws one tile layer, only the cells in view. Each cell is one world unit; a tile bigger than 16 pixels stands
@@ -34,7 +34,7 @@ internal sealed class TileLayerRenderer
             {
                 uint gid = layer.GidAt(column, row);
                 if (gid == 0 || !layer.TryGetTile(gid, out var tileset, out int local)) continue;
-                var set = tileset.Tileset;
+                var set = tileset.Sheet;
                 var (sx, sy, sw, sh) = set.SourceRect(local);
                 float x = corner.X + column * cell, bottomY = corner.Y - row * cell;
                 var quad = Quad.Rect(x, bottomY - sh, sw, sh);

@@ -1,6 +1,8 @@
-using Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// The pictures that widgets name by path: a sprite reference such as "art/ui_panel.sheet.json#panel" gives that

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// The UI pass: every enabled canvas, back to front, its shown widgets in tree order (panels, images, labels,
@@ -56,7 +57,7 @@ internal sealed class UiRenderer
         switch (element)
         {
             case Panel panel:
-                DrawBackground(panel.Background, r, Platform.Color.White, scale);
+                DrawBackground(panel.Background, r, Platform.Maths.Color.White, scale);
                 break;
             case Button button:
                 DrawBackground(button.Background, r, button.CurrentTint, scale);
@@ -74,12 +75,12 @@ internal sealed class UiRenderer
                 DrawStick(stick, r, scale);
                 break;
             case TouchButton touch:
-                DrawBackground(touch.Background, r, touch.IsHeld ? touch.PressedTint : Platform.Color.White, scale);
+                DrawBackground(touch.Background, r, touch.IsHeld ? touch.PressedTint : Platform.Maths.Color.White, scale);
                 break;
         }
     }
 
-    private void DrawBackground(in UiBackground background, Rectangle r, Platform.Color tint, float scale)
+    private void DrawBackground(in UiBackground background, Rectangle r, Platform.Maths.Color tint, float scale)
     {
         if (!background.Shows) return;
         var colour = Primitives.ToRaylib(Primitives.Multiply(background.Color, tint));

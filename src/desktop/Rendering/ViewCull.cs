@@ -1,7 +1,6 @@
 using System.Numerics;
-using Platform;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// The cheap test made before a sprite's or a particle's corners are worked out: can anything of it reach into

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// The world pass: the map's tile and image layers in map order, then sprites and particles in draw order. It walks only the

@@ -1,13 +1,15 @@
 using Platform;
+using Platform.Audio;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// The game's mixing desk: five channels (ambient playlist, music loop, stings, player sounds, voice), each an
 /// audio source on this entity routed to its own mixer group. One instance lives for the whole run, so the clips
 /// of the first one serve every level. Every operation does nothing while no manager is live.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : EngineComponent
 {
     internal static AudioManager? current;
 

@@ -1,12 +1,13 @@
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// A scene's jukebox buttons and volume slider. They call the player that lasts the run: the copy a revisited
 /// scene brings in gives way to it at once, so buttons aimed at that copy would find it gone.
 /// </summary>
-public sealed class JukeboxControls : Component
+public sealed class JukeboxControls : EngineComponent
 {
     private static Musicas? Live => Musicas.current.IsLive() ? Musicas.current : null;
 

@@ -1,13 +1,14 @@
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// Starts the level's own track of the audio manager's playlist when the level starts, whether it was entered
 /// from the menu or through a passage. A reload after a death finds its track already sounding and leaves it
 /// alone, so the music runs on through the restart and the volume stays as it was.
 /// </summary>
-public sealed class LevelMusic : Component
+public sealed class LevelMusic : EngineComponent
 {
     /// <summary>The level's entry in the audio manager's <see cref="AudioManager.AmbientClips"/>.</summary>
     public int track;

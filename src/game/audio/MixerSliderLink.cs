@@ -1,13 +1,17 @@
 using Platform;
+using Platform.Audio;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// Ties the slider on its own entity to an exposed mixer volume in decibels: the slider shows the mixer's value
 /// when created, and moving it writes the mixer. Slider 0 is <see cref="minAttenuation"/>, 1 is
 /// <see cref="maxAttenuation"/>, linear between.
 /// </summary>
-public sealed class MixerSliderLink : Component, ILoadChecked
+public sealed class MixerSliderLink : EngineComponent, ILoadChecked
 {
     /// <summary>The mixer; the game has one, the engine's, which is used when this is unset.</summary>
     public Mixer? mixer;
@@ -34,7 +38,7 @@ public sealed class MixerSliderLink : Component, ILoadChecked
         m_Slider.ValueChanged += sliderValueChange ??= SliderValueChange;
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<Slider>() == null ? new LoadProblem(null, NeedsSlider) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => Get<Slider>() == null ? new LoadProblem(null, NeedsSlider) : null;
 
     protected override void OnDestroyed()
     {

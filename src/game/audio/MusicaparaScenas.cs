@@ -1,9 +1,9 @@
 using Platform;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>Scene buttons that pick a fixed track of the audio manager's playlist, or stop it.</summary>
-public sealed class MusicaparaScenas : Component
+public sealed class MusicaparaScenas : EngineComponent
 {
     public void musicanivel1() => AudioManager.sss1();
 

@@ -1,12 +1,15 @@
 using Platform;
+using Platform.Audio;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// A second playlist player that lasts the whole run: it steps through <see cref="clips"/> on the audio source
 /// of its own entity, which the scene configures (loop, group, volume). Nothing plays until a button asks.
 /// </summary>
-public sealed class Musicas : Component, ILoadChecked
+public sealed class Musicas : EngineComponent, ILoadChecked
 {
     private const string NeedsSource = "needs an audio source on its own entity to play its playlist";
 
@@ -27,7 +30,7 @@ public sealed class Musicas : Component, ILoadChecked
         else PlaylistSteps.Pick(music, clips, index);
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
 
     public void play()
     {

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Audio;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// The stepping of a playlist on one audio source, shared by the audio manager's ambient channel and the

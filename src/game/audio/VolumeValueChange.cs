@@ -1,9 +1,12 @@
 using Platform;
+using Platform.Audio;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>Holds the audio source on its own entity at the volume a slider last gave, every frame.</summary>
-public sealed class VolumeValueChange : Component, ILoadChecked
+public sealed class VolumeValueChange : EngineComponent, ILoadChecked
 {
     private const string NeedsSource = "needs an audio source on its own entity";
 
@@ -16,7 +19,7 @@ public sealed class VolumeValueChange : Component, ILoadChecked
         if (audioSrc == null) Log.Error($"{this}: {NeedsSource}");
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => Get<AudioSource>() == null ? new LoadProblem(null, NeedsSource) : null;
 
     protected override void OnFrame()
     {

@@ -1,9 +1,11 @@
+using Game.Audio;
 using Platform;
+using Platform.Animation;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>The level's locked door; its "Open" animation takes the barrier away.</summary>
-public sealed class Door : Component
+public sealed class Door : EngineComponent
 {
     private AnimationStateMachine? anim;
     private int openParameterID;

@@ -1,7 +1,11 @@
 using System.Text.Json;
+using Game.Audio;
+using Game.Menus;
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The state of one run: the orbs still to collect in the level, the level's door and fader, the deaths, the
@@ -9,7 +13,7 @@ namespace Game;
 /// through the static operations, which do nothing while no manager is live. The level's own clock and bests
 /// are <see cref="LevelClock"/>'s, told of the deaths, orbs and wins from here.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : EngineComponent
 {
     internal static GameManager? current;
 

@@ -1,8 +1,8 @@
 using Platform;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Placed in a scene that is not a level (a menu): the heads-up display hides while that scene is loaded.</summary>
-public sealed class HideHud : Component
+public sealed class HideHud : EngineComponent
 {
 }

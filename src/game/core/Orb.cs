@@ -1,16 +1,20 @@
+using Game.Audio;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>A collectible of the level: the player touching it collects it, and the last one opens the door.</summary>
-public sealed class Orb : Component, ILoadChecked
+public sealed class Orb : EngineComponent, ILoadChecked, ITriggerAreaEntered
 {
     /// <summary>The pickup effect spawned where the orb is collected.</summary>
     public Prefab? explosionVFXPrefab;
 
     private int playerLayer;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {
@@ -18,7 +22,7 @@ public sealed class Orb : Component, ILoadChecked
         GameManager.RegisterOrb(this);
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         if (explosionVFXPrefab != null) Engine.Spawn(explosionVFXPrefab, Entity.Position, Entity.Rotation);

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Writes a play time as minutes and whole seconds, "MM:SS" (or with hundredths, "MM:SS.hh"), without allocating.</summary>
 public static class PlayClock

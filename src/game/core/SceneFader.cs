@@ -1,12 +1,13 @@
 using Platform;
+using Platform.Animation;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The level's screen fade. Its animation decides the look: "Fade" fades to black, and a newly loaded scene's
 /// fader starts black and fades in.
 /// </summary>
-public sealed class SceneFader : Component
+public sealed class SceneFader : EngineComponent
 {
     private AnimationStateMachine? anim;
     private int fadeParamID;

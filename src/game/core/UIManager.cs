@@ -1,12 +1,14 @@
 using Platform;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The heads-up display: orbs left, play time and deaths in three labels. One instance lives for the whole run,
 /// so its labels belong to its own entity tree. It shows only in scenes that carry no <see cref="HideHud"/>.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : EngineComponent
 {
     internal static UIManager? current;
 

@@ -1,16 +1,18 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>The end of the level: the player entering it wins, and <see cref="siguten"/> (the end-of-level panel) shows.</summary>
-public sealed class WinZone : Component, ILoadChecked
+public sealed class WinZone : EngineComponent, ILoadChecked, ITriggerAreaEntered
 {
     private int playerLayer;
 
     /// <summary>The entity revealed when the level is won; hidden until then.</summary>
     public Entity? siguten;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {
@@ -18,7 +20,7 @@ public sealed class WinZone : Component, ILoadChecked
         playerLayer = PlayerLayer.IndexFor(this);
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         GameManager.PlayerWon();

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Demo;
 
 /// <summary>
 /// Stands in for the player in demo levels and automated runs until the player character exists: drives the rigid
 /// body of its entity through the points of <see cref="route"/> (world units), one after another, and stops on the
 /// last. Whatever blocks the way (a shut door) holds it until the way is free.
 /// </summary>
-public sealed class StandInRunner : Component, ILoadChecked
+public sealed class StandInRunner : EngineComponent, ILoadChecked
 {
     private const string NeedsBody = "needs a rigid body on its own entity to move";
 
@@ -27,7 +30,7 @@ public sealed class StandInRunner : Component, ILoadChecked
         if (body == null) Log.Error($"{this}: {NeedsBody}");
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => Get<RigidBody>() == null ? new LoadProblem(null, NeedsBody) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => Get<RigidBody>() == null ? new LoadProblem(null, NeedsBody) : null;
 
     protected override void OnPhysicsStep()
     {

@@ -1,7 +1,13 @@
 using System.Numerics;
+using Game.Player;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The boss. Its health falls by the damage message and its stages follow at its next frame: dormant above 40;
@@ -10,7 +16,7 @@ namespace Game;
 /// <see cref="BalaNueva"/> and opening <see cref="Puerta"/>. Each stage runs the earlier stages' steps first.
 /// A reference left unset skips its part of a stage.
 /// </summary>
-public sealed class BalaSinErrores : Component, IDamageable
+public sealed class BalaSinErrores : EngineComponent, IDamageable, ITriggerAreaEntered
 {
     private const float EnragedSpeed = 3f;
     private static readonly int Fuego = AnimationStateMachine.ParameterId("Fuego");
@@ -87,7 +93,7 @@ public sealed class BalaSinErrores : Component, IDamageable
         if (box != null) box.Enabled = true;
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.CompareTag("bala") || other.CompareTag("bomba")) CameraSound.Play(Engine, golpe, itemSoundVolume);
     }

@@ -1,12 +1,15 @@
 using Platform;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// A player's shot: flies level in the direction the player faces, shows its hit on a crate, an enemy or the floor,
 /// and is removed <see cref="balamuere"/> seconds after its first frame, hit or not.
 /// </summary>
-public sealed class Balacera : Component
+public sealed class Balacera : EngineComponent, ITriggerAreaEntered
 {
     public Entity? player;
     private Placement? platerTras;
@@ -31,7 +34,7 @@ public sealed class Balacera : Component
     /// <summary>Asked every frame; the engine keeps the first request, which falls due first.</summary>
     protected override void OnFrame() => Entity.Destroy(balamuere);
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         PlayerShot.Touch(Engine, other, ref parts, musica, itemSoundVolume);
     }

@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>What the destructible enemies and walls leave when they go: their remains (death effect or debris) where they stood.</summary>
 public static class Breakage
@@ -11,7 +14,7 @@ public static class Breakage
     }
 
     /// <summary>The death check of an enemy with health: at 0 or below it is removed at the end of the frame, with its sound and remains.</summary>
-    public static void CheckDeath(Component enemy, int health, AudioClip? sound, float volume, Prefab? remains)
+    public static void CheckDeath(EngineComponent enemy, int health, AudioClip? sound, float volume, Prefab? remains)
     {
         if (health > 0) return;
         var engine = enemy.Engine;

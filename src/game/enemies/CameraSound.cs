@@ -1,6 +1,7 @@
 using Platform;
+using Platform.Audio;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>Plays a clip once where the main camera is, so it sounds the same wherever its source stands.</summary>
 public static class CameraSound

@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>How the riding walkers carry the player: its own collider entering makes it their child, leaving lets it go, both where it stands.</summary>
 public static class Carrying

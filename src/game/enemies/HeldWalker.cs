@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// A walker that faces its way and stands still while the player is in range of its <see cref="range"/>, the first

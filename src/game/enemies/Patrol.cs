@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The patrol step the walkers share: 1 unit per second of game time toward the end point, then back to the start

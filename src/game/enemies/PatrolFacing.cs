@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>When a patrolling walker writes its x scale.</summary>
 public enum PatrolFacing

@@ -1,12 +1,13 @@
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// What the four patrolling walkers share: the two points, the step length and heading flag, placing on the start
 /// point before the first frame, the debug line, and the patrol step every frame unless the walker is held.
 /// </summary>
-public abstract class PatrolWalker : Component
+public abstract class PatrolWalker : EngineComponent
 {
     public Entity? starPint;
     public Entity? endPint;

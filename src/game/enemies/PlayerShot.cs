@@ -1,7 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The flight shared by the player's shots and bombs: they leave in the direction the player faces (world x scale

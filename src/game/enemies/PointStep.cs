@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>Moving a position straight toward a target in all three coordinates, as the walkers and pursuers do.</summary>
 public static class PointStep

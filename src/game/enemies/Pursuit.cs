@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>The pursuit step the chaser and the boss share: toward the player while it is strictly inside the vision radius, else back home.</summary>
 public static class Pursuit

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>What the shooter and the grabber share: the player's colliders engage them, the attack pose "piso" shows it, and the enemy faces the player.</summary>
 public static class RangeSense

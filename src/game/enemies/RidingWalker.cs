@@ -1,9 +1,11 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>A patrolling walker that carries the player while the player's own collider touches its trigger area.</summary>
-public abstract class RidingWalker : PatrolWalker
+public abstract class RidingWalker : PatrolWalker, ITriggerAreaEntered, ITriggerAreaLeft
 {
     public Entity? playerm;
 
@@ -16,7 +18,7 @@ public abstract class RidingWalker : PatrolWalker
         base.OnFirstFrame();
     }
 
-    protected override void OnTriggerAreaEntered(Collider other) => Carrying.PickUp(Entity, playerm, other);
+    public void OnTriggerAreaEntered(Collider other) => Carrying.PickUp(Entity, playerm, other);
 
-    protected override void OnTriggerAreaLeft(Collider other) => Carrying.Drop(Entity, playerm, other);
+    public void OnTriggerAreaLeft(Collider other) => Carrying.Drop(Entity, playerm, other);
 }

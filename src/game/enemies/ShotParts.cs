@@ -1,7 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The parts a shot shows its hit with, on its own entity: the hit effect, the picture and the contact circle. Any

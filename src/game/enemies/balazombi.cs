@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981
@@ -10,7 +12,7 @@ namespace Game;
 /// with it or to the right), shows its hit silently on a crate, the player or the ground, and is removed
 /// <see cref="balamuere"/> seconds after its first frame.
 /// </summary>
-public sealed class balazombi : Component
+public sealed class balazombi : EngineComponent, ITriggerAreaEntered
 {
     private Placement? platerTras;
     private RigidBody? bulletRB;
@@ -40,7 +42,7 @@ public sealed class balazombi : Component
 
     protected override void OnFrame() => Entity.Destroy(balamuere);
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.CompareTag("caja") || other.CompareTag("Player") || other.CompareTag("Groud")) parts.Spend();
     }

@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981
@@ -9,7 +12,7 @@ namespace Game;
 /// A player's shot or bomb that flies like <see cref="Balacera"/>; it shows its hit only while <see cref="pistola"/>
 /// is on, and otherwise just expires after <see cref="balamuere"/> seconds.
 /// </summary>
-public sealed class bombas : Component
+public sealed class bombas : EngineComponent, ITriggerAreaEntered
 {
     public bool pistola;
     public Entity? player;
@@ -34,7 +37,7 @@ public sealed class bombas : Component
 
     protected override void OnFrame() => Entity.Destroy(balamuere);
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (pistola) PlayerShot.Touch(Engine, other, ref parts, musica, itemSoundVolume);
     }

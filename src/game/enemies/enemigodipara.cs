@@ -1,6 +1,10 @@
 using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981
@@ -10,7 +14,7 @@ namespace Game;
 /// player and fires a copy of <see cref="fripapmisil"/> from <see cref="misilSmer"/> each time it has been in range
 /// <see cref="shotingRato"/> seconds more. The counter is cleared after each shot and on leaving, never carried over.
 /// </summary>
-public sealed class enemigodipara : Component, IPlayerRange
+public sealed class enemigodipara : EngineComponent, IPlayerRange, ITriggerAreaEntered, ITriggerAreaLeft
 {
     public AnimationStateMachine? EnemyAni;
     public bool playerInrage;
@@ -46,7 +50,7 @@ public sealed class enemigodipara : Component, IPlayerRange
         Engine.Spawn(fripapmisil, misilSmer!.Position, fripapmisil.Template.LocalRotation);
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!RangeSense.IsPlayer(other)) return;
         RangeSense.ShowAttack(EnemyAni, true);
@@ -54,7 +58,7 @@ public sealed class enemigodipara : Component, IPlayerRange
     }
 
     /// <summary>Any one of the player's colliders leaving ends the engagement, even while another is still inside.</summary>
-    protected override void OnTriggerAreaLeft(Collider other)
+    public void OnTriggerAreaLeft(Collider other)
     {
         if (!RangeSense.IsPlayer(other)) return;
         RangeSense.ShowAttack(EnemyAni, false);

@@ -1,12 +1,15 @@
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981
 
 /// <summary>A fuse: <see cref="tiempodeExplosion"/> seconds after its first frame it gives way to its blast, with a bang.</summary>
-public sealed class explosion : Component
+public sealed class explosion : EngineComponent
 {
     public AudioClip? bombazosonido;
     public float volumenbombazo = 1f;

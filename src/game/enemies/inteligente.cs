@@ -1,13 +1,14 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981
 
 /// <summary>A chaser: follows the player while the player is inside <see cref="visonRadius"/>, and otherwise walks straight back to where it stood before its first frame.</summary>
-public sealed class inteligente : Component
+public sealed class inteligente : EngineComponent
 {
     public float visonRadius;
     public float speedy;

@@ -1,12 +1,16 @@
+using Game.Player;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981
 
 /// <summary>An ordinary enemy's health: the damage message lowers it, and the first frame that finds it at 0 or below removes the enemy with its death sound and effect.</summary>
-public sealed class mivida : Component, IDamageable
+public sealed class mivida : EngineComponent, IDamageable
 {
     public float itemSoundVolume = 1f;
     public int Health = 5;

@@ -1,12 +1,16 @@
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981
 
 /// <summary>The grabber's range: while the player is inside its trigger area the enemy takes its attack pose and faces the player; the grab sound plays as the player comes in.</summary>
-public sealed class pegaZombi : Component, IPlayerRange
+public sealed class pegaZombi : EngineComponent, IPlayerRange, ITriggerAreaEntered, ITriggerAreaLeft
 {
     public AnimationStateMachine? EnemyAni;
     public bool playerInrage;
@@ -28,7 +32,7 @@ public sealed class pegaZombi : Component, IPlayerRange
         if (playerInrage) RangeSense.Face(enemiTrasnf, player);
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!RangeSense.IsPlayer(other)) return;
         RangeSense.ShowAttack(EnemyAni, true);
@@ -36,7 +40,7 @@ public sealed class pegaZombi : Component, IPlayerRange
         CameraSound.Play(Engine, box, itemSoundVolume);
     }
 
-    protected override void OnTriggerAreaLeft(Collider other)
+    public void OnTriggerAreaLeft(Collider other)
     {
         if (!RangeSense.IsPlayer(other)) return;
         RangeSense.ShowAttack(EnemyAni, false);

@@ -1,12 +1,17 @@
+using Game.Player;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Enemies;
 
 // levels and prefabs name this component by its lower-case name
 #pragma warning disable CS8981
 
 /// <summary>A poisonous plant's health: like <see cref="mivida"/>, and a shot or bomb touching it plays its hit sound (without harming it).</summary>
-public sealed class plantasvenenosas : Component, IDamageable
+public sealed class plantasvenenosas : EngineComponent, IDamageable, ITriggerAreaEntered
 {
     public float itemSoundVolume = 1f;
     public int Health = 5;
@@ -18,7 +23,7 @@ public sealed class plantasvenenosas : Component, IDamageable
 
     protected override void OnFrame() => Breakage.CheckDeath(this, Health, explosion1, itemSoundVolume, muerte);
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.CompareTag("bala") || other.CompareTag("bomba")) CameraSound.Play(Engine, golpe, itemSoundVolume);
     }

@@ -1,13 +1,18 @@
+using Game.Core;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// Spikes that come out ("Active") with a sound while the player is inside the trigger area, and go back in
 /// <see cref="activeDuration"/> seconds of game time after the player has left. The harmful collider is the
 /// content's, on the layer "Traps".
 /// </summary>
-public sealed class AutoSpikes : Component, ILoadChecked
+public sealed class AutoSpikes : EngineComponent, ILoadChecked, ITriggerAreaEntered, ITriggerAreaLeft
 {
     public float activeDuration = 2f;
 
@@ -19,7 +24,7 @@ public sealed class AutoSpikes : Component, ILoadChecked
     internal bool trapActive;
     private int playerLayer;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {
@@ -28,7 +33,7 @@ public sealed class AutoSpikes : Component, ILoadChecked
         audioSource = Get<AudioSource>();
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         playerInRange = true;
@@ -37,7 +42,7 @@ public sealed class AutoSpikes : Component, ILoadChecked
         audioSource?.Play();
     }
 
-    protected override void OnTriggerAreaLeft(Collider other)
+    public void OnTriggerAreaLeft(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         playerInRange = false;

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// Moves its entity round a closed loop of <see cref="waypoints"/> at <see cref="moveSpeed"/> units per second, in
 /// the plane (depth is ignored, and the entity stays at depth 0). It lands exactly on each waypoint and heads for
 /// the next on the following frame. With no waypoints it stays where it is.
 /// </summary>
-public sealed class CatControl : Component
+public sealed class CatControl : EngineComponent
 {
     private const float ArrivedWithin = 0.00001f;
 

@@ -1,12 +1,17 @@
+using Game.Core;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// The outer part of a falling block: the player (by layer) entering its sensor switches the sensor off, plays
 /// the warning sound and sets "Activate", whose shake animation calls <see cref="Fall"/> when the block should drop.
 /// </summary>
-public sealed class FallingBlock : Component, ILoadChecked
+public sealed class FallingBlock : EngineComponent, ILoadChecked, ITriggerAreaEntered
 {
     public FallingBlockCollision? block;
 
@@ -16,7 +21,7 @@ public sealed class FallingBlock : Component, ILoadChecked
     private int playerLayer;
     private int fallParamID;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => PlayerLayer.Problem(content);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => PlayerLayer.Problem(content);
 
     protected override void OnFirstFrame()
     {
@@ -27,7 +32,7 @@ public sealed class FallingBlock : Component, ILoadChecked
         fallParamID = AnimationStateMachine.ParameterId("Activate");
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer != playerLayer) return;
         // two player colliders entering in one step: the sensor is already off for the second

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Platform;
+using Platform.Audio;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// The falling body of a block: <see cref="Fall"/> makes it dynamic, and the first collider on the layer
@@ -10,7 +14,7 @@ namespace Game;
 /// surface it keeps falling: a block that brushes the side of a landed neighbour (its trigger is a little wider
 /// than the block) would otherwise freeze in the air beside it; it lands once the ray reaches the floor.
 /// </summary>
-public sealed class FallingBlockCollision : Component, ILoadChecked
+public sealed class FallingBlockCollision : EngineComponent, ILoadChecked, ITriggerAreaEntered, ITriggerAreaStayed
 {
     private const float RayLength = 1f;
     private const float HalfHeight = 0.5f;
@@ -36,17 +40,17 @@ public sealed class FallingBlockCollision : Component, ILoadChecked
         if (groundLayer < 0) Log.Error($"{this}: {NoGround}");
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => content.Layers.IndexOf(GroundLayer) < 0 ? new LoadProblem(null, NoGround) : null;
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => !content.HasLayer(GroundLayer) ? new LoadProblem(null, NoGround) : null;
 
     public void Fall()
     {
         if (rigidBody != null) rigidBody.Kind = BodyKind.Dynamic;
     }
 
-    protected override void OnTriggerAreaEntered(Collider other) => TryLand(other);
+    public void OnTriggerAreaEntered(Collider other) => TryLand(other);
 
     // the first contact may come before the ray can reach the surface, so every step in contact tries again
-    protected override void OnTriggerAreaStayed(Collider other) => TryLand(other);
+    public void OnTriggerAreaStayed(Collider other) => TryLand(other);
 
     private void TryLand(Collider other)
     {

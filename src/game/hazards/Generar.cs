@@ -1,7 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// A spawner: from 2 seconds after its first frame it drops a random one of <see cref="obj"/>, upright, at its own
@@ -9,7 +12,7 @@ namespace Game;
 /// removes itself <see cref="tiempo_desactiva"/> seconds after its first frame. The drops have no parent, so they
 /// outlive it. With nothing to drop, or gone by the first drop, it drops nothing.
 /// </summary>
-public sealed class Generar : Component
+public sealed class Generar : EngineComponent
 {
     private const float FirstDrop = 2f;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Hazards;
 
 /// <summary>
 /// A pendulum that swings about its pivot along <see cref="swingPattern"/> (one cycle over 0 to 1, as a fraction of
@@ -9,7 +12,7 @@ namespace Game;
 /// to 180; one cycle lasts amplitude / <see cref="halfArcPerSecond"/> seconds. The swing sound starts again on every
 /// frame the angle is within <see cref="angleForAudio"/> of upright. An axe placed upright does not swing.
 /// </summary>
-public sealed class SwingAxe : Component
+public sealed class SwingAxe : EngineComponent
 {
     public Curve? swingPattern;
     public float halfArcPerSecond = 25f;

@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Hazards;
 
 #pragma warning disable CS8981 // the levels name this class as it stands, lower case
 
@@ -8,7 +10,7 @@ namespace Game;
 /// A one-shot reveal: hides <see cref="aprace"/> before its first frame, and shows it when a collider tagged
 /// "Player" first enters; then its box collider is off and it removes itself 5 seconds later.
 /// </summary>
-public sealed class apareceobjetos : Component
+public sealed class apareceobjetos : EngineComponent, ITriggerAreaEntered
 {
     private const float RemoveAfter = 5f;
 
@@ -16,7 +18,7 @@ public sealed class apareceobjetos : Component
 
     protected override void OnFirstFrame() => aprace?.SetActive(false);
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("Player")) return;
         var box = Get<BoxCollider>();

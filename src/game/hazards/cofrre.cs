@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Timing;
 
-namespace Game;
+namespace Game.Hazards;
 
 #pragma warning disable CS8981 // the levels name this class as it stands, lower case
 
@@ -12,7 +17,7 @@ namespace Game;
 /// <see cref="GetApareceitem"/> hands out <see cref="itemtantidad"/> more, upright, one every
 /// <see cref="tiempodesalida"/> seconds.
 /// </summary>
-public sealed class cofrre : Component
+public sealed class cofrre : EngineComponent, ITriggerAreaEntered
 {
     public Prefab? aparecitem;
     public Placement? punto;
@@ -26,7 +31,7 @@ public sealed class cofrre : Component
 
     protected override void OnFrame() => anim = Get<AnimationStateMachine>();
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("Player")) return;
         var box = Get<BoxCollider>();

@@ -1,6 +1,10 @@
+using Game.Audio;
 using Platform;
+using Platform.Ads;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The one component that talks to the advertising service. Before its first frame it loads a banner, an
@@ -9,7 +13,7 @@ namespace Game;
 /// try <see cref="numero"/> seconds later. While an interstitial or the video covers the screen the game is
 /// paused as the pause menu pauses it. Every event writes its fixed line to the log.
 /// </summary>
-public sealed class AdController : Component
+public sealed class AdController : EngineComponent
 {
     internal static AdController? current;
 

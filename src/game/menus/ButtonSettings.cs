@@ -1,13 +1,16 @@
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The player's progress: the highest unlocked level for the whole run, loaded from the preference store when a
 /// component is created, raised and saved by the next-level button of a finished level. Also serves the end
 /// panel's menu button.
 /// </summary>
-public sealed class ButtonSettings : Component, ILoadChecked
+public sealed class ButtonSettings : EngineComponent, ILoadChecked
 {
     public const string LevelKey = "Level";
     public const string MenuScene = "MenuLevel";
@@ -40,7 +43,7 @@ public sealed class ButtonSettings : Component, ILoadChecked
         }
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(nextLevel), nextLevel);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(nextLevel), nextLevel);
 
     protected override void OnCreated()
     {

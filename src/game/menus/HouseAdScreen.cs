@@ -1,6 +1,10 @@
 using Platform;
+using Platform.Ads;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// Draws the house advertisements of the advertising service with the game's own widgets: the banner strip at
@@ -8,7 +12,7 @@ namespace Game;
 /// rewarded video with its countdown. Runs every frame, paused or not. Its buttons, submit, cancel and a click
 /// close the covering advertisement once it may be closed.
 /// </summary>
-public sealed class HouseAdScreen : Component
+public sealed class HouseAdScreen : EngineComponent
 {
     /// <summary>What the house advertisements say, by the creative the service picked.</summary>
     public static readonly string[] Slogans =

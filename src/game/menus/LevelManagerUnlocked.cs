@@ -1,13 +1,17 @@
 using System.Collections;
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// A level button of the level select: before its first frame it is open or locked by the saved progress (a
 /// locked one shows its lock picture), and it enters its level at once or behind the loading screen.
 /// </summary>
-public sealed class LevelManagerUnlocked : Component, ILoadChecked
+public sealed class LevelManagerUnlocked : EngineComponent, ILoadChecked
 {
     /// <summary>The level number this button stands for.</summary>
     public int Level;
@@ -29,7 +33,7 @@ public sealed class LevelManagerUnlocked : Component, ILoadChecked
     /// <summary>The scene name last passed to <see cref="LevelSelect"/>.</summary>
     internal string LastLevelSelected => LevelString;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
 
     protected override void OnFirstFrame()
     {

@@ -1,10 +1,13 @@
 using System.Collections;
+using Game.Audio;
 using Platform;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>A loading screen: its button starts the music and loads <see cref="sceneToLoad"/> behind the percentage and the bar.</summary>
-public sealed class Loading : Component, ILoadChecked
+public sealed class Loading : EngineComponent, ILoadChecked
 {
     /// <summary>The scene to load.</summary>
     public string sceneToLoad = "";
@@ -15,7 +18,7 @@ public sealed class Loading : Component, ILoadChecked
     /// <summary>Shows the progress as a bar, 0 to 1.</summary>
     public Slider? progressImage;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(sceneToLoad), sceneToLoad);
 
     public void entrarScenaconcargador()
     {

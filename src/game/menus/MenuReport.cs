@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Platform;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The run report's fields of the game's flow: whether it is paused, the time scale, the unlocked level and whether an assist is on.</summary>
 public static class MenuReport

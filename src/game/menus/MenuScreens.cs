@@ -1,19 +1,21 @@
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// Screens of one menu as children of its entity, one shown at a time: the first child is the main screen.
 /// Buttons show a screen by its entity name; going back from another screen returns to the main one.
 /// </summary>
-public sealed class MenuScreens : Component, ILoadChecked
+public sealed class MenuScreens : EngineComponent, ILoadChecked
 {
     /// <summary>The screen that cancel shows from the main one (the title's "quit?"); empty: cancel does nothing there.</summary>
     public string cancelScreen = "";
 
     protected override void OnFirstFrame() => ShowFirst();
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         !string.IsNullOrEmpty(cancelScreen) && Screen(cancelScreen) == null
             ? new LoadProblem(nameof(cancelScreen), $"names the screen '{ContentText.Echo(cancelScreen)}', but '{Entity.Name}' has no such child")
             : null;

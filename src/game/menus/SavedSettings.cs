@@ -1,6 +1,7 @@
 using Platform;
+using Platform.Audio;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The settings that stay set between runs: the five volumes of the audio desk, in hundredths of a decibel, and

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The loading routine of the loading screens: loads a scene in the background with its activation held, shows
@@ -13,7 +16,7 @@ public static class SceneLoading
 {
     public const float Complete = 0.9f;
 
-    public static IEnumerator LoadScene(Component owner, string sceneToLoad, Label? percentText, Slider? progressImage)
+    public static IEnumerator LoadScene(EngineComponent owner, string sceneToLoad, Label? percentText, Slider? progressImage)
     {
         var operation = owner.Engine.Scenes.LoadInBackground(sceneToLoad);
         if (operation.Error != null) yield break; // logged; the screen stays as it is
@@ -39,7 +42,7 @@ public static class SceneLoading
     }
 
     /// <summary>Whether <paramref name="scene"/> can load; a name outside the build list logs one line naming <paramref name="owner"/>.</summary>
-    public static bool CanLoad(Component owner, string scene)
+    public static bool CanLoad(EngineComponent owner, string scene)
     {
         if (owner.Engine.Scenes.IndexOf(scene) >= 0) return true;
         Log.Warning($"{owner}: the scene '{scene}' is not in the build list; staying here");

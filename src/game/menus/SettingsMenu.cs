@@ -1,13 +1,15 @@
+using Game.Audio;
 using Platform;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The settings screen: its sliders move the mixer (through their <see cref="MixerSliderLink"/>), a switch turns
 /// full screen on and off, another the ghost of the best run, and whatever changed is saved at the end of the frame
 /// it changed in.
 /// </summary>
-public sealed class SettingsMenu : Component
+public sealed class SettingsMenu : EngineComponent
 {
     public const string FullScreenOn = "Full screen: on";
     public const string FullScreenOff = "Full screen: off";

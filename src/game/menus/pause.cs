@@ -1,6 +1,9 @@
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The in-level pause menu. The pause button (Escape, P, the gamepad's Start) or the on-screen pause button
@@ -9,7 +12,7 @@ namespace Game;
 /// itself when the window loses the focus. Whether the game is paused is one flag for the whole run.
 /// </summary>
 #pragma warning disable CS8981 // the content names this class as it stands
-public sealed class pause : Component, ILoadChecked
+public sealed class pause : EngineComponent, ILoadChecked
 #pragma warning restore CS8981
 {
     public const string PauseButton = "Pause";
@@ -29,7 +32,7 @@ public sealed class pause : Component, ILoadChecked
     private int pauseButton = -1;
     private bool hadFocus;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         LoadProblem.UnknownScene(content, nameof(nombreEscenaParaCargar), nombreEscenaParaCargar) ?? LoadProblem.UnknownScene(content, nameof(nivels), nivels);
 
     protected override void OnCreated()

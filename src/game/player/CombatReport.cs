@@ -1,7 +1,8 @@
 using System.Text.Json;
+using Game.Enemies;
 using Platform;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>The fight's fields of the run report: the player's bombs left while a player attack exists, the enemies still standing, and the boss's health while one lives.</summary>
 public static class CombatReport

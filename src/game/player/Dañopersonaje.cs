@@ -1,15 +1,16 @@
 using Platform;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>A hazard volume: the player entering it loses <see cref="daño"/> hearts; anything else that enters is destroyed.</summary>
-public sealed class Dañopersonaje : Component
+public sealed class Dañopersonaje : EngineComponent, ITriggerAreaEntered
 {
     public PlayerHealth? player;
     public int daño;
 
     /// <summary>A volume whose player field was left unset hurts nobody.</summary>
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("Player")) other.Entity.Destroy();
         else player?.Damage(daño);

@@ -1,12 +1,14 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The trigger at the player's feet: every physics step in which it touches a collider tagged "Paradito" it pushes
 /// the player sideways by the step of the designated platform <see cref="mov"/>, so the player rides along.
 /// </summary>
-public sealed class GroundCheck : Component
+public sealed class GroundCheck : EngineComponent, ITriggerAreaStayed
 {
     private const float CarryFactor = 1.3f;
 
@@ -20,7 +22,7 @@ public sealed class GroundCheck : Component
     }
 
     /// <summary>Without a designated platform there is no step to carry by: the player stays put.</summary>
-    protected override void OnTriggerAreaStayed(Collider other)
+    public void OnTriggerAreaStayed(Collider other)
     {
         if (!other.CompareTag("Paradito") || player == null || mov == null) return;
         var playerEntity = player.Entity;

@@ -1,12 +1,14 @@
 using Platform;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// A platform sliding along x by <see cref="speed"/> units every frame (so its speed follows the frame rate), turned
 /// around by <see cref="changeDirection"/> whenever it bumps into a collider tagged "piso".
 /// </summary>
-public sealed class MovingPlat : Component
+public sealed class MovingPlat : EngineComponent, ICollisionBegun
 {
     public float speed = 0.05f;
     public float changeDirection = -1f;
@@ -24,7 +26,7 @@ public sealed class MovingPlat : Component
         Entity.Position = Move;
     }
 
-    protected override void OnCollisionBegun(Collision collision)
+    public void OnCollisionBegun(Collision collision)
     {
         if (collision.Collider.CompareTag("piso")) speed *= changeDirection;
     }

@@ -1,12 +1,17 @@
+using Game.Audio;
 using Platform;
+using Platform.Animation;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// Feeds the player's animation state machine from the movement state every frame, and turns the footfall
 /// events of the walking clips into footstep sounds. It sits on the sprite child of the player entity.
 /// </summary>
-public sealed class PlayerAnimations : Component
+public sealed class PlayerAnimations : EngineComponent
 {
     public const string MissingComponentMessage = "A needed component is missing from the player";
 

@@ -1,6 +1,13 @@
+using Game.Enemies;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The player's two attacks. The sword, while on, starts an attack every <see cref="disparoseguido"/> seconds and
@@ -9,7 +16,7 @@ namespace Game;
 /// counted down twice a frame, so the window lasts about half a second at any frame rate. Pickups change the shot
 /// kind and the bombs.
 /// </summary>
-public sealed class PlayerAttack : Component
+public sealed class PlayerAttack : EngineComponent, ITriggerAreaEntered
 {
     public Label? textoBomba;
     public float attackdelay = 1f;
@@ -86,7 +93,7 @@ public sealed class PlayerAttack : Component
     }
 
     /// <summary>The four pickups are tested one after the other; only "ladrillo" is removed here.</summary>
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.CompareTag("coBomba"))
         {

@@ -1,14 +1,18 @@
+using Game.Core;
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// Binds the "Sword" and "Axe" buttons (keyboard and gamepad) to the player's attacks: a control is on while its
 /// button is held and off on release. It tells the attack only of changes, so the touch overlay's SWORD and AXE
 /// buttons, which call <see cref="PlayerAttack.espadon"/> and <see cref="PlayerAttack.acha"/> themselves, keep their
-/// say in between. While the game is over both buttons read as released.
+/// say in between. While the game is over both buttons read as released. It runs after the attack each frame, so
+/// a press reaches the attack on the next frame, wherever the two sit in the player's prefab.
 /// </summary>
-public sealed class PlayerAttackInput : Component
+[CallOrder(GameCallOrder.AttackButtons)]
+public sealed class PlayerAttackInput : EngineComponent
 {
     private PlayerAttack? attack;
     private int swordId = -1;

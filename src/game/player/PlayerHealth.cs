@@ -1,6 +1,11 @@
+using Game.Audio;
+using Game.Core;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The player's hearts, 0 to 5. A new trigger contact with a collider on the layer "Traps" (or a damage call)
@@ -8,7 +13,7 @@ namespace Game;
 /// that finds none left, or the player fallen below the level, runs the death: effect, the player switched off,
 /// the game manager told, the death sounds.
 /// </summary>
-public sealed class PlayerHealth : Component, IDamageable
+public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEntered
 {
     public const int MaxHealth = 5;
 
@@ -36,7 +41,7 @@ public sealed class PlayerHealth : Component, IDamageable
         daño = dañon;
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (other.Entity.Layer == trapsLayer) Damage(daño);
         if (other.CompareTag("vida")) ourHealth = MaxHealth;

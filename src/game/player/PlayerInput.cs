@@ -1,13 +1,19 @@
+using Game.Core;
 using Platform;
+using Platform.Entities;
+using Platform.Input;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The player's controls as a small state: a horizontal value and the jump and crouch flags. It samples every
 /// frame but the movement reads it in the physics step, so what it sees is latched over all the frames since the
 /// last step and cleared only in the first frame after a step has run. While the game is over nothing new is taken.
+/// It samples before the other components run in the frame, so the animations read this frame's controls.
 /// </summary>
-public sealed class PlayerInput : Component
+[CallOrder(GameCallOrder.PlayerControls)]
+public sealed class PlayerInput : EngineComponent
 {
     public bool testTouchControlsInEditor;
     public float verticalDPadThreshold = 0.5f;

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Game.Audio;
 using Platform;
+using Platform.Entities;
+using Platform.Maths;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// Moves the player with the physics engine. Each physics step it senses the surroundings (ground, head room and
@@ -9,7 +13,7 @@ namespace Game;
 /// the ground and extra lift while jump is held), lets go of a ledge, and caps the fall. The entity position is
 /// the feet: the bottom edge of the body collider.
 /// </summary>
-public sealed class PlayerMovement : Component
+public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered
 {
     private static readonly Vector2 Down = -Vector2.UnitY;
 
@@ -88,7 +92,7 @@ public sealed class PlayerMovement : Component
         MidAirMovement(input, rigidBody);
     }
 
-    protected override void OnTriggerAreaEntered(Collider other)
+    public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("monedas")) return;
         if (!other.Entity.IsDestroyPending) LevelClock.CoinTaken();

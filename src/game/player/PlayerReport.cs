@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Platform;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>The player's fields of the run report: hearts and position, while a player entity exists (alive or not).</summary>
 public static class PlayerReport

@@ -1,18 +1,20 @@
 using Platform;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Player;
 
 /// <summary>
 /// The hearts display of a level's HUD: one image showing a picture per heart count (index n for n hearts), which
 /// also keeps the player's count within 0 to 5. It finds the player once, before its first frame.
 /// </summary>
-public sealed class Uivida : Component, ILoadChecked
+public sealed class Uivida : EngineComponent, ILoadChecked
 {
     public string[] Heartsprite = Array.Empty<string>();
     public PlayerHealth? player;
     public UiImage? Heart;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content)
     {
         foreach (var picture in Heartsprite ?? [])
             if (LoadProblem.BadPicture(content, nameof(Heartsprite), picture) is { } problem) return problem;

@@ -1,13 +1,17 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Game;
+namespace Game.Sandbox;
 
 /// <summary>
 /// A crate of the sandbox: when it hits something hard enough it plays its landing sound and fires the landing
 /// animation. Soft touches (resting, sliding into a neighbour) stay quiet.
 /// </summary>
-public sealed class SandboxBox : Component
+public sealed class SandboxBox : EngineComponent, ICollisionBegun
 {
     /// <summary>Played at the crate's position through the Effects group.</summary>
     public AudioClip? LandSound;
@@ -30,7 +34,7 @@ public sealed class SandboxBox : Component
         landTriggerId = AnimationStateMachine.ParameterId(LandTrigger);
     }
 
-    protected override void OnCollisionBegun(Collision collision)
+    public void OnCollisionBegun(Collision collision)
     {
         float impact = MathF.Abs(Vector2.Dot(collision.RelativeVelocity, collision.Normal));
         if (impact < MinLandingSpeed) return;

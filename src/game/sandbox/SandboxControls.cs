@@ -1,14 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Content;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Sandbox;
 
 /// <summary>
 /// The sandbox's panel: shows how many crates there are and drops or clears crates when its buttons call
 /// <see cref="DropBox"/> and <see cref="ResetBoxes"/>.
 /// </summary>
-public sealed class SandboxControls : Component
+public sealed class SandboxControls : EngineComponent
 {
     private const string CounterPrefix = "Boxes: ";
 

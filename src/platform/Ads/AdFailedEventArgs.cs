@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>Why a load failed.</summary>
 public sealed class AdFailedEventArgs(string message) : EventArgs

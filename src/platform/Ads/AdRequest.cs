@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>What a load asks for. The house service needs nothing, so the default request is empty, and one serves every load.</summary>
 public sealed class AdRequest

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>What a rewarded video that ran to its end grants.</summary>
 public sealed class AdRewardEventArgs(string type, double amount) : EventArgs

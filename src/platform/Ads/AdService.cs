@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>
 /// The local advertising service: no network. Loads finish after <see cref="AdSettings.LoadSeconds"/> of real

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>Where an advertisement is in its life: a load, a showing, the end.</summary>
 public enum AdState

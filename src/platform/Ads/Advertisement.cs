@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>
 /// One advertisement of the house service: it loads after a simulated delay (or fails), shows once, and reports

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>A thin strip at the top of the screen, shown once it has loaded until it is hidden or destroyed.</summary>
 public sealed class BannerAd : Advertisement

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>A full-screen advertisement, shown on request once loaded, that may be closed after a moment.</summary>
 public sealed class InterstitialAd : Advertisement

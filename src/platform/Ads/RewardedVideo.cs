@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ads;
 
 /// <summary>
 /// The service's one rewarded video: once loaded it shows on request and counts down; at the end it rewards and

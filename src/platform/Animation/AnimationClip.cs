@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Rendering;
+
+namespace Platform.Animation;
 
 /// <summary>
 /// Sprite frames shown at a frame rate, looping or holding the last frame, with property tracks and events.

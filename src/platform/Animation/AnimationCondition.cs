@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>One test of a transition on a parameter, by its index in the asset's parameter list.</summary>
 public readonly record struct AnimationCondition(int Parameter, ConditionTest Test, float Threshold)

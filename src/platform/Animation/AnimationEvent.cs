@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>A call of a component method, by name and without arguments, when playback reaches a frame.</summary>
 public sealed class AnimationEvent(int frame, float time, string method)

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>A named input of a state machine, with its kind and starting value (bools and triggers as 0 or 1).</summary>
 public sealed class AnimationParameter(string name, AnimationParameterKind kind, float defaultValue)

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// Hands out one small integer per parameter name for the whole process, so code can look a name up once

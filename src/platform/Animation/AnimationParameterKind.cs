@@ -1,3 +1,3 @@
-namespace Platform;
+namespace Platform.Animation;
 
 public enum AnimationParameterKind { Bool, Float, Int, Trigger }

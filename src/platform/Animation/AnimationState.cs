@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>A state of a machine: the clip it plays, its own speed, and the transitions out of it in file order.</summary>
 public sealed class AnimationState(string name, AnimationClip clip, float speed)

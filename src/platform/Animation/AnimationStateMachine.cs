@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Rendering;
+
+namespace Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimationStates"/> asset on its entity: keeps the parameter values, follows the
@@ -85,7 +89,7 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
 
     protected internal override void OnCreated() => Bind();
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content)
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content)
     {
         if (states == null) return null;
         var shown = Entity.GetInDescendants<SpriteRenderer>(includeInactive: true);

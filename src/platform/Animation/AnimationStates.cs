@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// A state machine asset from <c>content/animations/NAME.anim.json</c>: parameters, clips, states and
@@ -37,8 +37,6 @@ public sealed class AnimationStates
     internal AnimationParameter[] ParameterArray { get; }
     internal AnimationState[] StateArray { get; }
     internal AnimationTransition[] AnyStateArray { get; }
-
-    public static AnimationStates Load(ContentLibrary content, string path) => new AnimationStatesReader(content, AssetReader.Open(content, path)).Read();
 
     /// <summary>Index of the parameter with this identifier, or -1.</summary>
     public int IndexOfParameter(int id) => parameterById.TryGetValue(id, out int i) ? i : -1;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// Keys for one property of one entity of the machine's tree, sorted by time. Alpha and offset blend

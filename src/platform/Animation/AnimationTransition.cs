@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// A way from one state (or from any state) to another: every condition must hold and, with an exit time,

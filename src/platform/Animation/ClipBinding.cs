@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Rendering;
+
+namespace Platform.Animation;
 
 /// <summary>A clip's events and tracks tied to one machine's entity: a cached call per event (null when dropped).</summary>
 internal sealed class ClipBinding

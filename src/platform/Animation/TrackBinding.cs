@@ -1,6 +1,11 @@
 using System.Numerics;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.UI;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>A property track tied to the renderer, collider or entity it drives on one machine's entity tree.</summary>
 internal sealed class TrackBinding

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>What a property track of a clip drives.</summary>
 public enum TrackKind

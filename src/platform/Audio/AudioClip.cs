@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Audio;
 
 /// <summary>
 /// A sound the mixer plays. Most clips are decoded once to interleaved float PCM at the mixer's rate, so mixing
@@ -19,7 +21,8 @@ public sealed class AudioClip
 
     private readonly string file;
     private readonly object gate = new();
-    private ContentLibrary? unopened;
+    /// <summary>Reads the file's bytes when the clip is first opened; null once it is.</summary>
+    private Func<string, byte[]>? unopened;
     private volatile bool opened;
     private ContentException? fault;
     private int channels;
@@ -57,11 +60,11 @@ public sealed class AudioClip
     }
 
     /// <summary>A clip of a content file, opened when first needed.</summary>
-    private AudioClip(ContentLibrary content, string path)
+    private AudioClip(Func<string, byte[]> readBytes, string path)
     {
         Name = System.IO.Path.GetFileNameWithoutExtension(path);
         file = path;
-        unopened = content;
+        unopened = readBytes;
     }
 
     /// <summary>Every clip plays at the mixer's rate.</summary>
@@ -156,8 +159,8 @@ public sealed class AudioClip
         if (!opened) ThreadPool.QueueUserWorkItem(static clip => clip.Prepare(), this, preferLocal: false);
     }
 
-    /// <summary>A WAV or OGG Vorbis file of the content folder ("sound/jump.wav"), opened when first needed.</summary>
-    public static AudioClip Load(ContentLibrary content, string path) => new(content, path);
+    /// <summary>A WAV or OGG Vorbis file of the content folder ("sound/jump.wav"), opened when first needed with <paramref name="readBytes"/>.</summary>
+    public static AudioClip Load(Func<string, byte[]> readBytes, string path) => new(readBytes, path);
 
     /// <summary>
     /// Makes a clip of the bytes of a WAV or OGG Vorbis file, told apart by their first bytes: a WAV is decoded
@@ -186,7 +189,7 @@ public sealed class AudioClip
             if (opened) return;
             try
             {
-                var read = Decode(unopened!.ReadBytes(file), file);
+                var read = Decode(unopened!(file), file);
                 channels = read.channels;
                 sourceSampleRate = read.sourceSampleRate;
                 frames = read.frames;

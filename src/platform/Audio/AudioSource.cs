@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+
+namespace Platform.Audio;
 
 /// <summary>
 /// Plays one clip at a time through a mixer group, plus any number of one-shots. Playing starts the clip from its
@@ -8,6 +11,8 @@ namespace Platform;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    private AudioSystem Audio => ((IAudioHost)World.Host).Audio;
+
     private AudioClip? clip;
     private float volume = 1f;
     private float pitch = 1f;
@@ -68,7 +73,7 @@ public sealed class AudioSource : Component
         set
         {
             outputGroup = value;
-            if (Entity?.Engine != null) ResolveGroup();
+            if (Entity?.World != null) ResolveGroup();
         }
     }
 
@@ -127,14 +132,14 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
-        if (voice != null) Entity.Engine?.Audio.Stop(voice);
+        if (voice != null) (Entity.World?.Host as IAudioHost)?.Audio.Stop(voice);
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays, through its group; it is not stopped with the source.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null || !IsActiveAndEnabled) return;
-        Engine.Audio.PlayOneShot(oneShot, Group, volume * volumeScale, pitch, 0f);
+        Audio.PlayOneShot(oneShot, Group, volume * volumeScale, pitch, 0f);
     }
 
     private void StartAfter(long delayFrames)
@@ -145,14 +150,14 @@ public sealed class AudioSource : Component
         v.Volume = volume;
         v.Pitch = pitch;
         v.Loop = loop;
-        Engine.Audio.Start(v, clip, delayFrames);
+        Audio.Start(v, clip, delayFrames);
     }
 
     private MixerGroup Group => group ?? ResolveGroup();
 
     private MixerGroup ResolveGroup()
     {
-        var mixer = Engine.Audio.Mixer;
+        var mixer = Audio.Mixer;
         var found = mixer.Group(outputGroup);
         if (found == null) Log.Warning($"Audio source on '{Entity.Name}': no mixer group '{outputGroup}'; it plays through {Mixer.MasterName}");
         group = found ?? mixer.Master;

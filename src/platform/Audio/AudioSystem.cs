@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// The software mixer: keeps the playing voices and sums them, times their volume and their group chain's gain,

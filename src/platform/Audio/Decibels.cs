@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>Volumes in decibels: 0 dB is unchanged, -6 dB about half the amplitude, -80 dB and below silent.</summary>
 public static class Decibels

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Mixes exactly as many frames as the real time that passed (a fractional frame carries over), so sources end and

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Where the mix goes. Once a frame the engine passes the real seconds that went by; an output either mixes that

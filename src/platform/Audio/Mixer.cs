@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Audio;
 
 /// <summary>
 /// The mixer's groups, from <see cref="Master"/> down, and the parameters exposed by name that set a group's
@@ -70,9 +72,6 @@ public sealed class Mixer
         dB = 0f;
         return false;
     }
-
-    /// <summary>Reads a mixer config file: <c>{"groups": [{"name", "parent", "volume", "exposed"}, ...]}</c>.</summary>
-    public static Mixer Parse(string json, string file) => MixerConfigReader.Read(json, file);
 
     /// <summary>Master with Music, Ambient, Effects, Voice and Player under it, each exposed as NameVolume.</summary>
     public static Mixer CreateDefault()

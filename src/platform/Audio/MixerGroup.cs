@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>A bus of the mixer: a volume in decibels that applies to its sources and its child groups.</summary>
 public sealed class MixerGroup

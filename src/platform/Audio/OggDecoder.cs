@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using NVorbis;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Reads OGG Vorbis files. At load only the framing and the headers are checked, and the clip streams from the

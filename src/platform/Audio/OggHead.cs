@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// The opening of a streamed clip, decoded once and kept: a play, a restart and every lap of a loop sound from

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// What a walk over an OGG file's pages finds: where its three Vorbis header packets start, and the granule

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Walks every page of an OGG file at load and checks its framing: the capture pattern, the version, that the

@@ -1,6 +1,6 @@
 using NVorbis;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// One voice's way through a streamed clip, at the file's own rate: the clip's <see cref="OggHead"/> first, then

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>Changes the rate of interleaved PCM with four-point Hermite interpolation.</summary>
 internal static class Resampler

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>One clip being played by the mixer: a source's clip or a one-shot.</summary>
 internal sealed class Voice

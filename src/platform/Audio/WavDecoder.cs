@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Reads RIFF WAVE files: integer PCM of 8 (unsigned), 16, 24 or 32 bits, 32-bit float, plain or extensible

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Platform.Storage;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Writes float samples to a 16-bit PCM WAV file as they come; the header's sizes are fixed when it is disposed,

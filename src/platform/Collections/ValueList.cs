@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Platform;
+namespace Platform.Collections;
 
 /// <summary>
 /// A growable list of values for the structs of the engine's own load path (shapes, rectangles). The framework's

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>A prefab handed to the readers ahead: waiting for a reader, taken by one (or by the load), then done.</summary>
 internal sealed class AheadRead

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Reads one JSON asset file of the content folder and its fields, turning every fault into a

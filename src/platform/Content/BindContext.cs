@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// What field binding needs to know about where values come from: the library (for assets and layers), the

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>A public field or public settable property of a component class, as content sees it.</summary>
 internal sealed class BindableMember

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Content;
 
 /// <summary>
 /// Reads config/build.json: {"scenes": ["Sandbox", ...]}, checking that each scene file exists. A folder without

@@ -1,6 +1,8 @@
 using System.Reflection;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Component classes by name, for content files. Assemblies are registered explicitly; the platform's own is

@@ -1,4 +1,5 @@
-namespace Platform;
+using Platform.Entities;
+namespace Platform.Content;
 
 /// <summary>
 /// Works out on worker threads, as component classes are registered, what a first load would otherwise work out

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>Reads content JSON with the leniency hand-edited files need, and words values for error messages.</summary>
 public static partial class ContentJson

@@ -1,13 +1,20 @@
 using System.Collections.Concurrent;
+using Platform.Audio;
+using Platform.Content.Tiled;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Storage;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// The content folder: the build list, scenes, prefabs and assets. Paths are relative to the file that names
 /// them (or to the folder itself) and never leave it. Loaded assets and prefabs are cached and may be asked
 /// for from background loading threads.
 /// </summary>
-public sealed class ContentLibrary
+public sealed class ContentLibrary : IContentFacts
 {
     public const string BuildListFile = "config/build.json";
 
@@ -44,9 +51,9 @@ public sealed class ContentLibrary
         realRoot = ContentPaths.RealPath(Root) ?? throw new ContentException($"The content folder {Root} goes through too many links");
         AddLoader(TilesetReader.Read);
         AddLoader(TiledTemplateReader.Read);
-        AddLoader(SpriteSheet.Load);
-        AddLoader(Sprite.Load);
-        AddLoader(AnimationStates.Load);
+        AddLoader(SpriteSheetReader.Load);
+        AddLoader(SpriteSheetReader.LoadSprite);
+        AddLoader(AnimationStatesReader.Load);
         AddLoader(LoadClip);
     }
 
@@ -80,6 +87,23 @@ public sealed class ContentLibrary
     public bool ReadsThoroughly { get; set; }
 
     public static string ScenePath(string name) => $"scenes/{name}.tmj";
+
+    public bool HasLayer(string name) => Layers.IndexOf(name) >= 0;
+
+    public string? PictureProblem(string path)
+    {
+        if (!ReadsThoroughly) return null;
+        try
+        {
+            if (path.Contains('#')) Load<Sprite>(path);
+            else PngCheck.Check(ReadBytes(path), Normalize(path));
+            return null;
+        }
+        catch (ContentException ex)
+        {
+            return ex.Message;
+        }
+    }
 
     // ---------------------------------------------------------------- paths and files
 
@@ -222,7 +246,7 @@ public sealed class ContentLibrary
     /// <summary>A sound named by content: opened later, when first played or by <see cref="OpenClipsInBackground"/>.</summary>
     private static AudioClip LoadClip(ContentLibrary library, string path)
     {
-        var clip = AudioClip.Load(library, path);
+        var clip = AudioClip.Load(file => library.ReadBytes(file), path);
         library.unopenedClips.Enqueue(clip);
         return clip;
     }

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Content;
 
 /// <summary>Keeps content paths inside the content folder, through ".." and through links.</summary>
 internal static class ContentPaths

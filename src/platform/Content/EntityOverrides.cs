@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Values set on an entity tree from outside it: prefab instance overrides and map object properties. A key is

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Sets a component's public fields and public settable properties by name from JSON values: the exact name

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>Typed reads of one JSON object of a content file; a wrong type names the file, the object and the field.</summary>
 internal readonly struct JsonFields

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Diagnostics;
+using Platform.Physics;
+
+namespace Platform.Content;
 
 /// <summary>Physics layer numbers by name, with errors that list the layers there are.</summary>
 internal static class LayerNames

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Diagnostics;
+using Platform.Entities;
+
+namespace Platform.Content;
 
 /// <summary>Asks every <see cref="ILoadChecked"/> component of a tree read from a file; the first problem refuses the file.</summary>
 internal static class LoadChecks

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Entities;
+
+namespace Platform.Content;
 
 /// <summary>A template entity tree loaded from a prefab file; spawning copies it.</summary>
 public sealed class Prefab

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Reads a prefab file into a detached template tree. An entity node holds name, tag, layer, active, position,

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Text.Json;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Sets entity, component and placement fields once their targets exist. A number names a scene object by

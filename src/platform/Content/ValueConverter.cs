@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Platform.Maths;
+using Platform.Physics;
 
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Turns JSON values into field values: numbers, bools, strings, enums by name, vectors, colours, layer masks,

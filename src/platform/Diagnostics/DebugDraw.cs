@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Diagnostics;
 
 /// <summary>Debug lines and circles recorded during a frame; drawn only when the overlay is on.</summary>
 public sealed class DebugDraw

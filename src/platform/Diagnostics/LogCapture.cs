@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Diagnostics;
 
 /// <summary>The lines logged on one async flow while it is open.</summary>
 public sealed class LogCapture : IDisposable

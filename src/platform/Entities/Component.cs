@@ -1,10 +1,13 @@
 using System.Collections;
+using Platform.Timing;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
-/// A behaviour attached to one entity. The engine calls the overridable methods below at fixed
-/// moments; a component pays nothing for a call it does not override.
+/// A behaviour attached to one entity. The entity world calls the overridable methods below at fixed
+/// moments; a component pays nothing for a call it does not override. The game's components derive from
+/// <c>EngineComponent</c>, which reaches the whole engine; the platform's reach what their layer needs of it
+/// through <see cref="EntityWorld.Host"/>.
 ///
 /// Order of calls:
 /// 1. Loading a scene creates every entity and component of it, then runs every <see cref="OnCreated"/>
@@ -13,8 +16,13 @@ namespace Platform;
 ///    Spawned copies run their created calls at once.
 /// 2. Each frame: components not yet started run <see cref="OnFirstFrame"/>; then zero or more fixed
 ///    physics steps, each running every <see cref="OnPhysicsStep"/>, then the physics world step, then the
-///    trigger and collision reports; then every <see cref="OnFrame"/>; then due timed calls and resumed
-///    routines; then pending destructions (<see cref="OnDestroyed"/>); then a requested scene switch.
+///    trigger and collision reports (the physics layer's <c>ITriggerAreaEntered</c> and its siblings); then
+///    every <see cref="OnFrame"/>; then due timed calls and resumed routines; then pending destructions
+///    (<see cref="OnDestroyed"/>); then a requested scene switch.
+/// 3. Within a phase (first frame, physics step, frame), components run in creation order: a scene's in the
+///    order of its map's objects and of each prefab's components, a spawned copy's after everything before it.
+///    A class that must run before or after others of the same phase says so with <see cref="CallOrderAttribute"/>
+///    (lower first; those of one order in creation order), not by where it sits in a map or a prefab.
 /// Only enabled components on active entities get the per-frame, per-step and contact calls.
 /// An entity waiting for destruction gets no further calls but its destroyed call.
 /// A reused copy of a pooled template (<see cref="Entity.PoolCopies"/>) starts each life with fields reset from
@@ -26,6 +34,8 @@ public abstract class Component : ILifeCounted
 
     internal ComponentFlags Flags;
     internal LifecycleCalls Overrides;
+    /// <summary>Its class's place within each phase (<see cref="CallOrderAttribute"/>).</summary>
+    internal int CallOrder;
     /// <summary>Counts this component's lives: bumped when it is destroyed, so list entries, timed calls and routines of an earlier life go stale.</summary>
     internal int Life;
 
@@ -35,10 +45,10 @@ public abstract class Component : ILifeCounted
     /// <summary>The entity this component belongs to.</summary>
     public Entity Entity { get; internal set; } = null!;
 
-    /// <summary>The engine running this component; throws on a template that is not in a scene.</summary>
-    public Engine Engine => Entity.Engine ?? throw new InvalidOperationException($"'{Entity.Name}' is not in a running scene");
+    /// <summary>The entity world running this component; throws on a template that is not in a scene.</summary>
+    public EntityWorld World => Entity.World ?? throw new InvalidOperationException($"'{Entity.Name}' is not in a running scene");
 
-    public Clock Time => Engine.Time;
+    public Clock Time => World.Time;
 
     public bool IsDestroyed => (Flags & ComponentFlags.Destroyed) != 0;
 
@@ -53,7 +63,7 @@ public abstract class Component : ILifeCounted
             if (enabled == value) return;
             enabled = value;
             // content may switch a component off before it is attached to an entity
-            if (Entity != null) Entity.Engine?.ComponentEnabledChanged(this);
+            if (Entity != null) Entity.World?.ComponentEnabledChanged(this);
         }
     }
 
@@ -63,10 +73,6 @@ public abstract class Component : ILifeCounted
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnTriggerAreaEntered(Collider other) { }
-    protected internal virtual void OnTriggerAreaStayed(Collider other) { }
-    protected internal virtual void OnTriggerAreaLeft(Collider other) { }
-    protected internal virtual void OnCollisionBegun(Collision collision) { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void OnDestroyed() { }
@@ -88,22 +94,22 @@ public abstract class Component : ILifeCounted
     public T? Get<T>() where T : class => Entity.Get<T>();
 
     /// <summary>Runs the named method of this component after <paramref name="delay"/> seconds of game time.</summary>
-    public void CallLater(string methodName, float delay) => Engine.TimedCalls.Schedule(this, methodName, delay, -1f);
+    public void CallLater(string methodName, float delay) => World.TimedCalls.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Runs the named method after <paramref name="delay"/> seconds, then every <paramref name="interval"/> seconds.</summary>
-    public void CallRepeating(string methodName, float delay, float interval) => Engine.TimedCalls.Schedule(this, methodName, delay, interval);
+    public void CallRepeating(string methodName, float delay, float interval) => World.TimedCalls.Schedule(this, methodName, delay, interval);
 
     /// <summary>Cancels pending timed calls of the named method, or all of them when the name is null.</summary>
-    public void CancelCalls(string? methodName = null) => Engine.TimedCalls.Cancel(this, methodName);
+    public void CancelCalls(string? methodName = null) => World.TimedCalls.Cancel(this, methodName);
 
-    public bool IsCallPending(string methodName) => Engine.TimedCalls.IsPending(this, methodName);
+    public bool IsCallPending(string methodName) => World.TimedCalls.IsPending(this, methodName);
 
     /// <summary>Starts a multi-frame routine; it yields null (next frame), <see cref="Wait"/> values or a load operation.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => Engine.Routines.Stop(routine);
+    public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
 
-    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+    public void StopAllRoutines() => World.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on '{Entity?.Name}'";
 

@@ -3,8 +3,9 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using Platform.Collections;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// Copies the fields of one component type into another instance of it, with a method compiled once per type.

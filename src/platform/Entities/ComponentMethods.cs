@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>Finds the methods that content names by their C# name: instance, no arguments, returning nothing.</summary>
 internal static class ComponentMethods

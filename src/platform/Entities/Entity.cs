@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// A scene object: a name, tag, physics layer, active flag, a place in a parent/child tree, a transform and
@@ -38,7 +39,7 @@ public sealed class Entity : ILifeCounted
             if (name == value) return;
             var old = name;
             name = value;
-            Engine?.NameChanged(this, old);
+            World?.NameChanged(this, old);
         }
     }
 
@@ -50,10 +51,10 @@ public sealed class Entity : ILifeCounted
             if (tag == value) return;
             var old = tag;
             tag = value;
-            Engine?.TagChanged(this, old);
+            World?.TagChanged(this, old);
         }
     }
-    /// <summary>Physics layer index (see <see cref="PhysicsLayers"/>); 0 is "Default".</summary>
+    /// <summary>Physics layer index (the physics config names the layers); 0 is "Default".</summary>
     public int Layer
     {
         get => layer;
@@ -61,12 +62,12 @@ public sealed class Entity : ILifeCounted
         {
             if (layer == value) return;
             layer = value;
-            Engine?.Physics.EntityChanged(this);
+            World?.Watcher.EntityChanged(this);
         }
     }
 
-    /// <summary>The engine this entity runs in; null for templates that are not in a scene.</summary>
-    public Engine? Engine { get; internal set; }
+    /// <summary>The entity world this entity runs in; null for templates that are not in a scene.</summary>
+    public EntityWorld? World { get; internal set; }
     public Scene? Scene { get; internal set; }
 
     public bool IsDestroyed { get; internal set; }
@@ -78,9 +79,9 @@ public sealed class Entity : ILifeCounted
 
     /// <summary>Counts this entity's lives: bumped when it is destroyed, so index entries of an earlier life go stale.</summary>
     internal int Life;
-    /// <summary>Place in the engine's creation order; larger is later.</summary>
+    /// <summary>Place in the entity world's creation order; larger is later.</summary>
     internal long Serial;
-    /// <summary>Index in the engine's entity list.</summary>
+    /// <summary>Index in the entity world's list.</summary>
     internal int Slot = -1;
     /// <summary>The scene that lists this entity among its roots, and where.</summary>
     internal Scene? RootOf;
@@ -103,10 +104,11 @@ public sealed class Entity : ILifeCounted
     internal List<Component> ComponentList => components;
 
     /// <summary>
-    /// Every call any component added to this entity overrides (a removed one's stay), so a report that none of
-    /// them hears skips the entity without looking at its components.
+    /// Every call any component added to this entity overrides or hears (a removed one's stay), so a report that
+    /// none of them hears skips the entity without looking at its components.
     /// </summary>
     internal LifecycleCalls ComponentCalls { get; private set; }
+
     public IReadOnlyList<Entity> Children => children;
 
     /// <summary>Room for this many children, so an entity that takes one on in play (a rider) does not grow its list then.</summary>
@@ -139,7 +141,7 @@ public sealed class Entity : ILifeCounted
             if (activeSelf == value) return;
             bool was = ActiveInHierarchy;
             activeSelf = value;
-            if (was != ActiveInHierarchy) Engine?.ActiveInHierarchyChanged(this);
+            if (was != ActiveInHierarchy) World?.ActiveInHierarchyChanged(this);
         }
     }
 
@@ -155,7 +157,7 @@ public sealed class Entity : ILifeCounted
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent!.Name}'");
-        if (newParent?.Engine != null && Engine == null)
+        if (newParent?.World != null && World == null)
             throw new InvalidOperationException($"Use Engine.Spawn to put template '{Name}' into a scene");
         bool wasActive = ActiveInHierarchy;
         Vector3 worldPos = Position;
@@ -173,7 +175,7 @@ public sealed class Entity : ILifeCounted
             localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             MarkWorldDirty();
         }
-        Engine?.ParentChanged(this, wasActive);
+        World?.ParentChanged(this, wasActive);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -210,20 +212,20 @@ public sealed class Entity : ILifeCounted
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
+        set { localPosition = value; MarkWorldDirty(); World?.Watcher.EntityChanged(this); }
     }
 
     /// <summary>Local rotation as angles in degrees about x, y and z; only z turns things in 2D.</summary>
     public Vector3 LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
+        set { localRotation = value; MarkWorldDirty(); World?.Watcher.EntityChanged(this); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkWorldDirty(); Engine?.Physics.EntityChanged(this); }
+        set { localScale = value; MarkWorldDirty(); World?.Watcher.EntityChanged(this); }
     }
 
     public Vector3 Position
@@ -347,8 +349,9 @@ public sealed class Entity : ILifeCounted
         component.Entity = this;
         component.Overrides = LifecycleOverrides.Of(component.GetType());
         ComponentCalls |= component.Overrides;
+        component.CallOrder = CallOrders.Of(component.GetType());
         components.Add(component);
-        Engine?.ComponentAdded(this, component);
+        World?.ComponentAdded(this, component);
         return component;
     }
 
@@ -451,7 +454,7 @@ public sealed class Entity : ILifeCounted
     /// <summary>Destroys this entity at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public void Destroy(float delay = 0f)
     {
-        if (Engine != null) Engine.Destroy(this, delay);
+        if (World != null) World.Destroy(this, delay);
         else IsDestroyed = true;
     }
 
@@ -460,7 +463,7 @@ public sealed class Entity : ILifeCounted
     {
         var root = Root;
         if (root.SurvivesSceneLoads) return;
-        Engine?.MoveToSurvivors(root);
+        World?.MoveToSurvivors(root);
         MarkTree(root);
 
         static void MarkTree(Entity e)

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// Copies an entity tree with its components, or resets an earlier copy (a pooled one) to its template again.

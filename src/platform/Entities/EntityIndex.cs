@@ -1,8 +1,8 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
-/// The live entities of an engine by tag and by name, and their components by type, each list in creation order,
-/// so look-ups walk only what matches. Removal marks entries stale (see <see cref="StaleList{T}"/>); the engine
+/// The live entities of an entity world by tag and by name, and their components by type, each list in creation order,
+/// so look-ups walk only what matches. Removal marks entries stale (see <see cref="StaleList{T}"/>); the world
 /// compacts at the end of the frame.
 /// </summary>
 internal sealed class EntityIndex

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// Destroyed copies of templates marked <see cref="Entity.PoolCopies"/>, kept for the next spawn of the same

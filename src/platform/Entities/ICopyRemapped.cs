@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// A component that holds entity references inside plain objects (which the copier cannot see into) and points

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>Receives the damage message sent with <see cref="Entity.SendDamage"/>.</summary>
 public interface IDamageable

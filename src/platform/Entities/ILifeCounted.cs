@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>An object whose lives are counted (entities, components), so a list can tell a stale entry from a live one.</summary>
 internal interface ILifeCounted

@@ -1,9 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Platform;
+namespace Platform.Entities;
 
-/// <summary>Which lifecycle calls a component type overrides, so the engine only lists components that need a call.</summary>
+/// <summary>
+/// Which lifecycle calls a component type overrides, so the engine only lists components that need a call, and
+/// which calls of the layers above it hears (the slots of <see cref="HeardCallAttribute"/>, from bit 8 up).
+/// </summary>
 [Flags]
 internal enum LifecycleCalls : ushort
 {
@@ -11,11 +14,6 @@ internal enum LifecycleCalls : ushort
     FirstFrame = 1 << 0,
     Frame = 1 << 1,
     PhysicsStep = 1 << 2,
-    TriggerEntered = 1 << 3,
-    TriggerStayed = 1 << 4,
-    TriggerLeft = 1 << 5,
-    CollisionBegun = 1 << 6,
-    Contacts = TriggerEntered | TriggerStayed | TriggerLeft | CollisionBegun,
 }
 
 internal static class LifecycleOverrides
@@ -28,13 +26,12 @@ internal static class LifecycleOverrides
         (nameof(Component.OnFirstFrame), LifecycleCalls.FirstFrame),
         (nameof(Component.OnFrame), LifecycleCalls.Frame),
         (nameof(Component.OnPhysicsStep), LifecycleCalls.PhysicsStep),
-        (nameof(Component.OnTriggerAreaEntered), LifecycleCalls.TriggerEntered),
-        (nameof(Component.OnTriggerAreaStayed), LifecycleCalls.TriggerStayed),
-        (nameof(Component.OnTriggerAreaLeft), LifecycleCalls.TriggerLeft),
-        (nameof(Component.OnCollisionBegun), LifecycleCalls.CollisionBegun),
     };
 
     public static LifecycleCalls Of(Type type) => (LifecycleCalls)Cache.GetOrAdd(type, static t => Compute(t));
+
+    /// <summary>The bit of a slot of <see cref="HeardCallAttribute"/>.</summary>
+    public static LifecycleCalls Heard(int slot) => (LifecycleCalls)(1 << (8 + slot));
 
     private static LifecycleCalls Compute(Type type)
     {
@@ -45,6 +42,8 @@ internal static class LifecycleOverrides
             if (method != null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component))
                 calls |= call;
         }
+        foreach (var contract in type.GetInterfaces())
+            if (contract.GetCustomAttribute<HeardCallAttribute>() is { } heard) calls |= Heard(heard.Slot);
         return calls;
     }
 }

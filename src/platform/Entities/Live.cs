@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>A reference is live while it is set and its object has not been destroyed.</summary>
 public static class Live

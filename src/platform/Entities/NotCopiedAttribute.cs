@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// A component field that resetting a pooled copy leaves as the copy has it: engine state that outlives one life

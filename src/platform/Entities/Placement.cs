@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>A reference to an entity's position, rotation and scale: a spawn point, a facing target or a waypoint.</summary>
 public sealed class Placement

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// The rule for process-wide components: the first instance created becomes current and survives scene
@@ -11,7 +11,7 @@ public static class Singleton
     /// <summary>Call from the created call. Returns false (and destroys the newcomer's entity) when a live current exists in its engine.</summary>
     public static bool Claim<T>(ref T? current, T candidate) where T : Component
     {
-        if (current.IsLive() && !ReferenceEquals(current, candidate) && current!.Entity.Engine == candidate.Entity.Engine)
+        if (current.IsLive() && !ReferenceEquals(current, candidate) && current!.Entity.World == candidate.Entity.World)
         {
             candidate.Entity.Destroy();
             return false;

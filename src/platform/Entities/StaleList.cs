@@ -1,9 +1,9 @@
-namespace Platform;
+namespace Platform.Entities;
 
 /// <summary>
 /// A list in insertion order whose removals cost nothing: an entry goes stale when its object's life ends (see
 /// <see cref="ILifeCounted"/>), readers skip it, and the list is compacted once half of it is stale. Compaction
-/// keeps the order and happens only when the engine asks, never while the list is walked.
+/// keeps the order and happens only when the entity world asks, never while the list is walked.
 /// </summary>
 internal sealed class StaleList<T> : IStaleCompactable where T : class, ILifeCounted
 {

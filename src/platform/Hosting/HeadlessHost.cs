@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Input;
+
+namespace Platform.Hosting;
 
 /// <summary>
 /// Runs an engine with no window and no audio device at a fixed frame time of 1/60 s, for tests, benchmarks and

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Input;
+
+namespace Platform.Hosting;
 
 /// <summary>What drives an engine's frames: the headless loop here, or a desktop window with its devices.</summary>
 public interface IHost

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// A named axis: keys and gamepad buttons pushing it to -1 or 1, and optionally a stick whose dead zone is cut

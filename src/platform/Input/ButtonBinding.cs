@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// A named button: held while any of its keys or gamepad buttons is held, or while a stick or trigger is at or

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Gamepad axes. Sticks run from -1 to 1 with y pointing UP (pushing a stick forward gives a positive y, as in the

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>Gamepad buttons in an Xbox-like layout: South is the bottom face button (A), East the right one (B).</summary>
 public enum GamepadButton

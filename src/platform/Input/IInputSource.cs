@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>Where raw device state comes from: the desktop devices, a test script or a replay.</summary>
 public interface IInputSource

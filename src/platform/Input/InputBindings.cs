@@ -1,6 +1,6 @@
-using System.Text.Json;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Named axes and buttons bound to keys, gamepad buttons and sticks, read from content config:
@@ -15,10 +15,6 @@ namespace Platform;
 public sealed class InputBindings
 {
     public const float DefaultDeadZone = 0.2f;
-
-    private static readonly string[] Sections = ["axes", "buttons"];
-    private static readonly string[] AxisFields = ["negative", "positive", "gamepadAxis", "negativeButtons", "positiveButtons", "deadZone"];
-    private static readonly string[] ButtonFields = ["keys", "gamepad", "axis", "axisBelow", "axisAbove"];
 
     private readonly Dictionary<string, int> axisIds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> buttonIds = new(StringComparer.Ordinal);
@@ -42,118 +38,6 @@ public sealed class InputBindings
     /// <summary>The id of a named button, or -1.</summary>
     public int ButtonId(string name) => buttonIds.TryGetValue(name, out int id) ? id : -1;
 
-    /// <summary>Reads the bindings config; errors name the file and the field.</summary>
-    public static InputBindings Parse(string json, string file)
-    {
-        var root = ContentJson.Parse(json, file);
-        if (root.ValueKind != JsonValueKind.Object) throw Fault(file, "(top level)", "expected an object with \"axes\" and \"buttons\"");
-        var axes = new List<AxisBinding>();
-        var buttons = new List<ButtonBinding>();
-        var sections = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var section in root.EnumerateObject())
-        {
-            if (!sections.Add(section.Name)) throw Fault(file, ContentText.Echo(section.Name), "named twice");
-            switch (section.Name)
-            {
-                case "axes":
-                    foreach (var (name, body) in Entries(file, section))
-                        axes.Add(ReadAxis(file, name, body));
-                    break;
-                case "buttons":
-                    foreach (var (name, body) in Entries(file, section))
-                        buttons.Add(ReadButton(file, name, body));
-                    break;
-                default:
-                    throw Fault(file, ContentText.Echo(section.Name), "unknown field (expected \"axes\" or \"buttons\")");
-            }
-        }
-        // a file without one of them leaves every name the game asks for unbound, which only shows in play
-        foreach (var section in Sections)
-            if (!root.TryGetProperty(section, out _)) throw Fault(file, section, "is missing (an object of named entries, {} for none)");
-        return new InputBindings(axes, buttons);
-    }
-
-    private static List<(string Name, JsonElement Body)> Entries(string file, JsonProperty section)
-    {
-        if (section.Value.ValueKind != JsonValueKind.Object) throw Fault(file, section.Name, "expected an object of named entries");
-        var entries = new List<(string, JsonElement)>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entry in section.Value.EnumerateObject())
-        {
-            string where = $"{section.Name}.{ContentText.Echo(entry.Name)}";
-            if (!seen.Add(entry.Name)) throw Fault(file, where, "named twice");
-            if (entry.Value.ValueKind != JsonValueKind.Object) throw Fault(file, where, "expected an object");
-            foreach (var field in entry.Value.EnumerateObject())
-            {
-                var known = section.Name == "axes" ? AxisFields : ButtonFields;
-                if (Array.IndexOf(known, field.Name) < 0)
-                    throw Fault(file, $"{where}.{ContentText.Echo(field.Name)}", $"unknown field (expected one of {string.Join(", ", known)})");
-            }
-            entries.Add((entry.Name, entry.Value));
-        }
-        return entries;
-    }
-
-    private static AxisBinding ReadAxis(string file, string name, JsonElement body)
-    {
-        string where = $"axes.{name}";
-        var stick = OptionalAxis(file, where, body, "gamepadAxis");
-        float deadZone = OptionalNumber(file, where, body, "deadZone") ?? DefaultDeadZone;
-        if (deadZone < 0 || deadZone >= 1) throw Fault(file, $"{where}.deadZone", $"{deadZone} is outside 0 (inclusive) to 1 (exclusive)");
-        return new AxisBinding(name,
-            Names<Key>(file, where, body, "negative", "key", InputNames.TryKey),
-            Names<Key>(file, where, body, "positive", "key", InputNames.TryKey),
-            Names<GamepadButton>(file, where, body, "negativeButtons", "gamepad button", InputNames.TryButton),
-            Names<GamepadButton>(file, where, body, "positiveButtons", "gamepad button", InputNames.TryButton),
-            stick, deadZone);
-    }
-
-    private static ButtonBinding ReadButton(string file, string name, JsonElement body)
-    {
-        string where = $"buttons.{name}";
-        var axis = OptionalAxis(file, where, body, "axis");
-        float? below = OptionalNumber(file, where, body, "axisBelow");
-        float? above = OptionalNumber(file, where, body, "axisAbove");
-        if (axis == null && (below != null || above != null)) throw Fault(file, where, "\"axisBelow\"/\"axisAbove\" need an \"axis\"");
-        if (axis != null && below == null && above == null) throw Fault(file, $"{where}.axis", "needs \"axisBelow\" or \"axisAbove\"");
-        return new ButtonBinding(name,
-            Names<Key>(file, where, body, "keys", "key", InputNames.TryKey),
-            Names<GamepadButton>(file, where, body, "gamepad", "gamepad button", InputNames.TryButton),
-            axis, below, above);
-    }
-
-    private delegate bool NameLookup<T>(string name, out T value);
-
-    private static T[] Names<T>(string file, string where, JsonElement body, string field, string kind, NameLookup<T> lookup)
-    {
-        if (!body.TryGetProperty(field, out var list)) return [];
-        if (list.ValueKind != JsonValueKind.Array) throw Fault(file, $"{where}.{field}", $"expected a list of {kind} names");
-        var values = new T[list.GetArrayLength()];
-        int i = 0;
-        foreach (var item in list.EnumerateArray())
-        {
-            string? text = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
-            if (text == null || !lookup(text, out values[i]))
-                throw Fault(file, $"{where}.{field}[{i}]", $"unknown {kind} {ContentJson.Describe(item)}");
-            i++;
-        }
-        return values;
-    }
-
-    private static GamepadAxis? OptionalAxis(string file, string where, JsonElement body, string field)
-    {
-        if (!body.TryGetProperty(field, out var value)) return null;
-        if (value.ValueKind == JsonValueKind.String && InputNames.TryAxis(value.GetString()!, out var axis)) return axis;
-        throw Fault(file, $"{where}.{field}", $"unknown gamepad axis {ContentJson.Describe(value)} (expected one of {string.Join(", ", Enum.GetNames<GamepadAxis>())})");
-    }
-
-    private static float? OptionalNumber(string file, string where, JsonElement body, string field)
-    {
-        if (!body.TryGetProperty(field, out var value)) return null;
-        if (ContentJson.TryFloat(value, out float f)) return f;
-        throw Fault(file, $"{where}.{field}", $"expected a number, found {ContentJson.Describe(value)}");
-    }
-
     /// <summary>
     /// Refuses bindings that lack an axis or button the game reads: without it a control would do nothing in play,
     /// with no sign but a log line.
@@ -166,5 +50,5 @@ public sealed class InputBindings
             if (ButtonId(name) < 0) throw Fault(file, "buttons", $"has no \"{name}\", which the game reads");
     }
 
-    private static ContentException Fault(string file, string field, string problem) => new($"{file}: {field}: {problem}");
+    internal static ContentException Fault(string file, string field, string problem) => new($"{file}: {field}: {problem}");
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// One frame of raw device state: keys held (a fixed bit set), the gamepad's buttons and axes, and the pointer

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// The names of keys, gamepad buttons and axes as content and replays write them. Only the enum names count:

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Storage;
+
+namespace Platform.Input;
 
 /// <summary>
 /// Passes frames through from another source (or empty frames with none) and writes each to a replay file

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Platform.Diagnostics;
+using Platform.Storage;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Plays back a replay file (see <see cref="InputRecorder"/>) frame by frame; after the last frame it reports

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Input;
 
 /// <summary>
 /// Named axes and buttons, keys and the pointer, sampled once at the start of each frame from a device, a test

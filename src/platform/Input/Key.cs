@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Keyboard keys, by their position on a US layout. The desktop backend maps device codes onto these; replays

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Replay files are JSON lines: a header <c>{"replay": 1, "seed": N, "level": "Name"}</c>, optionally with the

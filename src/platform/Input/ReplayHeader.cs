@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// The first line of a replay: the seed and the scene the run started with, and the settings that change the

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Writes a replay to a stream: the header line, then one record per run of identical frames (see

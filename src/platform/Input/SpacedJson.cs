@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Compact JSON with a space after every colon and comma outside strings (<c>{"keys": ["D", "Space"]}</c>): the

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Maths;
 
 /// <summary>
 /// A designer-drawn curve: keys in time order, joined by cubic Hermite pieces that leave each key with its out

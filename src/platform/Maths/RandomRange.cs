@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Maths;
 
 /// <summary>Random numbers between bounds from the game's seeded generator (<see cref="Engine.Random"/>).</summary>
 public static class RandomRange

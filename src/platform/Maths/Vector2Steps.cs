@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Maths;
 
 /// <summary>Stepping a point toward a target.</summary>
 public static class Vector2Steps

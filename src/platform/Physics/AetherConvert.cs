@@ -1,7 +1,7 @@
 using System.Numerics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>The seam between our vectors and degrees and the physics library's vectors and radians.</summary>
 internal static class AetherConvert

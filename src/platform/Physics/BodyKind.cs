@@ -1,3 +1,3 @@
-namespace Platform;
+namespace Platform.Physics;
 
 public enum BodyKind { Dynamic, Kinematic, Static }

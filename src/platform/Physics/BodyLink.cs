@@ -1,8 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Platform.Entities;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// A library body and the entity whose pose it shares: the body of a <see cref="RigidBody"/>, or the internal

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// One shape of a collider in the space of the body it rides on, before it becomes a library shape: a circle, or

@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// Whether an axis-aligned box overlaps a shape placed in the world. The library's own overlap test copies the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Collections;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>A circle of <see cref="Radius"/> centred on the collider's <see cref="Collider.Offset"/>.</summary>
 public sealed class CircleCollider : Collider

@@ -1,7 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Platform.Collections;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// A shape on the body of its own entity or of the nearest ancestor with a <see cref="RigidBody"/>; with none up
@@ -15,6 +17,8 @@ namespace Platform;
 /// </summary>
 public abstract class Collider : Component
 {
+    private PhysicsWorld Physics => ((IPhysicsHost)World.Host).Physics;
+
     private bool isTrigger;
     private Vector2 offset;
     private float friction = 0.4f;
@@ -82,7 +86,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider belongs to (its entity's or the nearest ancestor's); null when it rides on an internal static body.</summary>
-    public RigidBody? Body => Link != null ? Link.Owner : PhysicsWorld.FindHome(Entity);
+    public RigidBody? Body => Link != null ? Link.Owner : BodyLinker.FindHome(Entity);
 
     /// <summary>The entity of the body the collider rides on: the rigid body's entity, or its own.</summary>
     public Entity AttachedEntity => Link?.Entity ?? Body?.Entity ?? Entity;
@@ -114,17 +118,17 @@ public abstract class Collider : Component
     /// </summary>
     protected internal override void OnCreated()
     {
-        if (!Enabled) Engine.Physics.RefreshCollider(this);
+        if (!Enabled) Physics.RefreshCollider(this);
     }
 
-    protected internal override void OnEnabled() => Engine.Physics.RefreshCollider(this);
+    protected internal override void OnEnabled() => Physics.RefreshCollider(this);
 
-    protected internal override void OnDisabled() => Engine.Physics.RefreshCollider(this);
+    protected internal override void OnDisabled() => Physics.RefreshCollider(this);
 
     protected internal override void OnDestroyed()
     {
         IsRemoved = true;
-        Engine.Physics.RefreshCollider(this);
+        Physics.RefreshCollider(this);
     }
 
     protected internal override void OnCopied()

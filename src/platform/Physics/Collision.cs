@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// A solid contact that began this physics step, as one side sees it. The engine reuses one instance for

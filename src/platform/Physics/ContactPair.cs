@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// Two colliders in contact, however many shapes of theirs touch (a tile collider has many). Counting the

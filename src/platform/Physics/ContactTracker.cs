@@ -1,9 +1,10 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Platform.Entities;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// Records contacts while the library steps (its events fire inside the locked step) and reports them after it:
@@ -20,6 +21,9 @@ namespace Platform;
 /// </summary>
 internal sealed class ContactTracker
 {
+    /// <summary>The reports, numbered as the slots their interfaces hear them in.</summary>
+    private enum ReportKind : byte { Entered = 0, Stayed = 1, Left = 2, Collision = 3 }
+
     private readonly Dictionary<ulong, ContactPair> byKey = new();
     /// <summary>Pairs with something to report: a contact of theirs began or ended, or trigger areas that stay.</summary>
     private readonly List<ContactPair> pending = new();
@@ -135,21 +139,21 @@ internal sealed class ContactTracker
         {
             // the trigger flag changed while touching: the old contact ends, a new one begins
             p.Reported = false;
-            if (p.ReportedAsTrigger) Both(p, LifecycleCalls.TriggerLeft, "trigger left");
+            if (p.ReportedAsTrigger) Both(p, ReportKind.Left, "trigger left");
         }
         if (p.Touching > 0 && !p.Reported)
         {
             p.Reported = true;
             p.ReportedAsTrigger = trigger;
-            if (trigger) Both(p, LifecycleCalls.TriggerEntered, "trigger entered");
+            if (trigger) Both(p, ReportKind.Entered, "trigger entered");
             else BothCollided(p);
         }
         else if (p.Touching == 0 && p.Reported)
         {
             p.Reported = false;
-            if (p.ReportedAsTrigger) Both(p, LifecycleCalls.TriggerLeft, "trigger left");
+            if (p.ReportedAsTrigger) Both(p, ReportKind.Left, "trigger left");
         }
-        if (p.Touching > 0 && p.Reported && p.ReportedAsTrigger) Both(p, LifecycleCalls.TriggerStayed, "trigger stayed");
+        if (p.Touching > 0 && p.Reported && p.ReportedAsTrigger) Both(p, ReportKind.Stayed, "trigger stayed");
     }
 
     /// <summary>A scene switch: pairs with a collider of the unloaded scene go without reports.</summary>
@@ -167,12 +171,12 @@ internal sealed class ContactTracker
         dropped.Clear();
     }
 
-    private void Both(ContactPair p, LifecycleCalls flag, string what)
+    private void Both(ContactPair p, ReportKind report, string what)
     {
         other = p.Second;
-        Deliver(p.First, p.FirstBodyEntity, flag, what);
+        Deliver(p.First, p.FirstBodyEntity, report, what);
         other = p.First;
-        Deliver(p.Second, p.SecondBodyEntity, flag, what);
+        Deliver(p.Second, p.SecondBodyEntity, report, what);
     }
 
     private void BothCollided(ContactPair p)
@@ -182,29 +186,30 @@ internal sealed class ContactTracker
         collision.Normal = -p.Normal;
         collision.Point = p.Point;
         collision.RelativeVelocity = p.FirstVelocity - p.SecondVelocity;
-        Deliver(p.First, p.FirstBodyEntity, LifecycleCalls.CollisionBegun, "collision");
+        Deliver(p.First, p.FirstBodyEntity, ReportKind.Collision, "collision");
         collision.Self = p.Second;
         collision.Collider = p.First;
         collision.Normal = p.Normal;
         collision.Point = p.Point;
         collision.RelativeVelocity = p.SecondVelocity - p.FirstVelocity;
-        Deliver(p.Second, p.SecondBodyEntity, LifecycleCalls.CollisionBegun, "collision");
+        Deliver(p.Second, p.SecondBodyEntity, ReportKind.Collision, "collision");
     }
 
-    private void Deliver(Collider self, Entity bodyEntity, LifecycleCalls flag, string what)
+    private void Deliver(Collider self, Entity bodyEntity, ReportKind report, string what)
     {
-        DeliverTo(self.Entity, flag, what);
-        if (bodyEntity != self.Entity) DeliverTo(bodyEntity, flag, what);
+        DeliverTo(self.Entity, report, what);
+        if (bodyEntity != self.Entity) DeliverTo(bodyEntity, report, what);
     }
 
-    private void DeliverTo(Entity entity, LifecycleCalls flag, string what)
+    private void DeliverTo(Entity entity, ReportKind report, string what)
     {
-        if ((entity.ComponentCalls & flag) == 0 || entity.IsDestroyed || entity.IsDestroyPending) return;
+        var heard = LifecycleOverrides.Heard((int)report);
+        if ((entity.ComponentCalls & heard) == 0 || entity.IsDestroyed || entity.IsDestroyPending) return;
         var components = entity.ComponentList;
         int first = -1;
         for (int i = 0; i < components.Count; i++)
         {
-            if ((components[i].Overrides & flag) == 0) continue;
+            if ((components[i].Overrides & heard) == 0) continue;
             if (first < 0)
             {
                 first = i;
@@ -212,37 +217,37 @@ internal sealed class ContactTracker
             }
             // several hear it, and a call may add or remove components: go through the ones there now
             for (int j = first; j < components.Count; j++)
-                if ((components[j].Overrides & flag) != 0) receivers.Add(components[j]);
-            for (int j = 0; j < receivers.Count; j++) CallIfEnabled(receivers[j], flag, what);
+                if ((components[j].Overrides & heard) != 0) receivers.Add(components[j]);
+            for (int j = 0; j < receivers.Count; j++) CallIfEnabled(receivers[j], report, what);
             receivers.Clear();
             return;
         }
         // the usual one hearer needs no copy of the list: nothing runs after its call
-        if (first >= 0) CallIfEnabled(components[first], flag, what);
+        if (first >= 0) CallIfEnabled(components[first], report, what);
     }
 
-    private void CallIfEnabled(Component c, LifecycleCalls flag, string what)
+    private void CallIfEnabled(Component c, ReportKind report, string what)
     {
         if (!c.IsActiveAndEnabled) return;
         try
         {
-            Call(c, flag);
+            Call(c, report);
         }
         catch (Exception ex)
         {
-            Engine.LogFailure(c, what, ex);
+            ComponentFailure.Log(c, what, ex);
         }
     }
 
-    /// <summary>The report <paramref name="flag"/> names, called directly: the hundred stays of a step each skip a delegate.</summary>
-    private void Call(Component c, LifecycleCalls flag)
+    /// <summary>The report called directly: the hundred stays of a step each skip a delegate.</summary>
+    private void Call(Component c, ReportKind report)
     {
-        switch (flag)
+        switch (report)
         {
-            case LifecycleCalls.TriggerEntered: c.OnTriggerAreaEntered(other); break;
-            case LifecycleCalls.TriggerStayed: c.OnTriggerAreaStayed(other); break;
-            case LifecycleCalls.TriggerLeft: c.OnTriggerAreaLeft(other); break;
-            default: c.OnCollisionBegun(collision); break;
+            case ReportKind.Entered: ((ITriggerAreaEntered)c).OnTriggerAreaEntered(other); break;
+            case ReportKind.Stayed: ((ITriggerAreaStayed)c).OnTriggerAreaStayed(other); break;
+            case ReportKind.Left: ((ITriggerAreaLeft)c).OnTriggerAreaLeft(other); break;
+            default: ((ICollisionBegun)c).OnCollisionBegun(collision); break;
         }
     }
 

@@ -1,7 +1,8 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Platform.Collections;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// Gives a collider a new set of box shapes while keeping what it can of the old: a fixture whose shape is

@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// The library shapes of a collider that left the world, kept for when it comes back as it was (a pooled copy's

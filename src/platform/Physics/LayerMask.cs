@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>A set of physics layers, used to filter ray casts and overlap tests.</summary>
 public readonly record struct LayerMask(uint Bits)

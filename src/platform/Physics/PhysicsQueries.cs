@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>Ray casts and overlap tests. The library callbacks are made once and the query state lives in fields, so a query allocates nothing.</summary>
 internal sealed class PhysicsQueries

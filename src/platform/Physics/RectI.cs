@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>A rectangle of grid cells: its lower-left cell and its size in cells (y up).</summary>
 public readonly record struct RectI(int X, int Y, int Width, int Height)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// A body moved by the physics world; the colliders on its entity and on descendants without a body of their
@@ -17,6 +18,8 @@ namespace Platform;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    private PhysicsWorld Physics => ((IPhysicsHost)World.Host).Physics;
+
     private BodyKind kind;
     private Vector2 velocity;
     private float angularVelocity;
@@ -199,14 +202,14 @@ public sealed class RigidBody : Component
         else Position = target;
     }
 
-    protected internal override void OnEnabled() => Engine.Physics.RefreshBody(this);
+    protected internal override void OnEnabled() => Physics.RefreshBody(this);
 
-    protected internal override void OnDisabled() => Engine.Physics.RefreshBody(this);
+    protected internal override void OnDisabled() => Physics.RefreshBody(this);
 
     protected internal override void OnDestroyed()
     {
         IsRemoved = true;
-        Engine.Physics.RefreshBody(this);
+        Physics.RefreshBody(this);
     }
 
     protected internal override void OnCopied()

@@ -1,10 +1,11 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using Platform.Entities;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>Places collider shapes in the space of the body they ride on, and makes or rewrites their library shapes.</summary>
 internal static class ShapeFactory

@@ -1,7 +1,7 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// The library parts of colliders and rigid bodies gone for good (destroyed, and not a pooled copy that comes

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Collections;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// Solid grid cells (a tile layer) as one collider: the cells merge into the fewest rectangles

@@ -1,4 +1,5 @@
-namespace Platform;
+using Platform.Collections;
+namespace Platform.Physics;
 
 /// <summary>Merges solid grid cells into few axis-aligned rectangles, so bodies slide along floors without snagging on tile seams.</summary>
 public static class TileMerge

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Platform.Audio;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// The view onto the world: its entity's position is the centre of the screen. It can follow an entity,
@@ -10,6 +13,8 @@ namespace Platform;
 /// </summary>
 public sealed class Camera : Component
 {
+    private IRenderingHost Host => (IRenderingHost)World.Host;
+
     /// <summary>480 by 270 pixels at 16 pixels per unit.</summary>
     public static readonly Vector2 DefaultViewSize = new(30f, 16.875f);
 
@@ -45,12 +50,12 @@ public sealed class Camera : Component
 
     protected internal override void OnCreated()
     {
-        if (!Engine.MainCamera.IsLive()) Engine.MainCamera = this;
+        if (!Host.MainCamera.IsLive()) Host.MainCamera = this;
     }
 
     protected internal override void OnDestroyed()
     {
-        if (Engine.MainCamera == this) Engine.MainCamera = null;
+        if (Host.MainCamera == this) Host.MainCamera = null;
     }
 
     /// <summary>Starts on the target, with no pan from wherever the camera was placed.</summary>
@@ -58,7 +63,7 @@ public sealed class Camera : Component
     {
         if (Follow.IsLive()) Position = Follow!.Position2D;
         Position = Clamp(Position);
-        if (Engine.MainCamera == this) Engine.Audio.ListenerPosition = Position;
+        if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = Position;
     }
 
     protected internal override void OnFrame()
@@ -75,7 +80,7 @@ public sealed class Camera : Component
         position = Clamp(position);
         if (position != Position) Position = position;
         // sounds pan by where they play relative to what the player sees
-        if (Engine.MainCamera == this) Engine.Audio.ListenerPosition = position;
+        if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = position;
     }
 
     /// <summary>The nearest centre that puts the target inside the dead zone.</summary>
@@ -90,7 +95,7 @@ public sealed class Camera : Component
     /// <summary>Keeps the view inside the level's bounds; on an axis where the level is smaller than the view, centres it.</summary>
     private Vector2 Clamp(Vector2 centre)
     {
-        if (Engine.ActiveScene.Bounds is not { } b) return centre;
+        if (World.ActiveScene.Bounds is not { } b) return centre;
         return new Vector2(Axis(centre.X, b.X, b.Width, ViewSize.X), Axis(centre.Y, b.Y, b.Height, ViewSize.Y));
 
         static float Axis(float c, float min, float size, float view) =>

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>What the world pass draws this frame: the sprite renderers, particle effects, tile layers and image layers that are enabled on active entities.</summary>
 public sealed class DrawRegistry

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// The registered drawables of one kind, in no particular order (the renderer sorts them): adding and removing

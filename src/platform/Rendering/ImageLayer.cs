@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A picture from a Tiled image layer: a backdrop of hills or clouds, drawn at its own pixel size with its top-left

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A layer of a map drawn behind the sprites: tiles or a picture. Layers draw in map order, and each scrolls by its

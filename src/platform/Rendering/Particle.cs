@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>One live particle of a <see cref="ParticleEffect"/>, in world units; rotation in degrees.</summary>
 public struct Particle

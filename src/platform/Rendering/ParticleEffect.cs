@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A simple emitter: a burst when it starts playing, then a steady rate for its duration (again and again
@@ -107,7 +109,7 @@ public sealed class ParticleEffect : WorldDrawable
         base.OnCreated();
         live = 0; // a reused copy keeps its pool: MaxParticles sized it
         playing = paused = emitting = hasPlayed = false;
-        random = new ParticleRandom(Engine.Random.Next());
+        random = new ParticleRandom(((IRenderingHost)World.Host).Random.Next());
         if (PlayOnCreated) Play();
     }
 

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A particle effect's own random numbers: a xorshift generator in a struct, so reseeding it for each life of a

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Platform.Diagnostics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Checks a PNG file before anything decodes it: the signature, a sound IHDR, every chunk inside the file with a

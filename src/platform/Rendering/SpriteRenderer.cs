@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Maths;
+
+namespace Platform.Rendering;
 
 /// <summary>
 /// Draws a sprite at its entity's world position, rotation and scale (a negative x scale mirrors it).

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Where the drawing backend keeps the texture it found for an asset's image, so the image is looked up by its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A grid of tiles to draw, made from a Tiled tile layer. Cells are row-major with row 0 at the bottom (world y
@@ -16,13 +16,13 @@ public sealed class TileLayer : MapLayer
 
     public uint[] Gids { get; set; } = Array.Empty<uint>();
 
-    /// <summary>The map's tilesets, sorted by first id.</summary>
-    public IReadOnlyList<TilesetRef> Tilesets { get; set; } = Array.Empty<TilesetRef>();
+    /// <summary>The map's tile sheets, sorted by first id.</summary>
+    public IReadOnlyList<TileSheetRef> Tilesets { get; set; } = Array.Empty<TileSheetRef>();
 
     public uint GidAt(int column, int row) => Gids[row * Width + column];
 
-    /// <summary>The tileset and local tile id of a cell's global id; false for an empty cell.</summary>
-    public bool TryGetTile(uint gid, out TilesetRef tileset, out int localId) => TilesetRef.TryFind(Tilesets, gid, out tileset, out localId);
+    /// <summary>The tile sheet and local tile id of a cell's global id; false for an empty cell.</summary>
+    public bool TryGetTile(uint gid, out TileSheetRef sheet, out int localId) => TileSheetRef.TryFind(Tilesets, gid, out sheet, out localId);
 
     private protected override void Join(DrawRegistry registry) => registry.TileLayers.Add(this);
 

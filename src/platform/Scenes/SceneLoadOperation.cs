@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Content;
+using Platform.Timing;
+
+namespace Platform.Scenes;
 
 /// <summary>
 /// A scene loading in the background. Progress runs from 0 to 0.9 while files are read and decoded off the

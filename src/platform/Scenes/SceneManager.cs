@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Entities;
+
+namespace Platform.Scenes;
 
 /// <summary>
 /// The build list and scene switching. A load asked for during a frame takes effect after that frame's work
@@ -21,9 +25,9 @@ public sealed class SceneManager
     public IReadOnlyList<string> BuildList => buildList;
 
     /// <summary>The build index of the active scene, or -1.</summary>
-    public int ActiveBuildIndex => engine.ActiveScene.BuildIndex;
+    public int ActiveBuildIndex => engine.World.ActiveScene.BuildIndex;
 
-    public string ActiveName => engine.ActiveScene.Name;
+    public string ActiveName => engine.World.ActiveScene.Name;
 
     /// <summary>The last load failure, for the host to show; null when the last load worked.</summary>
     public string? LastError { get; private set; }
@@ -192,16 +196,17 @@ public sealed class SceneManager
     private bool Activate(ISceneData data, int buildIndex)
     {
         LastError = null;
-        engine.UnloadScenes();
+        var world = engine.World;
+        world.UnloadScenes();
         engine.StartSceneClock();
-        var scene = new Scene(engine, data.Name, buildIndex, null);
-        engine.ActiveScene = scene;
+        var scene = new Scene(data.Name, buildIndex, null);
+        world.ActiveScene = scene;
         engine.Physics.SceneChanged();
-        engine.BeginBatch();
+        world.BeginBatch();
         bool built = true;
         try
         {
-            data.Build(engine, scene);
+            data.Build(world, scene);
         }
         catch (ContentException ex)
         {
@@ -209,7 +214,7 @@ public sealed class SceneManager
         }
         finally
         {
-            engine.EndBatch();
+            world.EndBatch();
         }
         foreach (var handler in loaded) handler(scene);
         engine.OpenClipsAfterFrame = true;

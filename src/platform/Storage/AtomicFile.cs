@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// Replaces a file so that readers see either the old content or the new, never a half-written one: the bytes

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// Reads a whole file named by the player or left in the data folder, where anything may stand: a device or a

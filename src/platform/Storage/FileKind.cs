@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>What a path names, after following links.</summary>
 public enum FileKind

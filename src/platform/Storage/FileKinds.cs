@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// Tells a regular file from a folder, a device or a pipe. .NET reports a device such as <c>/dev/full</c> as an

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// A file the player names for the game to write: the report, a recording, a screenshot. Only a regular file is

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// Integers by key, kept in <c>preferences.json</c> in the user's data folder (see <see cref="UserDataFolder"/>).

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// Where the game keeps its preferences and log: <c>$GAME_DATA_DIR</c> when set; on Linux

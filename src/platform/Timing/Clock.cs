@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Timing;
 
 /// <summary>
 /// Game time advances with the time scale; frame time is the game time that passed since the previous frame

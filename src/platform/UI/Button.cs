@@ -1,6 +1,9 @@
 using System.Numerics;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A pressable box. A click is submit while focused, or the pointer going down and coming up over it; it raises
@@ -23,7 +26,7 @@ public sealed class Button : Selectable, ICopyRemapped, ILoadChecked
 
     internal override void ResolveCalls() => UiCall.ResolveAll(OnClick, this, nameof(OnClick), false);
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         UiCall.Check(OnClick, this, nameof(OnClick), false) ?? LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnClick, map);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// The root of a tree of widgets, laid out at a reference resolution and drawn into the game picture. Canvases
@@ -9,6 +10,8 @@ namespace Platform;
 /// </summary>
 public sealed class Canvas : Component, ICopyRemapped, ILoadChecked
 {
+    private UiSystem Ui => ((IUiHost)World.Host).Ui;
+
     public const int DefaultWidth = 480;
     public const int DefaultHeight = 270;
 
@@ -72,11 +75,11 @@ public sealed class Canvas : Component, ICopyRemapped, ILoadChecked
         ticking.EnsureCapacity(all.Count);
     }
 
-    protected internal override void OnEnabled() => Engine.Ui.Add(this);
-    protected internal override void OnDisabled() => Engine.Ui.Remove(this);
-    protected internal override void OnDestroyed() => Entity.Engine?.Ui.Remove(this);
+    protected internal override void OnEnabled() => Ui.Add(this);
+    protected internal override void OnDisabled() => Ui.Remove(this);
+    protected internal override void OnDestroyed() => (Entity.World?.Host as IUiHost)?.Ui.Remove(this);
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => UiCall.Check(OnCancel, this, nameof(OnCancel), false);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => UiCall.Check(OnCancel, this, nameof(OnCancel), false);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnCancel, map);
 
@@ -117,7 +120,7 @@ public sealed class Canvas : Component, ICopyRemapped, ILoadChecked
 
     private (int Width, int Height) PictureSize()
     {
-        var ui = Entity?.Engine?.Ui;
+        var ui = (Entity?.World?.Host as IUiHost)?.Ui;
         return ui != null ? (ui.PictureWidth, ui.PictureHeight) : (DefaultWidth, DefaultHeight);
     }
 }

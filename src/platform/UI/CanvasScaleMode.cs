@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>How a canvas's reference pixels map to the pixels of the game picture it is drawn into.</summary>
 public enum CanvasScaleMode

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// One line of pixel-font text. The characters live in a buffer that is reused, so setting a number every frame

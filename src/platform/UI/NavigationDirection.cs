@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 public enum NavigationDirection
 {

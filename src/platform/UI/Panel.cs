@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Entities;
+using Platform.Maths;
+
+namespace Platform.UI;
 
 /// <summary>A box behind other widgets, or only a frame for laying them out. A panel that shows blocks the pointer from what lies under it.</summary>
 public sealed class Panel : UiElement, ILoadChecked
@@ -7,5 +10,5 @@ public sealed class Panel : UiElement, ILoadChecked
 
     protected internal override bool CatchesPointer => Background.Shows;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Where a widget sits inside its parent's rect, in reference pixels with y pointing down.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A rectangle on a canvas in reference pixels: its top-left corner and size, with y pointing down.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

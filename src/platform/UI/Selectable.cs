@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Entities;
+using Platform.Maths;
+
+namespace Platform.UI;
 
 /// <summary>
 /// A widget that can hold the focus: keys and gamepad move the focus between selectables and press or change

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown as a bar filled from the left. Left and
@@ -71,7 +74,7 @@ public sealed class Slider : Selectable, ICopyRemapped, ILoadChecked
 
     internal override void ResolveCalls() => UiCall.ResolveAll(OnValueChanged, this, nameof(OnValueChanged), true);
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => UiCall.Check(OnValueChanged, this, nameof(OnValueChanged), true);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => UiCall.Check(OnValueChanged, this, nameof(OnValueChanged), true);
 
     void ICopyRemapped.RemapCopied(IReadOnlyDictionary<object, object> map) => UiCall.CopyAll(OnValueChanged, map);
 

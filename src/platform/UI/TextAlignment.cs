@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>Where a label's line sits across its rect; it is always centred from top to bottom.</summary>
 public enum TextAlignment

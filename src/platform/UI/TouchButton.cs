@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Entities;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// An on-screen button held by the pointer. <see cref="IsHeld"/> tells whether the pointer that went down on it
@@ -50,7 +52,7 @@ public sealed class TouchButton : TouchControl, ICopyRemapped, ILoadChecked
         UiCall.ResolveAll(OnRelease, this, nameof(OnRelease), false);
     }
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) =>
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) =>
         UiCall.Check(OnPress, this, nameof(OnPress), false) ?? UiCall.Check(OnRelease, this, nameof(OnRelease), false)
         ?? LoadProblem.BadPicture(content, nameof(Background), Background.SpritePath);
 

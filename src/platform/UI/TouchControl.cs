@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Entities;
+
+namespace Platform.UI;
 
 /// <summary>
 /// An on-screen control for a touch screen. It shows only while <see cref="UiSystem.ShowTouchControls"/> is on;
@@ -7,7 +9,7 @@ namespace Platform;
 /// </summary>
 public abstract class TouchControl : UiElement
 {
-    public override bool IsVisible => base.IsVisible && Entity.Engine is { Ui.ShowTouchControls: true };
+    public override bool IsVisible => base.IsVisible && Entity.World?.Host is IUiHost { Ui.ShowTouchControls: true };
 
     protected internal override bool CatchesPointer => true;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// An on-screen thumbstick: a base circle in the middle of its rect and a knob that follows the pointer which

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Maths;
+
+namespace Platform.UI;
 
 /// <summary>
 /// The filled box behind a panel or a button: a colour, or a picture tinted by that colour. With

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Reflection;
+using Platform.Diagnostics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A component method named in content that a widget calls: on <see cref="Target"/> (the widget's own entity when

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Entities;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A widget: a component whose rect is laid out inside the rect of the nearest widget above it in the entity

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Entities;
+using Platform.Maths;
+
+namespace Platform.UI;
 
 /// <summary>A picture stretched over its rect and tinted by <see cref="Color"/>; disabling the component hides it.</summary>
 public sealed class UiImage : UiElement, ILoadChecked
@@ -8,5 +11,5 @@ public sealed class UiImage : UiElement, ILoadChecked
 
     public Color Color { get; set; } = Color.White;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.BadPicture(content, nameof(SpritePath), SpritePath);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.BadPicture(content, nameof(SpritePath), SpritePath);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// One frame of input for the widgets, built by whoever owns the devices. The pointer position is in pixels of

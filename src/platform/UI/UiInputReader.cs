@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Input;
+
+namespace Platform.UI;
 
 /// <summary>
 /// Turns the named input of a frame into widget input: a push of "Vertical" or "Horizontal" past half way is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Keeps the one focused selectable and moves it with the directions of <see cref="UiInput"/>. The focus stays

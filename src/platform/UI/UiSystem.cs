@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Timing;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Runs the widgets of every canvas once a frame from a <see cref="UiInput"/>: hit-tests the pointer (topmost

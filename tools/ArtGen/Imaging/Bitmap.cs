@@ -1,4 +1,4 @@
-namespace ArtGen;
+namespace ArtGen.Imaging;
 
 /// <summary>A width-by-height grid of colours, row by row from the top-left.</summary>
 public sealed class Bitmap

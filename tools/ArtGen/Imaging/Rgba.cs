@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace ArtGen;
+namespace ArtGen.Imaging;
 
 /// <summary>An 8-bit straight-alpha colour, the form PNG stores.</summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A)

@@ -1,4 +1,7 @@
-namespace ArtGen;
+using ArtGen.Png;
+using ArtGen.Sources;
+
+namespace ArtGen.Output;
 
 /// <summary>Turns every source in a folder into PNG + JSON under the content folder: sheets to art/, fonts to fonts/.</summary>
 public static class ArtBuilder

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace ArtGen;
+namespace ArtGen.Output;
 
 /// <summary>Indented JSON with glyphs such as "ñ" kept readable rather than escaped.</summary>
 public static class DescriptionJson

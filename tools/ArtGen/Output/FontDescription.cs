@@ -1,4 +1,4 @@
-namespace ArtGen;
+namespace ArtGen.Output;
 
 /// <summary>The NAME.font.json that the game reads beside a font PNG.</summary>
 public static class FontDescription

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using ArtGen.Sources;
 
-namespace ArtGen;
+namespace ArtGen.Output;
 
 /// <summary>The NAME.sheet.json that the game reads beside a sprite sheet PNG.</summary>
 public static class SheetDescription

@@ -1,4 +1,7 @@
-namespace ArtGen;
+using ArtGen.Imaging;
+using ArtGen.Sources;
+
+namespace ArtGen.Output;
 
 /// <summary>Where each frame of a sheet goes: left to right in rows, frame i at column i % Columns, row i / Columns.</summary>
 public sealed class SheetLayout

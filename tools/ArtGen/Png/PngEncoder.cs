@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Platform;
+using ArtGen.Imaging;
+using Platform.Maths;
 
-namespace ArtGen;
+namespace ArtGen.Png;
 
 /// <summary>Writes a bitmap as an 8-bit RGBA PNG: IHDR, one IDAT, IEND, and nothing that varies between runs.</summary>
 public static class PngEncoder

@@ -1,4 +1,7 @@
-namespace ArtGen;
+using ArtGen.Imaging;
+using ArtGen.Sources;
+
+namespace ArtGen.Preview;
 
 /// <summary>Sample text (one or more lines) set at 1x and 2x, light on dark and dark on light, to judge a font by eye.</summary>
 public static class FontPreview

@@ -1,4 +1,7 @@
-namespace ArtGen;
+using ArtGen.Imaging;
+using ArtGen.Sources;
+
+namespace ArtGen.Preview;
 
 /// <summary>Lays out a line of text with a font sheet the way the game does: glyph cells side by side by their advance.</summary>
 public sealed class FontRenderer

@@ -1,4 +1,7 @@
-namespace ArtGen;
+using ArtGen.Imaging;
+using ArtGen.Output;
+
+namespace ArtGen.Preview;
 
 /// <summary>A magnified view of a sheet for checking art by eye: frames on a checkerboard, a dark line between them.</summary>
 public static class SheetPreview

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArtGen;
+namespace ArtGen.Sources;
 
 /// <summary>A parsed art source: its settings and its frames in source order.</summary>
 public sealed class ArtSheet

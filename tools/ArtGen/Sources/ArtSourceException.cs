@@ -1,4 +1,4 @@
-namespace ArtGen;
+namespace ArtGen.Sources;
 
 /// <summary>A mistake in an art source file, located by file and line (line 0: the file as a whole).</summary>
 public sealed class ArtSourceException(string file, int line, string problem)

@@ -1,4 +1,4 @@
-namespace ArtGen;
+namespace ArtGen.Sources;
 
 public enum SheetKind
 {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using ArtGen.Imaging;
 
-namespace ArtGen;
+namespace ArtGen.Sources;
 
 /// <summary>Reads the art source format (see tools/ArtGen/README.md) into an <see cref="ArtSheet"/>.</summary>
 public sealed class SheetParser

@@ -1,4 +1,4 @@
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>Mutators that know nothing of the format: flipped bits, odd bytes, bytes added, removed, repeated, a cut end.</summary>
 public static class ByteMutators

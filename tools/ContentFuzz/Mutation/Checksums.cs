@@ -1,4 +1,4 @@
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>The checksums of PNG chunks and OGG pages, so a lying field reaches the decoder past its checksum test.</summary>
 public static class Checksums

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>
 /// Mutators for JSON lines files (replays): any JSON mutator applied to one line, a line repeated, and big counts

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>
 /// Mutators that keep a JSON file readable as JSON (mostly) and put the wrong thing in one place: a value of the

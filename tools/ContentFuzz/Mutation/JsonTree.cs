@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>
 /// A parsed JSON file whose values can be swapped for raw text. Raw text goes in through a marker string replaced

@@ -1,4 +1,4 @@
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>The mutators that know each file format; the blind ones in <see cref="ByteMutators"/> go with every format.</summary>
 public static class Mutators

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>
 /// Mutators for OGG Vorbis files: page header fields and stream header fields that lie, with the page checksum

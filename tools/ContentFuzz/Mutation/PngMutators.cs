@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>Mutators for PNG files: image header fields that lie (checksums mended), chunk lengths that lie, cut headers.</summary>
 public static class PngMutators

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Mutation;
 
 /// <summary>Mutators for RIFF WAVE files: header fields that lie, and headers cut short.</summary>
 public static class WavMutators

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using ContentFuzz.Running;
+using ContentFuzz.Targets;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Processes;
 
 /// <summary>
 /// Runs the cases in worker processes (this program with <c>--worker</c>), for long runs: a hang ends its worker,

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using ContentFuzz.Running;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Processes;
 
 /// <summary>One case's result as a worker process prints it for its supervisor: a marked line of JSON.</summary>
 public sealed record WorkerLine(int Case, Outcome Outcome, string? Message, string? Thrown, string? Problem)

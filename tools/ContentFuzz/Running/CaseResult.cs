@@ -1,8 +1,10 @@
-namespace ContentFuzz;
+using ContentFuzz.Targets;
+
+namespace ContentFuzz.Running;
 
 /// <summary>
 /// What a case came to: the outcome, the refusal message (or the exception's type and message), where a crash was
-/// thrown ("System.OverflowException at Platform.Resampler.Resample (Resampler.cs:9)"), and what is wrong with
+/// thrown ("System.OverflowException at Platform.Audio.Resampler.Resample (Resampler.cs:9)"), and what is wrong with
 /// a refusal's message.
 /// </summary>
 public sealed record CaseResult(Outcome Outcome, string? Message = null, string? Thrown = null, string? Problem = null)

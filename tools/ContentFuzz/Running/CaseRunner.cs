@@ -1,6 +1,6 @@
-using Platform;
+using Platform.Diagnostics;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Running;
 
 /// <summary>
 /// Runs a reader on a worker thread under a watchdog. A reader that overruns is left behind on its thread (a

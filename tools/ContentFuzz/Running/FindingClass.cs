@@ -1,4 +1,4 @@
-namespace ContentFuzz;
+namespace ContentFuzz.Running;
 
 /// <summary>Findings that share a place (exception type and top frame, or message problem), with the first case that showed it.</summary>
 public sealed class FindingClass(string place, FuzzCase first, CaseResult firstResult)

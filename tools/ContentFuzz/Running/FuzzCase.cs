@@ -1,4 +1,6 @@
-namespace ContentFuzz;
+using ContentFuzz.Targets;
+
+namespace ContentFuzz.Running;
 
 /// <summary>
 /// One planned case: the file, and either its damaged bytes or a link to a copy outside content/ (when

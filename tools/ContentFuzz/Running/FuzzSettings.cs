@@ -1,4 +1,4 @@
-namespace ContentFuzz;
+namespace ContentFuzz.Running;
 
 /// <summary>What a fuzz run covers and for how long.</summary>
 public sealed record FuzzSettings

@@ -1,4 +1,4 @@
-namespace ContentFuzz;
+namespace ContentFuzz.Running;
 
 /// <summary>The counts of a run (outcomes by kind) and its findings grouped by place.</summary>
 public sealed class FuzzSummary(int seed)

@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Platform;
+using ContentFuzz.Mutation;
+using ContentFuzz.Targets;
+using Platform.Diagnostics;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Running;
 
 /// <summary>
 /// Plans and runs cases over a scratch copy of a content folder. Case N of a seed is the same on every run (its

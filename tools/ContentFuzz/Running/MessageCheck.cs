@@ -1,4 +1,6 @@
-namespace ContentFuzz;
+using ContentFuzz.Targets;
+
+namespace ContentFuzz.Running;
 
 /// <summary>
 /// What a refusal message must be: one line, no control characters, short, naming the damaged file by its
@@ -6,7 +8,7 @@ namespace ContentFuzz;
 /// </summary>
 public static class MessageCheck
 {
-    public const int MaxLength = Platform.ContentException.MaxLength;
+    public const int MaxLength = Platform.Diagnostics.ContentException.MaxLength;
 
     /// <summary>What is wrong with <paramref name="message"/> for a fault in <paramref name="file"/>, or null.</summary>
     public static string? Problem(string message, string file, FileKind kind, string machineRoot)

@@ -1,4 +1,4 @@
-namespace ContentFuzz;
+namespace ContentFuzz.Running;
 
 /// <summary>How a case ended. All but the first two are findings.</summary>
 public enum Outcome

@@ -1,6 +1,10 @@
-using Platform;
+using ContentFuzz.Mutation;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Content.Tiled;
+using Platform.Rendering;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Targets;
 
 /// <summary>
 /// Every kind of file the game reads, with the reader that reads it. A new entry point (a stricter picture

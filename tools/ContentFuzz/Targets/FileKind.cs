@@ -1,4 +1,6 @@
-namespace ContentFuzz;
+using ContentFuzz.Mutation;
+
+namespace ContentFuzz.Targets;
 
 /// <summary>
 /// A kind of file the game reads: which files are of it, their format, the reader that loads them, and whether
@@ -7,5 +9,5 @@ namespace ContentFuzz;
 /// </summary>
 public sealed record FileKind(string Name, FileFormat Format, Func<string, bool> Matches, FileReader Read, bool LinkCases = true, bool NamedByPlayer = false)
 {
-    public IReadOnlyList<Mutator> Mutators { get; } = ContentFuzz.Mutators.For(Format);
+    public IReadOnlyList<Mutator> Mutators { get; } = ContentFuzz.Mutation.Mutators.For(Format);
 }

@@ -1,4 +1,6 @@
-namespace ContentFuzz;
+using ContentFuzz.Running;
+
+namespace ContentFuzz.Targets;
 
 /// <summary>
 /// Reads one file of a <see cref="FuzzFolder"/> the way the game does. Returns null when it loaded, or the

@@ -1,4 +1,4 @@
-namespace ContentFuzz;
+namespace ContentFuzz.Targets;
 
 /// <summary>
 /// A scratch copy of a content folder, a user data folder with a preferences file, and a folder outside both for
@@ -8,7 +8,7 @@ namespace ContentFuzz;
 public sealed class FuzzFolder : IDisposable
 {
     public const string ContentFolder = "content";
-    public const string PreferencesFile = "data/" + Platform.PreferenceStore.FileName;
+    public const string PreferencesFile = "data/" + Platform.Storage.PreferenceStore.FileName;
     private const string SeedPreferences = """{"MasterVolume": 80, "MusicVolume": -12, "Fullscreen": 1, "LevelReached": 2}""";
 
     // a canary's access time starts long before its change time, so a read moves it even on relatime mounts
@@ -81,7 +81,7 @@ public sealed class FuzzFolder : IDisposable
         File.Delete(full); // a link goes, not its target
         File.WriteAllBytes(full, originals[file]);
         foreach (var left in Directory.EnumerateFiles(Data))
-            if (Path.GetFileName(left) != Platform.PreferenceStore.FileName) File.Delete(left);
+            if (Path.GetFileName(left) != Platform.Storage.PreferenceStore.FileName) File.Delete(left);
         foreach (var left in Directory.EnumerateFiles(Outside)) File.Delete(left);
         string preferences = FullPath(PreferencesFile);
         if (file != PreferencesFile) File.WriteAllBytes(preferences, originals[PreferencesFile]);

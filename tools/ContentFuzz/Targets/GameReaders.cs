@@ -1,9 +1,15 @@
 using App;
-using Desktop;
-using Platform;
+using ContentFuzz.Running;
+using Desktop.Rendering;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Input;
+using Platform.Rendering;
+using Platform.Storage;
 using Raylib_cs;
 
-namespace ContentFuzz;
+namespace ContentFuzz.Targets;
 
 /// <summary>
 /// The game's own entry points for each kind of file, called as the game calls them: a headless boot for the
@@ -117,7 +123,7 @@ public static class GameReaders
     {
         ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
         var library = new ContentLibrary(folder.Content);
-        library.Layers = PhysicsLayers.Parse(File.ReadAllText(folder.FullPath("content/config/physics.json")), "config/physics.json");
+        library.Layers = PhysicsLayersReader.Parse(File.ReadAllText(folder.FullPath("content/config/physics.json")), "config/physics.json");
         return library;
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Platform.Input;
 using ReplayKit.Menus;
 using ReplayKit.Running;
 using ReplayKit.Scripts;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Platform.Input;
 using ReplayKit.Scripts;
 
 namespace ReplayKit.Commands;

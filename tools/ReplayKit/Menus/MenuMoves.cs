@@ -1,3 +1,5 @@
+using Platform.Input;
+
 namespace ReplayKit.Menus;
 
 /// <summary>The frames of menu play that the flow and campaign replays share.</summary>

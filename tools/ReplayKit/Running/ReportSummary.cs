@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform.Input;
 
 namespace ReplayKit.Running;
 

@@ -1,3 +1,7 @@
+using Platform.Content;
+using Platform.Diagnostics;
+using Platform.Input;
+
 namespace ReplayKit.Scripts;
 
 /// <summary>The script's lower-case action words, each standing for the first key the input bindings give it.</summary>
@@ -33,7 +37,7 @@ public sealed class ActionKeys
         string path = Path.Combine(content, BindingsFile);
         try
         {
-            return new ActionKeys(InputBindings.Parse(File.ReadAllText(path), BindingsFile));
+            return new ActionKeys(InputBindingsReader.Parse(File.ReadAllText(path), BindingsFile));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ContentException)
         {

@@ -1,3 +1,7 @@
+using Platform.Diagnostics;
+using Platform.Input;
+using Platform.Storage;
+
 namespace ReplayKit.Scripts;
 
 /// <summary>A replay file read through the game's own reader, frame by frame, to build other replays from.</summary>

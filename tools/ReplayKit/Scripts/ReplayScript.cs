@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Platform.Input;
+using Platform.Storage;
 
 namespace ReplayKit.Scripts;
 

@@ -1,3 +1,5 @@
+using Platform.Input;
+
 namespace ReplayKit.Scripts;
 
 /// <summary>One line of a script that holds keys (or nothing) for a number of frames.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>Offset, opacity, tint, visibility and parallax as they add up from group layers down to one layer.</summary>
 internal readonly record struct LayerState(Vector2 Offset, float Opacity, Color Tint, bool Visible, Vector2 Parallax)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>
 /// Converts Tiled pixels (y down, from the top-left) to world units (y up, one tile per unit, from the map's

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text.Json;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>Decodes Tiled tile data: a JSON array of ids, or base64 of little-endian uint32s, plain, zlib or gzip.</summary>
 internal static class TileDataDecoder

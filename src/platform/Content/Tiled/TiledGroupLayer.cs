@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>A folder of layers; its offset, opacity, tint and visibility apply to everything inside.</summary>
 public sealed class TiledGroupLayer : TiledLayer

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Rendering;
+
+namespace Platform.Content.Tiled;
 
 /// <summary>A picture placed by its top-left corner at the layer's offset, repeated across or up the view when asked.</summary>
 public sealed class TiledImageLayer : TiledLayer

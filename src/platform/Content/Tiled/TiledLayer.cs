@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>What every Tiled layer has. Offsets are in pixels, y down; they add up through group layers.</summary>
 public abstract class TiledLayer

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Rendering;
+
+namespace Platform.Content.Tiled;
 
 /// <summary>
 /// Bounds on what a map or tileset may ask for, far above any level the game ships, so that a damaged or hostile

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Maths;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>An orthogonal Tiled map as read from a .tmj file, with its tilesets and templates resolved.</summary>
 public sealed class TiledMap

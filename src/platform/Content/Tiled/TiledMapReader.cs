@@ -1,7 +1,9 @@
 using System.Numerics;
-using System.Text.Json;
+using Platform.Diagnostics;
+using Platform.Maths;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>Reads an orthogonal Tiled map (.tmj) with its layers, tilesets and templates.</summary>
 internal sealed class TiledMapReader
@@ -156,7 +158,7 @@ internal sealed class TiledMapReader
     {
         for (int i = 0; i < gids.Length; i++)
         {
-            if (TilesetRef.TryFind(tilesets, gids[i], out var tileset, out int local) && local >= tileset.Tileset.TileCount)
+            if (TileSheetRef.TryFind(tilesets, gids[i], out var tileset, out int local) && local >= tileset.Tileset.TileCount)
                 throw layer.Error("data", $"tile id {TileGid.Id(gids[i])} at cell ({i % width}, {i / width}) is past the {tileset.Tileset.TileCount} tiles of {tileset.Tileset.File}");
         }
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>
 /// A Tiled object, with its template (if any) already merged in. Coordinates are pixels from the map's top-left,

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>An object layer: the objects that become entities.</summary>
 public sealed class TiledObjectLayer : TiledLayer

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform.Diagnostics;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>Reads the objects of a map's object layers, merging in their templates.</summary>
 internal sealed class TiledObjectReader

@@ -1,3 +1,3 @@
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 public enum TiledObjectShape { Rectangle, Point, Ellipse, Polygon, Polyline, Tile, Text }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>The custom properties of a map, layer, object or tile, in file order.</summary>
 public sealed class TiledProperties : IReadOnlyList<TiledProperty>

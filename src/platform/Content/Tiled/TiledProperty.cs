@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>
 /// A Tiled custom property. <see cref="Type"/> is string, int, float, bool, color ("#AARRGGBB"), file (relative

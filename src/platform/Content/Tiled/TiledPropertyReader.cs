@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Platform.Diagnostics;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>Reads the "properties" array of a Tiled map, layer, object, tileset or tile.</summary>
 internal static class TiledPropertyReader

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Entities;
+using Platform.Maths;
+
+namespace Platform.Content.Tiled;
 
 /// <summary>
 /// A map read off the main thread into detached entity trees, ready to be put into a scene. Building moves the
@@ -28,11 +31,11 @@ public sealed class TiledSceneData : ISceneData
     /// <summary>The root entities, in map order: tile layers and placed objects.</summary>
     public IReadOnlyList<Entity> Entities { get; }
 
-    public void Build(Engine engine, Scene scene)
+    public void Build(EntityWorld world, Scene scene)
     {
         if (built) throw new InvalidOperationException($"Scene {Name} was already built from this read; read it again");
         built = true;
         scene.Bounds = Bounds;
-        foreach (var entity in Entities) engine.Adopt(entity, scene);
+        foreach (var entity in Entities) world.Adopt(entity, scene);
     }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Diagnostics;
+using Platform.Entities;
+using Platform.Physics;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>
 /// Turns a map into entity trees. Tile layers become a <see cref="TileLayer"/> (and, when solid, a

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>A Tiled object template (.tj): an object that instances copy and change in part.</summary>
 public sealed class TiledTemplate

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Content.Tiled;
 
 /// <summary>Reads a Tiled object template (.tj).</summary>
 internal static class TiledTemplateReader

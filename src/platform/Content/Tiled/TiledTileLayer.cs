@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>
 /// A grid of global tile ids (flags kept), row-major with the top row first as in Tiled. <see cref="X"/> and

@@ -1,28 +1,14 @@
-namespace Platform;
+using Platform.Rendering;
+
+namespace Platform.Content.Tiled;
 
 /// <summary>A Tiled tileset: one image cut into equal tiles, plus per-tile data.</summary>
-public sealed class Tileset
+public sealed class Tileset : TileSheet
 {
     public required string File { get; init; }
     public required string Name { get; init; }
-    public required int TileWidth { get; init; }
-    public required int TileHeight { get; init; }
-    public required int Columns { get; init; }
-    public required int TileCount { get; init; }
-    public int Margin { get; init; }
-    public int Spacing { get; init; }
-    /// <summary>Content path of the image. It is not read here, so loading works without it.</summary>
-    public required string Image { get; init; }
-    /// <summary>The backend's texture of the image, found on first draw.</summary>
-    public TextureSlot Texture { get; } = new();
-    public int ImageWidth { get; init; }
-    public int ImageHeight { get; init; }
     public TiledProperties Properties { get; init; } = TiledProperties.Empty;
     public IReadOnlyDictionary<int, TilesetTile> Tiles { get; init; } = new Dictionary<int, TilesetTile>();
-
-    /// <summary>The tile's rectangle in the image, in pixels from the top-left.</summary>
-    public (int X, int Y, int Width, int Height) SourceRect(int localId) =>
-        (Margin + localId % Columns * (TileWidth + Spacing), Margin + localId / Columns * (TileHeight + Spacing), TileWidth, TileHeight);
 
     public TilesetTile? Tile(int localId) => Tiles.TryGetValue(localId, out var tile) ? tile : null;
 

@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Collections;
+using Platform.Diagnostics;
+using Platform.Rendering;
+
+namespace Platform.Content.Tiled;
 
 /// <summary>Reads a Tiled tileset: an external .tsj file, or one embedded in a map.</summary>
 internal static class TilesetReader

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content.Tiled;
 
 /// <summary>What a tileset says about one of its tiles: its class, properties and animation.</summary>
 public sealed class TilesetTile
