@@ -59,8 +59,8 @@ public sealed class Boot(BootContext context)
         foreach (var (key, value) in replay?.Header.Preferences ?? new Dictionary<string, int>()) preferences.Hold(key, value);
         // a replay that starts from its recorded progress leaves the player's records as they are, as it leaves the progress
         if (replay?.Header.Preferences != null) saves.Hold();
-        if (replay != null) Game.Assists.HoldRecorded(preferences, replay.Header.Assist);
-        var assist = Game.Assists.Of(preferences);
+        if (replay != null) Game.Core.Assists.HoldRecorded(preferences, replay.Header.Assist);
+        var assist = Game.Core.Assists.Of(preferences);
         // what this run plays with, and a recording records; an option wins over the replay's own setting, as for the seed and the level
         var play = new ReplayHeader(options.Seed ?? replay?.Seed ?? 0, "")
         {

@@ -1,6 +1,7 @@
 using Game.Audio;
 using Game.Core;
 using Game.Menus;
+using Game.Records;
 
 namespace Game;
 

@@ -1,5 +1,4 @@
-using Game;
-using Platform;
+using Game.Records;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,5 +1,9 @@
-using Game;
+using Game.Core;
 using Platform;
+using Platform.Ads;
+using Platform.Content;
+using Platform.Input;
+using Tests.Gameplay;
 
 namespace Tests.Fixtures;
 
@@ -12,7 +16,7 @@ public sealed class ShippedGame : IDisposable
     /// <param name="ads">Off: no advertisement ever covers the screen (the ending waits under one).</param>
     public ShippedGame(bool ads = true)
     {
-        Gameplay.GameRig.ResetSingletons();
+        GameRig.ResetSingletons();
         ComponentTypes.Register(typeof(GameManager).Assembly);
         var content = RepoContent.Open();
         Engine = new Engine(new EngineOptions
@@ -20,7 +24,7 @@ public sealed class ShippedGame : IDisposable
             Content = content,
             Layers = content.Layers,
             InputBindings = RepoContent.Bindings(),
-            Mixer = Mixer.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
+            Mixer = MixerConfigReader.Parse(content.ReadText("config/mixer.json"), "config/mixer.json"),
             Ads = ads ? null : new AdSettings().SwitchOff(),
         });
         Engine.Audio.Muted = true;
@@ -46,5 +50,5 @@ public sealed class ShippedGame : IDisposable
         Run(framesAfter);
     }
 
-    public void Dispose() => Gameplay.GameRig.ResetSingletons();
+    public void Dispose() => GameRig.ResetSingletons();
 }

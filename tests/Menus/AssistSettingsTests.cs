@@ -1,5 +1,8 @@
-using Game;
+using Game.Core;
+using Game.Menus;
 using Platform;
+using Platform.Input;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

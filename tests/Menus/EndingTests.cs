@@ -1,5 +1,9 @@
-using Game;
+using Game.Core;
+using Game.Menus;
+using Game.Records;
 using Platform;
+using Platform.Entities;
+using Platform.Input;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -81,10 +81,8 @@ public class ColliderFlipTests
                 game.Run(1, Step);
             }
         }
-        Flips(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Flips(400);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // a fixed warm-up let the runtime's late tier-ups show as garbage now and then (1 full suite in 4)
+        Assert.Equal(0, SteadyAllocation.Of(() => Flips(400)));
     }
 
     /// <summary>The reports of the ball's log other than stays.</summary>

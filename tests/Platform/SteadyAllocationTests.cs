@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Core;
+using Game.Records;
 using Platform;
 using Platform.Content;
 using Platform.Entities;

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Game;
-using Platform;
+using Game.Records;
+using Platform.Animation;
+using Platform.Maths;
 
 namespace Tests.Records;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
+using Game.Menus;
+using Game.Records;
 using Platform;
+using Platform.Rendering;
 using Tests.Fixtures;
 using Tests.Gameplay;
 using LevelPasses = global::Bench.LevelBenchmark;

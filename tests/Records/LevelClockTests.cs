@@ -1,6 +1,10 @@
 using System.Numerics;
-using Game;
+using Game.Core;
+using Game.Menus;
+using Game.Player;
+using Game.Records;
 using Platform;
+using Platform.Input;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,5 +1,7 @@
-using Game;
+using Game.Records;
 using Platform;
+using Platform.Diagnostics;
+using Platform.Storage;
 using Tests.Fixtures;
 using Tests.Gameplay;
 

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Diagnostics;
+using Platform.Storage;
 using Tests.Fixtures;
 
 namespace Tests.Storage;

@@ -1,6 +1,9 @@
+using Game.Menus;
 using Platform;
+using Platform.Input;
+using Platform.Storage;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The assist options, kept with the settings in the preference store: the game's speed, 50% to 100% in steps of

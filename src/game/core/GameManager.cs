@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Game.Audio;
 using Game.Menus;
+using Game.Records;
 using Platform;
 using Platform.Diagnostics;
 using Platform.Entities;

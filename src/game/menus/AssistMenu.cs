@@ -1,13 +1,16 @@
+using Game.Core;
 using Platform;
+using Platform.Input;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The assist screen: the game's speed, stepped down and up between 50% and 100%, and the no-damage switch; both
 /// are saved with the settings as they change and take effect at once (a paused game takes the speed when it
 /// resumes). A level won with either on keeps no best.
 /// </summary>
-public sealed class AssistMenu : Component
+public sealed class AssistMenu : EngineComponent
 {
     public const string NoDamageOn = "No damage: on";
     public const string NoDamageOff = "No damage: off";

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// Credits that roll up the screen: <see cref="lines"/> (the frame holding them) starts below the screen each time
 /// the roll shows and rises at <see cref="speed"/> reference pixels a second of real time (held while an
 /// advertisement covers the screen) until it has left the top. On a menu's screen (<see cref="returnToMenu"/>) the main screen of the menu it lies in comes back then.
 /// </summary>
-public sealed class CreditsRoll : Component
+public sealed class CreditsRoll : EngineComponent
 {
     public UiElement? lines;
     public float speed = 24f;

@@ -1,6 +1,8 @@
 using Platform;
 
-namespace Game;
+using Platform.Entities;
+
+namespace Game.Menus;
 
 /// <summary>
 /// The ending after the boss: its pages (the children of its entity) show one at a time, each for
@@ -8,7 +10,7 @@ namespace Game;
 /// goes on, a page that holds a <see cref="CreditsRoll"/> until the roll is over; after the last page the title
 /// loads. Cancel skips to it.
 /// </summary>
-public sealed class EndingSequence : Component, ILoadChecked
+public sealed class EndingSequence : EngineComponent, ILoadChecked
 {
     public float secondsPerPage = 6f;
 
@@ -19,7 +21,7 @@ public sealed class EndingSequence : Component, ILoadChecked
     private double shownFor;
     private bool leaving;
 
-    LoadProblem? ILoadChecked.FindLoadProblem(ContentLibrary content) => LoadProblem.UnknownScene(content, nameof(nextScene), nextScene);
+    LoadProblem? ILoadChecked.FindLoadProblem(IContentFacts content) => LoadProblem.UnknownScene(content, nameof(nextScene), nextScene);
 
     /// <summary>The page on show: 0 for the first.</summary>
     public int Page => page;

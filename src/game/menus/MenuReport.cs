@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Game.Core;
 using Platform;
 
 namespace Game.Menus;

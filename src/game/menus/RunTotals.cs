@@ -1,12 +1,16 @@
+using Game.Core;
+using Game.Records;
 using Platform;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The ending's totals of the run: the run's clock as the last level was won, its deaths, and the orbs and coins
 /// taken in the levels won. Outside a run that won a level the clock shows as it stands.
 /// </summary>
-public sealed class RunTotals : Component
+public sealed class RunTotals : EngineComponent
 {
     public Label? runTimeText;
     public Label? deathsText;

@@ -1,5 +1,7 @@
+using Game.Core;
 using Platform;
 using Platform.Audio;
+using Platform.Storage;
 
 namespace Game.Menus;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Audio;
+using Game.Records;
 using Platform;
 using Platform.Entities;
 using Platform.Maths;

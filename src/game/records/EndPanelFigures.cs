@@ -1,13 +1,16 @@
+using Game.Core;
 using Platform;
+using Platform.Entities;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// The end panel's figures of the level just won: its time on the level clock, the deaths in it, the orbs and the
 /// coins taken of those it holds, and against the best the difference, or "New best!". A try with an assist on is
 /// marked: it keeps no best.
 /// </summary>
-public sealed class EndPanelFigures : Component
+public sealed class EndPanelFigures : EngineComponent
 {
     public const string NewBest = "New best!";
     public const string AssistMark = "Assist on: no best is kept";

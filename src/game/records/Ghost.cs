@@ -1,14 +1,18 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.Entities;
+using Platform.Rendering;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// A translucent copy of the player that plays the path of the level's best run, sample by sample on the level
 /// clock, from the level's first frame; it hides once the path is over. It is drawing only: no body, no collider,
 /// nothing it does reaches the game.
 /// </summary>
-public sealed class Ghost : Component
+[CallOrder(GameCallOrder.LevelClockShown)]
+public sealed class Ghost : EngineComponent
 {
     private SpriteRenderer? body;
     private GhostPath? path;

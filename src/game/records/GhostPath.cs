@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
-using Platform;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// The path of a level's best run, as read back from its ghost file, for the ghost to play and the HUD to race.

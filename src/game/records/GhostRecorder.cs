@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Maths;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// The path of the try being played, for a ghost: at each 60th of a second of the level clock, the player's

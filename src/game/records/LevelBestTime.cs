@@ -1,12 +1,15 @@
+using Game.Core;
+using Game.Menus;
 using Platform;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// A level button's best time: the saved best of the scene its <see cref="LevelManagerUnlocked"/> enters, shown
 /// in <see cref="bestText"/> while the level is open; blank for a locked level and one never won.
 /// </summary>
-public sealed class LevelBestTime : Component
+public sealed class LevelBestTime : EngineComponent
 {
     public Label? bestText;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
+using Game.Core;
+using Game.Menus;
+using Game.Player;
 using Platform;
+using Platform.Animation;
+using Platform.Content;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// The clock of the level being played, beside the run's clock of <see cref="GameManager"/>. It runs from the
@@ -11,7 +17,8 @@ namespace Game;
 /// to the <see cref="LevelRecords"/> (a try with an assist on sets no best). One instance lives for the whole run,
 /// on the game manager's entity; its static operations do nothing while none is live.
 /// </summary>
-public sealed class LevelClock : Component
+[CallOrder(GameCallOrder.LevelClock)]
+public sealed class LevelClock : EngineComponent
 {
     internal static LevelClock? current;
 

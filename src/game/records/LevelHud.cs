@@ -1,13 +1,18 @@
+using Game.Core;
 using Platform;
+using Platform.Entities;
+using Platform.Maths;
+using Platform.UI;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// The HUD's line of the level: the level clock to the hundredth, and while a ghost runs, live, how far behind it
 /// (+, in <see cref="behindColor"/>) or ahead of it (-, in <see cref="aheadColor"/>) the player is at the same
 /// place on its path. Blank off the path and without a ghost.
 /// </summary>
-public sealed class LevelHud : Component
+[CallOrder(GameCallOrder.LevelClockShown)]
+public sealed class LevelHud : EngineComponent
 {
     public Label? levelTimeText;
     public Label? ghostText;

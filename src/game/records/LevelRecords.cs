@@ -1,8 +1,10 @@
 using System.Buffers;
 using System.Text.Json;
 using Platform;
+using Platform.Diagnostics;
+using Platform.Storage;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// The bests of every level won, by scene name, kept in <c>records.json</c> in the data folder, and the paths of

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Platform;
+using Platform.Entities;
 
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// The run report's fields of the level clock: <c>levelTime</c> (seconds on it), <c>bestTime</c> (the saved best

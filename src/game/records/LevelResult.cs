@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Records;
 
 /// <summary>
 /// How a level was won, for the end panel: the level clock, the deaths in the level, the orbs and coins taken

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// The assist options a run plays with: the game's speed in percent of full (50 to 100, in steps of 10) and no

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// Moves a file the game cannot use out of the way, to <c>NAME.corrupt-&lt;UTC time&gt;</c> beside it, so it can

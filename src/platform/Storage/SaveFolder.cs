@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Diagnostics;
+
+namespace Platform.Storage;
 
 /// <summary>
 /// The game's own files in the user's data folder, beside the preferences (its records, the paths of its ghosts).
