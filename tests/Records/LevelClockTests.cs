@@ -77,7 +77,7 @@ public sealed class LevelClockTests : IDisposable
         GameManager.PlayerWon();
         Run(30);
         Assert.Equal(Frames(90), Clock.Seconds, 9);
-        Assert.Equal(new LevelResult("Level1", Clock.Seconds, 0, 0, 7, 0, 0, false, null, true), Clock.Result);
+        Assert.Equal(new LevelResult(Clock.Seconds, 0, 0, 7, 0, 0, false, null, true), Clock.Result);
         Assert.Equal(Clock.Seconds, LevelRecords.Of(Engine).Best("Level1")!.Value.BestTime);
 
         // the game stays over through a death after the win: the restarted try cannot move, and its win is no time

@@ -58,9 +58,6 @@ public sealed class LevelClock : EngineComponent
     /// <summary>Deaths in this level since it was entered (a death's restart stays in the level).</summary>
     public int Deaths { get; private set; }
 
-    /// <summary>The scene of the level being played, or "" outside a level.</summary>
-    public string Level => level;
-
     /// <summary>The last level played, for the records the report names: the level, or the one left for a menu.</summary>
     public string LastLevel { get; private set; } = "";
 
@@ -155,7 +152,7 @@ public sealed class LevelClock : EngineComponent
         bool counts = ran && !assisted;
         bool newBest = counts && records.Offer(level, Seconds, Deaths);
         if (newBest && !recorder.Overflowed) records.KeepGhost(level, recorder.Encoded(Seconds));
-        Result = new LevelResult(level, Seconds, Deaths, orbsTaken, Math.Max(orbs, orbsTaken), coinsTaken, Math.Max(coins, coinsTaken), assisted, before, newBest);
+        Result = new LevelResult(Seconds, Deaths, orbsTaken, Math.Max(orbs, orbsTaken), coinsTaken, Math.Max(coins, coinsTaken), assisted, before, newBest);
         Wins++;
     }
 

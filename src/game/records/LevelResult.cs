@@ -5,5 +5,5 @@ namespace Game.Records;
 /// of those it holds, whether an assist was on, and the best as it stood before.
 /// </summary>
 public readonly record struct LevelResult(
-    string Level, double Seconds, int Deaths, int OrbsTaken, int Orbs, int CoinsTaken, int Coins,
+    double Seconds, int Deaths, int OrbsTaken, int Orbs, int CoinsTaken, int Coins,
     bool Assisted, LevelRecord? BestBefore, bool NewBest);

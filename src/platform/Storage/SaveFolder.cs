@@ -31,26 +31,24 @@ public sealed class SaveFolder : IDisposable
     private readonly object gate = new();
     private readonly AutoResetEvent wake = new(false);
     private readonly ManualResetEventSlim idle = new(true);
+    /// <summary>The folder on disk, or null for one that lives only in memory.</summary>
+    private readonly string? folder;
     private Thread? worker;
     private bool closing;
+    /// <summary>What the run writes stays in memory.</summary>
+    private bool held;
 
-    private SaveFolder(string? folder) => Folder = folder;
-
-    /// <summary>The folder on disk, or null for one that lives only in memory.</summary>
-    public string? Folder { get; }
-
-    /// <summary>True when what the run writes stays in memory.</summary>
-    public bool IsHeld { get; private set; }
+    private SaveFolder(string? folder) => this.folder = folder;
 
     public static SaveFolder Open(string folder) => new(folder);
 
     public static SaveFolder InMemory() => new(null);
 
     /// <summary>From now on what the run writes stays in memory: the files on disk are read, never changed.</summary>
-    public void Hold() => IsHeld = true;
+    public void Hold() => held = true;
 
     /// <summary>The full path of a file of the folder, for messages; the bare name for a folder in memory.</summary>
-    public string PathOf(string name) => Folder == null ? name : Path.Combine(Folder, name);
+    private string PathOf(string name) => folder == null ? name : Path.Combine(folder, name);
 
     /// <summary>
     /// The file's bytes, or null when there is none. One that cannot be read is warned about, and one larger than
@@ -63,7 +61,7 @@ public sealed class SaveFolder : IDisposable
         {
             if (slots.TryGetValue(name, out var slot)) return slot.Length == Absent ? null : slot.Latest.AsSpan(0, slot.Length).ToArray();
         }
-        if (Folder == null) return null;
+        if (folder == null) return null;
         string path = PathOf(name);
         if (FileKinds.Of(path) == FileKind.Missing) return null;
         try
@@ -91,7 +89,7 @@ public sealed class SaveFolder : IDisposable
     {
         lock (gate) Forget(name, what);
         string path = PathOf(name);
-        if (Folder == null || IsHeld)
+        if (folder == null || held)
         {
             Log.Warning($"The {what} file {path} is corrupt ({problem}); starting with none");
             return;
@@ -116,7 +114,7 @@ public sealed class SaveFolder : IDisposable
             if (slot.Latest.Length < bytes.Length) slot.Latest = new byte[Math.Max(bytes.Length, slot.Latest.Length * 2)];
             bytes.CopyTo(slot.Latest);
             slot.Length = bytes.Length;
-            if (Folder == null || IsHeld) return;
+            if (folder == null || held) return;
             slot.Dirty = true;
             idle.Reset();
             worker ??= StartWorker();
@@ -130,7 +128,7 @@ public sealed class SaveFolder : IDisposable
     /// </summary>
     public void ForgetAll()
     {
-        if (Folder != null) throw new InvalidOperationException("Only a save folder in memory can forget its files");
+        if (folder != null) throw new InvalidOperationException("Only a save folder in memory can forget its files");
         lock (gate)
             foreach (var slot in slots.Values) slot.Length = Absent;
     }
@@ -204,7 +202,7 @@ public sealed class SaveFolder : IDisposable
         string path = PathOf(name);
         try
         {
-            Directory.CreateDirectory(Folder!);
+            Directory.CreateDirectory(folder!);
             AtomicFile.WriteAllBytes(path, slot.Writing.AsSpan(0, length));
             slot.WriteFailed = false;
         }
