@@ -125,9 +125,9 @@ public sealed class TypeReferences
                 else member.DecodeFieldSignature(collector, null);
                 break;
             case HandleKind.MethodSpecification:
-                var spec = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Token(spec.Method);
-                spec.DecodeSignature(collector, null);
+                var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Token(instantiation.Method);
+                instantiation.DecodeSignature(collector, null);
                 break;
             case HandleKind.StandaloneSignature:
                 var sig = reader.GetStandaloneSignature((StandaloneSignatureHandle)handle);

@@ -7,7 +7,7 @@ namespace Platform.Input;
 /// <summary>
 /// Replay files are JSON lines: a header <c>{"replay": 1, "seed": N, "level": "Name"}</c>, optionally with the
 /// settings that change the play (<c>"ads": false</c>, <c>"touch": true</c>, <c>"preferences": {"Level": 3}</c>,
-/// <c>"assist": {"gameSpeed": 70, "noDamage": true}</c>),
+/// <c>"bindings": {...}</c> in the shape of the bindings config, <c>"assist": {"gameSpeed": 70, "noDamage": true}</c>),
 /// then one record per run of identical frames holding only what is set, e.g.
 /// <c>{"keys": ["D", "Space"], "repeat": 30}</c> or <c>{}</c>.
 /// Record fields: keys, buttons (gamepad), axes (gamepad axis name to value), pad (a gamepad is connected),
@@ -23,6 +23,7 @@ internal static class ReplayFormat
     private static readonly JsonEncodedText AdsName = JsonEncodedText.Encode("ads");
     private static readonly JsonEncodedText TouchName = JsonEncodedText.Encode("touch");
     private static readonly JsonEncodedText PreferencesName = JsonEncodedText.Encode("preferences");
+    private static readonly JsonEncodedText BindingsName = JsonEncodedText.Encode("bindings");
     private static readonly JsonEncodedText AssistName = JsonEncodedText.Encode("assist");
     private static readonly JsonEncodedText GameSpeedName = JsonEncodedText.Encode("gameSpeed");
     private static readonly JsonEncodedText NoDamageName = JsonEncodedText.Encode("noDamage");
@@ -47,6 +48,11 @@ internal static class ReplayFormat
             w.WriteStartObject(PreferencesName);
             foreach (var (key, value) in preferences.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(key, value);
             w.WriteEndObject();
+        }
+        if (header.Bindings is { } bindings)
+        {
+            w.WritePropertyName(BindingsName);
+            w.WriteRawValue(bindings);
         }
         if (header.Assist is { } assist)
         {
@@ -108,6 +114,7 @@ internal static class ReplayFormat
         bool? ads = null, touch = null;
         Dictionary<string, int>? preferences = null;
         PlayAssists? assist = null;
+        string? bindings = null;
         foreach (var field in e.EnumerateObject())
         {
             var value = field.Value;
@@ -135,14 +142,18 @@ internal static class ReplayFormat
                 case "preferences":
                     preferences = Preferences(value, file, line);
                     break;
+                case "bindings":
+                    // read against the game's own bindings when the run starts
+                    bindings = value.ValueKind == JsonValueKind.Object ? value.GetRawText() : throw Fault(file, line, $"bindings: expected an object in the shape of the bindings config, found {Shown(value)}");
+                    break;
                 case "assist":
                     assist = Assist(value, file, line);
                     break;
                 default:
-                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed, level, ads, touch, preferences and assist)");
+                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed, level, ads, touch, preferences, bindings and assist)");
             }
         }
-        return new ReplayHeader(seed, level) { Ads = ads, Touch = touch, Preferences = preferences, Assist = assist };
+        return new ReplayHeader(seed, level) { Ads = ads, Touch = touch, Preferences = preferences, Bindings = bindings, Assist = assist };
     }
 
     private static Dictionary<string, int> Preferences(JsonElement value, string file, int line)

@@ -1,22 +1,31 @@
+using Platform.Diagnostics;
+
 namespace Platform.Storage;
 
 /// <summary>
-/// Moves a file the game cannot use out of the way, to <c>NAME.corrupt-&lt;UTC time&gt;</c> beside it, so it can
-/// be looked at later and the game starts afresh without losing it.
+/// Sets a corrupt file of the player's aside, so the game starts without it and it is there to look at: it moves
+/// to <c>NAME.corrupt-&lt;UTC time&gt;</c>, adding <c>-2</c>, <c>-3</c>... when a copy set aside in the same second
+/// is there, so an earlier copy is never overwritten. Either way a warning says what happened.
 /// </summary>
 public static class CorruptFile
 {
-    /// <summary>
-    /// Moves <paramref name="path"/> aside, adding <c>-2</c>, <c>-3</c>... when a copy set aside in the same second
-    /// is there: an earlier copy is never overwritten. Returns where it went; a move that fails throws.
-    /// </summary>
-    public static string SetAside(string path)
+    /// <summary>Moves <paramref name="path"/> aside; <paramref name="subject"/> starts the warning ("The preferences X are").</summary>
+    public static void SetAside(string path, string subject, string problem, string outcome)
     {
         string stamp = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (int copy = 1; ; copy++)
+        try
         {
-            string aside = copy == 1 ? stamp : $"{stamp}-{copy}";
-            if (TryMoveTo(path, aside)) return aside;
+            for (int copy = 1; ; copy++)
+            {
+                string aside = copy == 1 ? stamp : $"{stamp}-{copy}";
+                if (!TryMoveTo(path, aside)) continue;
+                Log.Warning($"{subject} corrupt ({problem}); moved to {aside}, {outcome}");
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{subject} corrupt ({problem}) and cannot be moved aside ({ex.Message}); {outcome}");
         }
     }
 

@@ -22,7 +22,8 @@ public sealed class SaveFolder : IDisposable
         public bool Dirty;
         /// <summary>The worker's copy, so the game may write again while the disk takes the last bytes.</summary>
         public byte[] Writing = [];
-        public bool WriteFailed;
+        /// <summary>The file on disk, made by the worker as it first writes.</summary>
+        public SavedFile? Disk;
     }
 
     private const int Absent = -1;
@@ -89,20 +90,8 @@ public sealed class SaveFolder : IDisposable
     {
         lock (gate) Forget(name, what);
         string path = PathOf(name);
-        if (folder == null || held)
-        {
-            Log.Warning($"The {what} file {path} is corrupt ({problem}); starting with none");
-            return;
-        }
-        try
-        {
-            string aside = CorruptFile.SetAside(path);
-            Log.Warning($"The {what} file {path} is corrupt ({problem}); moved to {aside}, starting with none");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The {what} file {path} is corrupt ({problem}) and cannot be moved aside ({ex.Message}); starting with none");
-        }
+        if (folder == null || held) Log.Warning($"The {what} file {path} is corrupt ({problem}); starting with none");
+        else CorruptFile.SetAside(path, $"The {what} file {path} is", problem, "starting with none");
     }
 
     /// <summary>Makes <paramref name="bytes"/> the file's content: at once for reads, on disk soon after (see <see cref="Flush"/>).</summary>
@@ -199,18 +188,7 @@ public sealed class SaveFolder : IDisposable
 
     private void WriteOut(string name, Slot slot, int length)
     {
-        string path = PathOf(name);
-        try
-        {
-            Directory.CreateDirectory(folder!);
-            AtomicFile.WriteAllBytes(path, slot.Writing.AsSpan(0, length));
-            slot.WriteFailed = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // warn once per outage, not on every write
-            if (!slot.WriteFailed) Log.Warning($"Cannot write the {slot.What} file {path}: {ex.Message}; keeping it for this run only");
-            slot.WriteFailed = true;
-        }
+        slot.Disk ??= new SavedFile(PathOf(name), $"{slot.What} file");
+        slot.Disk.Write(slot.Writing.AsSpan(0, length));
     }
 }
