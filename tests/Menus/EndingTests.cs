@@ -1,9 +1,11 @@
+using Game;
 using Game.Core;
 using Game.Menus;
 using Game.Records;
 using Platform;
 using Platform.Entities;
 using Platform.Input;
+using Platform.UI;
 using Tests.Fixtures;
 using Tests.Gameplay;
 
@@ -78,15 +80,25 @@ public sealed class EndingTests : IDisposable
         Entity Shown() => screens.Children.Single(c => c.ActiveSelf);
         void OpenCredits()
         {
-            for (int i = 0; i < 3; i++) Press(Key.Down);
+            for (int i = 0; i < 4; i++) Press(Key.Down);
             Press(Key.Enter);
         }
 
         OpenCredits();
         Assert.Equal("Credits", Shown().Name);
         var roll = Engine.FindComponent<CreditsRoll>()!;
-        for (int frame = 0; frame < 3000 && !roll.IsFinished; frame++) Run(1);
+        var lines = roll.lines!.Entity.Children.Select(c => c.Get<UiElement>()!).ToList();
+        int underBanner = 0, shownBelow = 0;
+        for (int frame = 0; frame < 3000 && !roll.IsFinished; frame++)
+        {
+            Run(1);
+            underBanner += lines.Count(l => l.Enabled && l.Rect.Y < GameInfo.BannerStripHeight);
+            shownBelow += lines.Count(l => l.Enabled);
+        }
         Assert.Equal("Main", Shown().Name);
+        // a line vanishes as it reaches the banner's strip, and shows below it
+        Assert.Equal(0, underBanner);
+        Assert.True(shownBelow > 0);
 
         OpenCredits();
         Assert.Equal(("Credits", false), (Shown().Name, roll.IsFinished)); // shown again, it rolls again from the start
