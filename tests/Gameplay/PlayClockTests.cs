@@ -41,13 +41,14 @@ public sealed class PlayClockTests : IDisposable
         Assert.Equal(shown, Written(PlayClock.FormatWithHundredths, seconds));
 
     [Theory]
-    [InlineData(0.0, "+0.00")]
-    [InlineData(1.256, "+1.25")]
-    [InlineData(-0.5, "-0.50")]
-    [InlineData(-0.004, "+0.00")]
-    [InlineData(75.0, "+75.00")]
-    public void A_difference_shows_its_sign_and_hundredths(double seconds, string shown) =>
-        Assert.Equal(shown, Written(PlayClock.FormatDifference, seconds));
+    [InlineData(0.0, "+0.00", 0)]
+    [InlineData(1.256, "+1.25", 125)]
+    [InlineData(-0.5, "-0.50", -50)]
+    [InlineData(-0.004, "+0.00", 0)]
+    [InlineData(0.0000004, "+0.00", 0)]
+    [InlineData(75.0, "+75.00", 7500)]
+    public void A_difference_shows_its_sign_and_hundredths(double seconds, string shown, long hundredths) =>
+        Assert.Equal((shown, hundredths), (Written(PlayClock.FormatDifference, seconds), PlayClock.DifferenceInHundredths(seconds)));
 
     private delegate int Writer(double seconds, Span<char> into);
 

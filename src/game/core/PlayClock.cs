@@ -30,12 +30,20 @@ public static class PlayClock
         return written + WriteTwoDigitsAtLeast(hundredths % 100, into[written..]);
     }
 
+    /// <summary>A difference of times in whole hundredths of a second, cut toward zero, as <see cref="FormatDifference"/> shows it.</summary>
+    public static long DifferenceInHundredths(double seconds)
+    {
+        if (double.IsNaN(seconds)) return 0;
+        long size = (long)Math.Min(Math.Abs(seconds) * 100 + 1e-6, int.MaxValue);
+        return seconds < 0 ? -size : size;
+    }
+
     /// <summary>Writes a difference of times as "+1.23" or "-0.45" seconds (hundredths, cut toward zero; "+0.00" for none).</summary>
     public static int FormatDifference(double seconds, Span<char> into)
     {
-        double size = Math.Abs(seconds);
-        long hundredths = double.IsNaN(size) ? 0 : (long)Math.Min(size * 100 + 1e-6, int.MaxValue);
-        into[0] = seconds < 0 && hundredths > 0 ? '-' : '+';
+        long signed = DifferenceInHundredths(seconds);
+        long hundredths = Math.Abs(signed);
+        into[0] = signed < 0 ? '-' : '+';
         (hundredths / 100).TryFormat(into[1..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
         written++;
         into[written++] = '.';

@@ -9,7 +9,7 @@ namespace Game.Records;
 /// <summary>
 /// The HUD's line of the level: the level clock to the hundredth, and while a ghost runs, live, how far behind it
 /// (+, in <see cref="behindColor"/>) or ahead of it (-, in <see cref="aheadColor"/>) the player is at the same
-/// place on its path. Blank off the path and without a ghost.
+/// place on its path, and level with it (+0.00, in <see cref="evenColor"/>). Blank off the path and without a ghost.
 /// </summary>
 [CallOrder(GameCallOrder.LevelClockShown)]
 public sealed class LevelHud : EngineComponent
@@ -20,6 +20,7 @@ public sealed class LevelHud : EngineComponent
     public UiImage? ghostIcon;
     public Color behindColor = new(1f, 0.5f, 0.5f, 1f);
     public Color aheadColor = new(0.5f, 1f, 0.6f, 1f);
+    public Color evenColor = Color.White;
 
     protected override void OnFrame()
     {
@@ -35,6 +36,8 @@ public sealed class LevelHud : EngineComponent
             return;
         }
         ghostText.SetText(text[..PlayClock.FormatDifference(seconds, text)]);
-        ghostText.Color = seconds > 0 ? behindColor : aheadColor;
+        // coloured as the figure reads, so a clock a hair off the path's sixtieths shows level, not behind
+        long shown = PlayClock.DifferenceInHundredths(seconds);
+        ghostText.Color = shown > 0 ? behindColor : shown < 0 ? aheadColor : evenColor;
     }
 }
