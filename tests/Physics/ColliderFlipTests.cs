@@ -73,16 +73,14 @@ public class ColliderFlipTests
     public void Turning_about_allocates_nothing_once_warm(Flipper kind)
     {
         var (game, flipping) = Scene(kind);
-        void Flips(int count)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < 400; i++)
             {
                 flipping.LocalScale = i % 2 == 0 ? Back : Ahead;
                 game.Run(1, Step);
             }
-        }
-        // a fixed warm-up let the runtime's late tier-ups show as garbage now and then (1 full suite in 4)
-        Assert.Equal(0, SteadyAllocation.Of(() => Flips(400)));
+        }));
     }
 
     /// <summary>The reports of the ball's log other than stays.</summary>
