@@ -39,6 +39,7 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
             InputBindingsWriter.Write(w, engine.Input.Bindings);
         });
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
+        Saves = Options.Saves ?? SaveFolder.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
         Ads = new AdService(Options.Ads ?? new AdSettings(), Options.Seed);
@@ -59,6 +60,8 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
     /// <summary>The player's bindings: the controls screen changes and saves them.</summary>
     public ControlSettings Controls { get; }
     public PreferenceStore Preferences { get; }
+    /// <summary>The game's own files beside the preferences (records, ghost paths).</summary>
+    public SaveFolder Saves { get; }
     /// <summary>The summary written at exit; later systems add their fields to it.</summary>
     public RunReport Report { get; } = new();
     public AudioSystem Audio { get; }
