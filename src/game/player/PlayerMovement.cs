@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Audio;
+using Game.Records;
 using Platform;
 using Platform.Entities;
 using Platform.Maths;
@@ -95,6 +96,7 @@ public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered
     public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("monedas")) return;
+        if (!other.Entity.IsDestroyPending) LevelClock.CoinTaken();
         AudioManager.PlayOrbCollectionAudio();
         other.Entity.Destroy();
     }

@@ -10,10 +10,19 @@ namespace Platform.Rendering;
 /// catching up smoothly once the target leaves a dead zone around the centre, and keeps the view inside the
 /// scene's bounds (centred on a level smaller than the view). The first camera created becomes the engine's
 /// main camera.
+/// <para>
+/// The screen shows <see cref="DrawnPosition"/>: the same following applied to where the target is drawn
+/// (<see cref="DrawnPoses"/>), so the world does not judder with the physics steps. <see cref="Position"/>, where
+/// sounds are heard from and what the game reads, follows the target's own position as ever.
+/// </para>
 /// </summary>
 public sealed class Camera : Component
 {
     private IRenderingHost Host => (IRenderingHost)World.Host;
+
+    private Vector2 drawn;
+    /// <summary>The position this camera last left itself at; found elsewhere, code has moved it.</summary>
+    private Vector2 left;
 
     /// <summary>480 by 270 pixels at 16 pixels per unit.</summary>
     public static readonly Vector2 DefaultViewSize = new(30f, 16.875f);
@@ -37,6 +46,9 @@ public sealed class Camera : Component
         get => Entity.Position2D;
         set => Entity.Position2D = value;
     }
+
+    /// <summary>The centre of the screen as drawn: following where the target is drawn, or where code last put the camera.</summary>
+    public Vector2 DrawnPosition => Position == left ? drawn : World.DrawnPoses.DrawnPosition(Entity);
 
     /// <summary>The world rectangle on screen.</summary>
     public Rect View
@@ -64,23 +76,27 @@ public sealed class Camera : Component
         if (Follow.IsLive()) Position = Follow!.Position2D;
         Position = Clamp(Position);
         if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = Position;
+        if (Follow.IsLive()) drawn = Clamp(World.DrawnPoses.DrawnPosition(Follow!));
+        else drawn = DrawnPosition;
+        left = Position;
     }
 
     protected internal override void OnFrame()
     {
+        // moved by code since the last frame: the view goes there at once
+        drawn = DrawnPosition;
         float dt = Time.FrameTime;
         if (dt <= 0) return;
         var position = Position;
-        if (Follow.IsLive())
-        {
-            var wanted = IntoDeadzone(position, Follow!.Position2D);
-            float blend = FollowSpeed <= 0 ? 1f : 1f - MathF.Exp(-FollowSpeed * dt);
-            position = SameEverywhere.Lerp(position, wanted, blend);
-        }
+        bool following = Follow.IsLive();
+        float blend = FollowSpeed <= 0 ? 1f : 1f - MathF.Exp(-FollowSpeed * dt);
+        if (following) position = SameEverywhere.Lerp(position, IntoDeadzone(position, Follow!.Position2D), blend);
         position = Clamp(position);
         if (position != Position) Position = position;
         // sounds pan by where they play relative to what the player sees
         if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = position;
+        drawn = following ? Clamp(SameEverywhere.Lerp(drawn, IntoDeadzone(drawn, World.DrawnPoses.DrawnPosition(Follow!)), blend)) : DrawnPosition;
+        left = Position;
     }
 
     /// <summary>The nearest centre that puts the target inside the dead zone.</summary>
