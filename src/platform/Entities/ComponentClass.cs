@@ -6,7 +6,9 @@ namespace Platform.Entities;
 /// shapes), the methods content and timed calls may name, the lifecycle calls it overrides and its call order, and
 /// the copier of its own fields. Each class describes only what it declares; <see cref="Base"/> leads to the rest,
 /// up to <see cref="Component"/>. A tool walks <see cref="ComponentClasses.All"/> (or the content's names,
-/// <c>ComponentTypes.All</c>) and each class's <see cref="Fields"/> and <see cref="Methods"/>.
+/// <c>ComponentTypes.All</c>) and each class's <see cref="Fields"/> (a member's default is its
+/// <see cref="ComponentField.Get"/> on a fresh <see cref="Create"/>) and <see cref="Methods"/> (those a timed call,
+/// an animation event or a button without an argument may name: <see cref="CallNames"/>).
 /// </summary>
 public sealed class ComponentClass
 {
