@@ -106,6 +106,23 @@ public sealed class GeneratedBindingTests
     }
 
     [Fact]
+    public void Looking_a_method_or_a_member_up_by_name_allocates_nothing()
+    {
+        // a timed call looks its method up as a level plays; the native build has no JIT to optimise a lookup later
+        var carrete = Class("Carrete");
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                carrete.FindCall("Añadir");
+                carrete.FindField("Gancho");
+                carrete.FindField("velocidad");
+            }
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_copy_gets_its_own_arrays_and_lists_and_references_into_its_own_tree()
     {
         var root = new Entity("Carrete");

@@ -95,8 +95,13 @@ public sealed class ComponentClass
     /// <summary>The first method with this name that takes nothing and returns nothing, from this class up to <see cref="Component"/>.</summary>
     public ComponentMethod? FindCall(string name)
     {
-        foreach (var m in Methods)
+        // by index: a timed call looks its method up as a level plays, and an interface's enumerator is an allocation
+        var methods = Methods;
+        for (int i = 0; i < methods.Count; i++)
+        {
+            var m = methods[i];
             if (m.Name == name && m.ParameterCount == 0 && m.ReturnsVoid) return m;
+        }
         return null;
     }
 

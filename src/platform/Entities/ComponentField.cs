@@ -27,8 +27,9 @@ public sealed class ComponentField
     {
         ComponentField? loose = null;
         int looseCount = 0;
-        foreach (var m in members)
+        for (int i = 0; i < members.Count; i++)
         {
+            var m = members[i];
             if (m.Name == name) return m;
             if (!string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
             loose = m;
