@@ -10,9 +10,10 @@ namespace Game.Player;
 /// <summary>
 /// The player's hearts, 0 to 5. A new trigger contact with a collider on the layer "Traps" (or a damage call)
 /// costs hearts, a pickup tagged "vida" refills them, and the first physics step that finds none left runs the
-/// death: effect, the player switched off, the game manager told, the death sounds.
+/// death: effect, the player switched off, the game manager told, the death sounds. A hot reload of the level
+/// keeps the hearts of a living player.
 /// </summary>
-public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEntered
+public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEntered, IKeptOnReload
 {
     public const int MaxHealth = 5;
 
@@ -24,6 +25,7 @@ public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEnt
     private int dañon = 1;
     private bool isAlive = true;
     private int trapsLayer;
+    private int? keptHealth;
 
     /// <summary>False once the death sequence has run.</summary>
     public bool IsAlive => isAlive;
@@ -32,7 +34,7 @@ public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEnt
 
     protected override void OnFirstFrame()
     {
-        ourHealth = MaxHealth;
+        ourHealth = keptHealth ?? MaxHealth;
         trapsLayer = Engine.Physics.Layers.IndexOf("Traps");
         daño = dañon;
     }
@@ -64,6 +66,10 @@ public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEnt
         GameManager.PlayerDied();
         AudioManager.PlayDeathAudio();
     }
+
+    object? IKeptOnReload.Keep() => isAlive ? ourHealth : null;
+
+    void IKeptOnReload.TakeOver(object kept) => keptHealth = (int)kept;
 
     private void SpawnAtPlayer(Prefab? effect)
     {

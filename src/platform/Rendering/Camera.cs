@@ -9,11 +9,13 @@ namespace Platform.Rendering;
 /// The view onto the world: its entity's position is the centre of the screen. It can follow an entity,
 /// catching up smoothly once the target leaves a dead zone around the centre, and keeps the view inside the
 /// scene's bounds (centred on a level smaller than the view). The first camera created becomes the engine's
-/// main camera.
+/// main camera. A hot reload of its scene leaves the view where it was.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IKeptOnReload
 {
     private IRenderingHost Host => (IRenderingHost)World.Host;
+
+    private bool keptView;
 
     /// <summary>480 by 270 pixels at 16 pixels per unit.</summary>
     public static readonly Vector2 DefaultViewSize = new(30f, 16.875f);
@@ -58,10 +60,10 @@ public sealed class Camera : Component
         if (Host.MainCamera == this) Host.MainCamera = null;
     }
 
-    /// <summary>Starts on the target, with no pan from wherever the camera was placed.</summary>
+    /// <summary>Starts on the target, with no pan from wherever the camera was placed (after a hot reload, where the old view was).</summary>
     protected internal override void OnFirstFrame()
     {
-        if (Follow.IsLive()) Position = Follow!.Position2D;
+        if (Follow.IsLive() && !keptView) Position = Follow!.Position2D;
         Position = Clamp(Position);
         if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = Position;
     }
@@ -81,6 +83,14 @@ public sealed class Camera : Component
         if (position != Position) Position = position;
         // sounds pan by where they play relative to what the player sees
         if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = position;
+    }
+
+    object? IKeptOnReload.Keep() => Position;
+
+    void IKeptOnReload.TakeOver(object kept)
+    {
+        Position = (Vector2)kept;
+        keptView = true;
     }
 
     /// <summary>The nearest centre that puts the target inside the dead zone.</summary>
