@@ -75,10 +75,11 @@ public sealed class Boot(BootContext context)
         }
 
         var desktop = host as DesktopHost;
+        Engine? engine = null;
         try
         {
             desktop?.OpenWindow();
-            var (engine, level) = preparing.GetAwaiter().GetResult();
+            (engine, string level) = preparing.GetAwaiter().GetResult();
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;
             using (var recorder = options.Record != null ? new InputRecorder(options.Record, play with { Level = level }, source) : null)
@@ -100,6 +101,7 @@ public sealed class Boot(BootContext context)
         }
         finally
         {
+            engine?.Scenes.Reloader?.Dispose();
             desktop?.CloseWindow();
         }
     }
@@ -131,7 +133,23 @@ public sealed class Boot(BootContext context)
         engine.Audio.Muted = options.Mute;
 
         string level = ChooseLevel(options, replay, engine.Scenes);
-        return (engine.Scenes.LoadNow(level) ? engine : null, level);
+        if (options.Watch) Watch(engine);
+        if (engine.Scenes.LoadNow(level)) return (engine, level);
+        engine.Scenes.Reloader?.Dispose();
+        return (null, level);
+    }
+
+    /// <summary>Watches the content folder from before the first scene is read; a folder that cannot be watched is a warning, and the game plays on.</summary>
+    private static void Watch(Engine engine)
+    {
+        try
+        {
+            engine.Scenes.Watch();
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"--watch: {ex.Message}; saves will not reload the scene");
+        }
     }
 
     /// <summary>The saved values that change the play, as this run starts with them: the unlocked level locks the level select's buttons.</summary>
@@ -183,7 +201,7 @@ public sealed class Boot(BootContext context)
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs the desktop window; ignored in a headless run");
         int frames = options.Frames ?? replay?.FrameCount ?? DefaultHeadlessFrames;
-        return new HeadlessHost(frames, replay);
+        return new HeadlessHost(frames, replay) { KeepsRealTime = options.Watch };
     }
 
     private static string ChooseLevel(LaunchOptions options, InputReplay? replay, SceneManager scenes)

@@ -99,13 +99,13 @@ public sealed class ContentLibrary : IContentFacts
 
     public bool HasLayer(string name) => Layers.IndexOf(name) >= 0;
 
+    /// <summary>
+    /// What is wrong with a picture left to the window, when reads are thorough, or noted: a read that a save
+    /// reloads is refused for a broken picture then and there, rather than the window meeting it.
+    /// </summary>
     public string? PictureProblem(string path)
     {
-        if (!ReadsThoroughly)
-        {
-            if (NotesReads) NotePicture(path);
-            return null;
-        }
+        if (!ReadsThoroughly && !NotesReads) return null;
         try
         {
             if (path.Contains('#')) Load<Sprite>(path);
@@ -115,21 +115,6 @@ public sealed class ContentLibrary : IContentFacts
         catch (ContentException ex)
         {
             return ex.Message;
-        }
-    }
-
-    /// <summary>A picture left to the window is still a file the read goes through; a fault in it is the window's to report.</summary>
-    private void NotePicture(string path)
-    {
-        try
-        {
-            if (path.Contains('#')) Load<Sprite>(path);
-            else ReadNotes.Note(Normalize(path));
-        }
-        catch (ContentException)
-        {
-            // what the window cannot draw it reports; the read named the file all the same
-            ReadNotes.Note(ContentPaths.Name(Root, path.Split('#')[0], null));
         }
     }
 

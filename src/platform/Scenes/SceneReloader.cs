@@ -22,9 +22,8 @@ public sealed class SceneReloader : IDisposable
     private readonly ContentLibrary content;
     private readonly ContentWatcher watcher;
     private readonly List<KeyValuePair<string, AudioClip>> unlinkedSounds = new();
-    private readonly HashSet<string> unshownChanges = new(StringComparer.Ordinal);
     private IReadOnlySet<string> watched = NoFiles;
-    private Action<IReadOnlySet<string>>[] reloaded = [];
+    private Action<IReadOnlySet<string>>[] saved = [];
 
     internal SceneReloader(Engine engine, ContentLibrary content, TimeProvider? clock)
     {
@@ -40,11 +39,11 @@ public sealed class SceneReloader : IDisposable
     /// <summary>Scenes put in place of themselves so far.</summary>
     public int Reloads { get; private set; }
 
-    /// <summary>Raised after a reload with the files saved since the last one, for what draws them to drop its copies.</summary>
-    public event Action<IReadOnlySet<string>> Reloaded
+    /// <summary>Raised with each batch of saved files as it settles, before any reload, for what keeps copies of them (the window's pictures) to drop them.</summary>
+    public event Action<IReadOnlySet<string>> Saved
     {
-        add => reloaded = [.. reloaded, value];
-        remove => reloaded = Array.FindAll(reloaded, h => h != value);
+        add => saved = [.. saved, value];
+        remove => saved = Array.FindAll(saved, h => h != value);
     }
 
     /// <summary>A scene has been put in place (a load, or a reload): its files are the ones to watch.</summary>
@@ -60,9 +59,9 @@ public sealed class SceneReloader : IDisposable
     internal void Poll()
     {
         if (!watcher.TryTake(out var changed, out bool everything)) return;
-        var forgotten = content.Forget(everything ? watched : changed);
-        unshownChanges.UnionWith(changed);
-        if (everything) unshownChanges.UnionWith(watched);
+        if (everything) changed = watched;
+        var forgotten = content.Forget(changed);
+        foreach (var handler in saved) handler(changed);
         if (!everything && !Touches(changed))
         {
             // no scene to swap: what outlives scenes hears the new sounds at once
@@ -124,8 +123,6 @@ public sealed class SceneReloader : IDisposable
         if (!scenes.Activate(data, old.BuildIndex)) return;
         TakeOver(engine.ActiveScene, kept);
         Reloads++;
-        foreach (var handler in reloaded) handler(unshownChanges);
-        unshownChanges.Clear();
     }
 
     /// <summary>A sound held by what outlives the scene plays the new file from its next start.</summary>
