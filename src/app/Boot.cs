@@ -65,7 +65,7 @@ public sealed class Boot(BootContext context)
         };
 
         // the content, the engine and the first scene are made on another thread while the window opens on this one
-        var preparing = Task.Run(() => Prepare(options, replay, preferences, play));
+        var preparing = Task.Run(() => Prepare(options, replay, preferences, play, dataFolder));
         var host = CreateHost(options, replay);
         if (host == null)
         {
@@ -82,7 +82,9 @@ public sealed class Boot(BootContext context)
             (engine, string level) = preparing.GetAwaiter().GetResult();
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;
-            using (var recorder = options.Record != null ? new InputRecorder(options.Record, play with { Level = level }, source) : null)
+            // the bindings are recorded where they are the player's own, so the replay presses the same actions
+            var bindings = engine.Input.Bindings.SameAs(engine.Controls.Shipped) ? null : InputBindingsWriter.ToJson(engine.Input.Bindings);
+            using (var recorder = options.Record != null ? new InputRecorder(options.Record, play with { Level = level, Bindings = bindings }, source) : null)
             {
                 engine.Input.SetSource(recorder ?? source);
                 try
@@ -107,17 +109,24 @@ public sealed class Boot(BootContext context)
     }
 
     /// <summary>Opens the content, reads the config, builds the engine and loads the first scene; null when the scene did not load.</summary>
-    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, PreferenceStore preferences, ReplayHeader play)
+    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, PreferenceStore preferences, ReplayHeader play, string dataFolder)
     {
         var content = ContentLibrary.Open(ContentConfig.Folder(options.Content, context));
         content.Layers = ContentConfig.Layers(content);
-        var bindings = ContentConfig.Bindings(content);
+        var shipped = ContentConfig.Bindings(content);
+        // a replay plays with the bindings it was recorded with and leaves the player's own alone
+        var controls = replay == null && shipped != null ? ControlsFile.Open(dataFolder) : ControlsFile.InMemory();
+        var bindings = shipped == null ? null
+            : replay?.Header.Bindings is { } recorded ? RecordedBindings(shipped, recorded, options.Replay!)
+            : controls.Load(shipped);
         var engine = new Engine(new EngineOptions
         {
             Seed = play.Seed,
             Content = content,
             Layers = content.Layers,
             InputBindings = bindings,
+            ShippedInputBindings = shipped,
+            ControlsFile = controls,
             Mixer = ContentConfig.Mixer(content),
             Preferences = preferences,
             Ads = ContentConfig.Ads(content, switchedOff: play.Ads == false),
@@ -150,6 +159,13 @@ public sealed class Boot(BootContext context)
         {
             Log.Warning($"--watch: {ex.Message}; saves will not reload the scene");
         }
+    }
+
+    /// <summary>The shipped bindings with a replay's recorded ones in place; a fault names the replay's header.</summary>
+    private static InputBindings RecordedBindings(InputBindings shipped, string recorded, string replay)
+    {
+        string where = $"{replay} line 1: bindings";
+        return shipped.WithOverrides(InputBindingsReader.ParseOverrides(recorded, where), where);
     }
 
     /// <summary>The saved values that change the play, as this run starts with them: the unlocked level locks the level select's buttons.</summary>

@@ -32,6 +32,12 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
         Physics = new PhysicsWorld(Options.Layers ?? PhysicsLayers.Default);
         World = new EntityWorld(Time, this, Physics);
         Input = new InputSystem(Options.InputBindings ?? InputBindings.Empty);
+        Controls = new ControlSettings(Input, Options.ShippedInputBindings ?? Input.Bindings, Options.ControlsFile ?? ControlsFile.InMemory());
+        Report.AddContributor("bindings", static (engine, w) =>
+        {
+            w.WritePropertyName("bindings");
+            InputBindingsWriter.Write(w, engine.Input.Bindings);
+        });
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
@@ -48,6 +54,8 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
     public Routines Routines => World.Routines;
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
+    /// <summary>The player's bindings: the controls screen changes and saves them.</summary>
+    public ControlSettings Controls { get; }
     public PreferenceStore Preferences { get; }
     /// <summary>The summary written at exit; later systems add their fields to it.</summary>
     public RunReport Report { get; } = new();

@@ -14,7 +14,12 @@ public sealed class EngineOptions
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
     public int Seed { get; init; }
     public PhysicsLayers? Layers { get; init; }
+    /// <summary>The bindings the run starts with: the shipped ones with the player's own in place.</summary>
     public InputBindings? InputBindings { get; init; }
+    /// <summary>The content's own bindings, which the controls screen resets to; <see cref="InputBindings"/> when null.</summary>
+    public InputBindings? ShippedInputBindings { get; init; }
+    /// <summary>Where the player's bindings are saved; kept in memory when null.</summary>
+    public ControlsFile? ControlsFile { get; init; }
     /// <summary>Mixer groups and exposed volumes; the default mixer when null.</summary>
     public Mixer? Mixer { get; init; }
     /// <summary>The content folder; scenes, prefabs and assets resolve only inside it.</summary>

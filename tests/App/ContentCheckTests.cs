@@ -53,7 +53,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         new Spoiling(
             "prefabs/MenuButton.json", "#button_normal", "#button_nrmal", "MenuLevel",
-            "error: prefabs/MenuButton.json: entity \"MenuButton\": field Button.Background: art/ui_panel.sheet.json: there is no frame 'button_nrmal' (the sheet has 6 frames: panel, button_normal, button_hover, button_pressed, button_disabled, focus) (named by scenes/MenuLevel.tmj: object 2 \"AdController\")"),
+            "error: prefabs/MenuButton.json: entity \"MenuButton\": field Button.Background: art/ui_panel.sheet.json: there is no frame 'button_nrmal' (the sheet has 7 frames: panel, button_normal, button_hover, button_pressed, button_disabled, focus, hud_plate) (named by scenes/MenuLevel.tmj: object 2 \"AdController\")"),
         new Spoiling(
             "prefabs/HeartsDisplay.json", "#hearts_3\"", "#hearts_03\"", "Level1",
             "error: prefabs/HeartsDisplay.json: entity \"HeartsDisplay/Hearts\": field Uivida.Heartsprite: art/hearts.sheet.json: there is no frame 'hearts_03' (the sheet has 6 frames: hearts_0, hearts_1, hearts_2, hearts_3, hearts_4, hearts_5) (named by scenes/Level1.tmj: object 5 \"HeartsDisplay\")"),

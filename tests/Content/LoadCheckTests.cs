@@ -36,6 +36,9 @@ public sealed class LoadCheckTests : IDisposable
         { """{"type": "LevelManagerUnlocked", "sceneToLoad": "level1"}""", ["Default"],
             "entity \"Thing\": field LevelManagerUnlocked.sceneToLoad: names the scene \"level1\", which is not in the build list (did you mean \"Level1\"?)" },
         { """{"type": "LevelManagerUnlocked", "sceneToLoad": "Level1"}""", ["Default"], null },
+        { """{"type": "ControlPrompt", "action": "Jmup"}""", ["Default"],
+            "entity \"Thing\": field ControlPrompt.action: names 'Jmup', which is not a button of the game (it has Jump, Crouch, Sword, Axe, Pause, Submit, Cancel)" },
+        { """{"type": "ControlPrompt", "action": "Sword"}""", ["Default"], null },
         // a slider hands over its value: a method taking an int takes neither that nor nothing
         { """{"type": "Probe"}, {"type": "Slider", "OnValueChanged": [{"Component": "Probe", "Method": "Ping"}]}""", ["Default"],
             "entity \"Thing\": field Slider.OnValueChanged: calls Probe.Ping, but Probe has no public method Ping that takes nothing or a float and returns nothing" },

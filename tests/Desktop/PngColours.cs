@@ -11,7 +11,10 @@ public static class PngColours
     public static int CountDistinct(byte[] png) => new HashSet<uint>(Pixels(png, out _, out _)).Count;
 
     /// <summary>The picture's pixels, row by row from the top, as red | green &lt;&lt; 8 | blue &lt;&lt; 16 (alpha left out).</summary>
-    public static uint[] Pixels(byte[] png, out int width, out int height)
+    public static uint[] Pixels(byte[] png, out int width, out int height) => Pixels(png, out width, out height, out _);
+
+    /// <summary>The pixels as above, and each one's alpha (255 throughout a picture without it).</summary>
+    public static uint[] Pixels(byte[] png, out int width, out int height, out byte[] alpha)
     {
         Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
         width = 0;
@@ -45,6 +48,7 @@ public static class PngColours
         var previous = new byte[stride];
         var row = new byte[stride];
         var pixels = new uint[width * height];
+        alpha = new byte[width * height];
         for (int y = 0; y < height; y++)
         {
             int filter = raw[y * (stride + 1)];
@@ -54,6 +58,7 @@ public static class PngColours
             {
                 int o = x * channels;
                 pixels[y * width + x] = (uint)(row[o] | row[o + 1] << 8 | row[o + 2] << 16);
+                alpha[y * width + x] = channels == 4 ? row[o + 3] : (byte)255;
             }
             (previous, row) = (row, previous);
         }

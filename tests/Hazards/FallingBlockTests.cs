@@ -134,4 +134,34 @@ public sealed class FallingBlockTests
         HazardRig.Near(new Vector3(0, 0.5f, 0), b.BodyEntity.Position);
         Assert.Single(b.Ground.Absorbed);
     }
+
+    /// <summary>A solid box on the layer "Platforms" whose underside is at <paramref name="underside"/>.</summary>
+    private static Entity Ceiling(HazardRig r, float underside)
+    {
+        var e = r.Engine.CreateEntity("Ceiling");
+        e.Layer = r.Layers.IndexOf("Platforms");
+        e.Tag = "piso";
+        e.Position2D = new Vector2(0, underside + 0.25f);
+        e.Add(new BoxCollider { Size = new Vector2(6, 0.5f) });
+        return e;
+    }
+
+    [Theory]
+    [InlineData(3.5f, 2)]   // the ceiling's underside on the block's top, the floor far below
+    [InlineData(0.9f, 6)]   // the floor 0.4 below the block, which falls that far before it lands
+    public void A_block_whose_top_touches_a_ceiling_falls_until_it_meets_the_ground_below(float height, int stepsInTheAir)
+    {
+        var (rig, b) = Build(height, more: r => Ceiling(r, height + 0.5f));
+        using var _ = rig;
+        rig.StepFor(1f);
+        Assert.False(b.Body.landed); // a waiting block hears no contacts
+        b.Outer.Fall();
+        rig.Step(stepsInTheAir);
+        Assert.False(b.Body.landed);
+        Assert.True(b.BodyEntity.Position.Y < height);
+        rig.StepFor(2f);
+        Assert.True(b.Body.landed);
+        HazardRig.Near(new Vector3(0, 0.5f, 0), b.BodyEntity.Position);
+        Assert.Single(b.Ground.Absorbed);
+    }
 }

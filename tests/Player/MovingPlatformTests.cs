@@ -74,23 +74,84 @@ public sealed class MovingPlatformTests
         Assert.InRange(platform.Entity.Position2D.X, 2.9f, 3.1f);
     }
 
-    [Theory]
-    [InlineData(0.05f, 1, 0.065f)]
-    [InlineData(0.05f, 2, 0.13f)]
-    [InlineData(-0.05f, 1, -0.065f)]
-    public void The_feet_carry_the_player_by_the_designated_platform_step_for_each_carrying_surface_touched(float speed, int surfaces, float perStep)
+    /// <summary>The player standing still on a platform of this speed, with stops far away on both sides.</summary>
+    private static (PlayerRig Rig, MovingPlat Platform) Rider(float speed, float frameTime)
     {
+        MovingPlat platform = null!;
+        var rig = new PlayerRig(r =>
+        {
+            platform = Platform(r, 0);
+            platform.speed = speed;
+            r.Block(30, 9, 31, 11);
+            r.Block(-31, 9, -30, 11);
+        }, start: new Vector2(0, 10.1f));
+        rig.Feet.mov = platform;
+        rig.Game.Run(30, frameTime); // landed and riding
+        return (rig, platform);
+    }
+
+    // frames faster, slower and as fast as the physics steps, and frames that hold two steps
+    [Theory]
+    [InlineData(0.05f, 1 / 60f)]
+    [InlineData(-0.05f, 1 / 60f)]
+    [InlineData(0.04f, 1 / 50f)]
+    [InlineData(0.05f, 1 / 30f)]
+    [InlineData(0.03f, 1 / 144f)]
+    public void A_rider_travels_exactly_as_far_as_the_platform(float speed, float frameTime)
+    {
+        var (rig, platform) = Rider(speed, frameTime);
+        using (rig)
+        {
+            Assert.True(rig.Movement.isOnGround);
+            float player0 = rig.Player.Position2D.X, platform0 = platform.Entity.Position2D.X;
+            rig.Game.Run(120, frameTime);
+            float ride = platform.Entity.Position2D.X - platform0;
+            Assert.True(MathF.Abs(ride) > 2f, $"the platform moved only {ride}");
+            // the feet carry at the last physics step, the platform moves every frame: at most one frame apart
+            Assert.Equal(ride, rig.Player.Position2D.X - player0, MathF.Abs(speed) + 1e-3f);
+            Assert.InRange(rig.Player.Position2D.Y - platform.Entity.Position2D.Y, -0.1f, 0.1f); // still on it
+        }
+    }
+
+    [Fact]
+    public void The_feet_carry_by_the_platform_under_them_not_the_designated_one()
+    {
+        MovingPlat first = null!, second = null!;
         using var rig = new PlayerRig(r =>
         {
-            // two carrying surfaces side by side, and plain floor around them; none of them is the designated platform
+            first = Platform(r, -20);
+            second = Platform(r, 0);
+            second.speed = -0.03f;
+            r.Block(30, 9, 31, 11);
+            r.Block(-31, 9, -30, 11);
+        }, start: new Vector2(0, 10.1f));
+        rig.Feet.mov = first;
+        rig.Game.Run(30);
+        float player0 = rig.Player.Position2D.X, platform0 = second.Entity.Position2D.X;
+        rig.Game.Run(120);
+        float ride = second.Entity.Position2D.X - platform0;
+        Assert.InRange(ride, -3.7f, -3.5f);
+        Assert.Equal(ride, rig.Player.Position2D.X - player0, 0.031f);
+    }
+
+    [Fact]
+    public void A_carrying_surface_without_a_platform_of_its_own_carries_by_the_designated_platform_travel()
+    {
+        MovingPlat platform = null!;
+        using var rig = new PlayerRig(r =>
+        {
             r.Block(-10, -1, 10, 0, tag: "Paradito");
-            if (surfaces == 2) r.Block(-10, -0.05f, 10, 0, tag: "Paradito");
+            platform = Platform(r, 0);
+            platform.Entity.Position2D = new Vector2(0, 40);
+            r.Block(30, 39, 31, 41);
+            r.Block(-31, 39, -30, 41);
         });
-        rig.Feet.mov = new MovingPlat { speed = speed };
+        rig.Feet.mov = platform;
         rig.Step(5);
-        float x0 = rig.Player.Position2D.X;
-        rig.Step(10);
-        Assert.Equal(x0 + 10 * perStep, rig.Player.Position2D.X, 3);
+        float player0 = rig.Player.Position2D.X, platform0 = platform.Entity.Position2D.X;
+        rig.Game.Run(60);
+        Assert.Equal(platform.Entity.Position2D.X - platform0, rig.Player.Position2D.X - player0, 0.051f);
+        Assert.True(rig.Player.Position2D.X - player0 > 2.5f);
     }
 
     [Fact]

@@ -57,6 +57,8 @@ public sealed class pause : EngineComponent, ILoadChecked
         hadFocus = focused;
         // an open advertisement holds the pause itself and closes with its own buttons
         if (AdController.IsShowingFullScreen(Engine)) return;
+        // the controls screen is reading the keys: Escape or P there binds or cancels, and nothing else
+        if (Engine.Ui.InputHeld) return;
         if (lostFocus)
         {
             if (!GameIspause) pausejuego();

@@ -12,9 +12,16 @@ public static class InputBindingsReader
     private static readonly string[] ButtonFields = ["keys", "gamepad", "axis", "axisBelow", "axisAbove"];
 
     /// <summary>Reads the bindings config; errors name the file and the field.</summary>
-    public static InputBindings Parse(string json, string file)
+    public static InputBindings Parse(string json, string file) => Parse(ContentJson.Parse(json, file), file, wholeSet: true);
+
+    /// <summary>
+    /// Reads bindings that override some of another set (<see cref="InputBindings.WithOverrides"/>): the player's
+    /// controls, a replay's recorded ones. Either section may be left out.
+    /// </summary>
+    public static InputBindings ParseOverrides(string json, string file) => Parse(ContentJson.Parse(json, file), file, wholeSet: false);
+
+    private static InputBindings Parse(JsonElement root, string file, bool wholeSet)
     {
-        var root = ContentJson.Parse(json, file);
         if (root.ValueKind != JsonValueKind.Object) throw InputBindings.Fault(file, "(top level)", "expected an object with \"axes\" and \"buttons\"");
         var axes = new List<AxisBinding>();
         var buttons = new List<ButtonBinding>();
@@ -38,7 +45,7 @@ public static class InputBindingsReader
         }
         // a file without one of them leaves every name the game asks for unbound, which only shows in play
         foreach (var section in Sections)
-            if (!root.TryGetProperty(section, out _)) throw InputBindings.Fault(file, section, "is missing (an object of named entries, {} for none)");
+            if (wholeSet && !root.TryGetProperty(section, out _)) throw InputBindings.Fault(file, section, "is missing (an object of named entries, {} for none)");
         return new InputBindings(axes, buttons);
     }
 

@@ -28,6 +28,16 @@ public sealed class AxisBinding
     /// <summary>Stick travel (0..1) that reads as rest.</summary>
     public float DeadZone { get; }
 
+    /// <summary>The same axis with other keys and gamepad buttons on one end (the stick stays).</summary>
+    public AxisBinding With(bool positive, Key[] keys, GamepadButton[] buttons) => positive
+        ? new(Name, NegativeKeys, keys, NegativeButtons, buttons, Stick, DeadZone)
+        : new(Name, keys, PositiveKeys, buttons, PositiveButtons, Stick, DeadZone);
+
+    public bool SameAs(AxisBinding other) =>
+        Name == other.Name && NegativeKeys.AsSpan().SequenceEqual(other.NegativeKeys) && PositiveKeys.AsSpan().SequenceEqual(other.PositiveKeys)
+        && NegativeButtons.AsSpan().SequenceEqual(other.NegativeButtons) && PositiveButtons.AsSpan().SequenceEqual(other.PositiveButtons)
+        && Stick == other.Stick && DeadZone == other.DeadZone;
+
     /// <summary>The axis value in -1..1: keys and buttons give -1, 0 or 1 (both sides held cancel out).</summary>
     public float Evaluate(InputFrame frame)
     {

@@ -28,6 +28,13 @@ public sealed class ButtonBinding
     /// <summary>The raw axis value at or above which the button counts as held.</summary>
     public float? AxisAbove { get; }
 
+    /// <summary>The same binding with other keys and gamepad buttons (the stick threshold stays).</summary>
+    public ButtonBinding With(Key[] keys, GamepadButton[] gamepadButtons) => new(Name, keys, gamepadButtons, Axis, AxisBelow, AxisAbove);
+
+    public bool SameAs(ButtonBinding other) =>
+        Name == other.Name && Keys.AsSpan().SequenceEqual(other.Keys) && GamepadButtons.AsSpan().SequenceEqual(other.GamepadButtons)
+        && Axis == other.Axis && AxisBelow == other.AxisBelow && AxisAbove == other.AxisAbove;
+
     public bool IsHeld(InputFrame frame)
     {
         foreach (var k in Keys)

@@ -10,7 +10,8 @@ namespace Platform.Input;
 ///  "buttons": {"Crouch": {"keys": ["S","Down"], "gamepad": ["DPadDown"], "axis": "LeftY", "axisBelow": -0.5}}}
 /// </code>
 /// Both sections must be there ({} for none); in an entry every field is optional, and a stick's dead zone
-/// defaults to 0.2. Names get dense ids at load.
+/// defaults to 0.2. Names get dense ids at load. The player's own bindings have the same shape, each section
+/// optional, and each entry they name takes the place of the shipped one (<see cref="WithOverrides"/>).
 /// </summary>
 public sealed class InputBindings
 {
@@ -37,6 +38,62 @@ public sealed class InputBindings
 
     /// <summary>The id of a named button, or -1.</summary>
     public int ButtonId(string name) => buttonIds.TryGetValue(name, out int id) ? id : -1;
+
+    /// <summary>
+    /// These bindings with each entry that <paramref name="overrides"/> names put in place of the one here, in the
+    /// same order (so every id stays). An override naming an axis or button not here is refused: it would bind
+    /// nothing the game reads.
+    /// </summary>
+    public InputBindings WithOverrides(InputBindings overrides, string file)
+    {
+        var axes = new List<AxisBinding>(Axes);
+        var buttons = new List<ButtonBinding>(Buttons);
+        foreach (var axis in overrides.Axes)
+            axes[AxisId(axis.Name) is int i and >= 0 ? i : throw NotHere(file, "axes", "axis", axis.Name, axisIds.Keys)] = axis;
+        foreach (var button in overrides.Buttons)
+            buttons[ButtonId(button.Name) is int i and >= 0 ? i : throw NotHere(file, "buttons", "button", button.Name, buttonIds.Keys)] = button;
+        return new InputBindings(axes, buttons);
+    }
+
+    /// <summary>The keys bound to an action; empty when the bindings have no such name.</summary>
+    public Key[] KeysOf(ActionSlot slot)
+    {
+        if (!slot.IsAxis) return ButtonId(slot.Binding) is int b and >= 0 ? Buttons[b].Keys : [];
+        if (AxisId(slot.Binding) is not (int a and >= 0)) return [];
+        return slot.End == AxisEnd.Positive ? Axes[a].PositiveKeys : Axes[a].NegativeKeys;
+    }
+
+    /// <summary>The gamepad buttons bound to an action; empty when the bindings have no such name.</summary>
+    public GamepadButton[] ButtonsOf(ActionSlot slot)
+    {
+        if (!slot.IsAxis) return ButtonId(slot.Binding) is int b and >= 0 ? Buttons[b].GamepadButtons : [];
+        if (AxisId(slot.Binding) is not (int a and >= 0)) return [];
+        return slot.End == AxisEnd.Positive ? Axes[a].PositiveButtons : Axes[a].NegativeButtons;
+    }
+
+    /// <summary>These bindings with an action's keys and gamepad buttons replaced; an unknown name changes nothing.</summary>
+    public InputBindings With(ActionSlot slot, Key[] keys, GamepadButton[] gamepadButtons)
+    {
+        var axes = new List<AxisBinding>(Axes);
+        var buttons = new List<ButtonBinding>(Buttons);
+        if (!slot.IsAxis && ButtonId(slot.Binding) is int b and >= 0) buttons[b] = buttons[b].With(keys, gamepadButtons);
+        else if (slot.IsAxis && AxisId(slot.Binding) is int a and >= 0) axes[a] = axes[a].With(slot.End == AxisEnd.Positive, keys, gamepadButtons);
+        return new InputBindings(axes, buttons);
+    }
+
+    /// <summary>Whether both sets bind the same names, in the same order, to the same inputs.</summary>
+    public bool SameAs(InputBindings other)
+    {
+        if (Axes.Count != other.Axes.Count || Buttons.Count != other.Buttons.Count) return false;
+        for (int i = 0; i < Axes.Count; i++)
+            if (!Axes[i].SameAs(other.Axes[i])) return false;
+        for (int i = 0; i < Buttons.Count; i++)
+            if (!Buttons[i].SameAs(other.Buttons[i])) return false;
+        return true;
+    }
+
+    private static ContentException NotHere(string file, string section, string kind, string name, IEnumerable<string> known) =>
+        Fault(file, $"{section}.{ContentText.Echo(name)}", $"the game has no such {kind} (it has {string.Join(", ", known)})");
 
     /// <summary>
     /// Refuses bindings that lack an axis or button the game reads: without it a control would do nothing in play,

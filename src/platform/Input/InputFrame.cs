@@ -44,6 +44,17 @@ public sealed class InputFrame
 
     public bool AnyButtonDown => buttons != 0;
 
+    /// <summary>Whether a stick or trigger is pushed past half way: the player is using the gamepad.</summary>
+    public bool AnyStickPushed
+    {
+        get
+        {
+            foreach (float v in axes)
+                if (MathF.Abs(v) >= 0.5f) return true;
+            return false;
+        }
+    }
+
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
 
     /// <summary>Sets a raw axis value, clamped to -1..1 (NaN reads as rest).</summary>

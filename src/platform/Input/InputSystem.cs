@@ -28,7 +28,26 @@ public sealed class InputSystem
         buttonsHeldBefore = new bool[bindings.Buttons.Count];
     }
 
-    public InputBindings Bindings { get; }
+    public InputBindings Bindings { get; private set; }
+
+    /// <summary>The device of the last key, button or stick pushed (the pointer counts as the keyboard's); the keyboard at first.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>
+    /// Puts other bindings in place, from the next frame on. They must bind the same names in the same order (as
+    /// <see cref="InputBindings.WithOverrides"/> and <see cref="InputBindings.With"/> keep them), so every id
+    /// looked up stays good.
+    /// </summary>
+    public void Rebind(InputBindings bindings)
+    {
+        if (bindings.Axes.Count != Bindings.Axes.Count || bindings.Buttons.Count != Bindings.Buttons.Count)
+            throw new ArgumentException("Rebinding must keep the names the game looked up", nameof(bindings));
+        for (int i = 0; i < bindings.Axes.Count; i++)
+            if (bindings.Axes[i].Name != Bindings.Axes[i].Name) throw new ArgumentException($"Rebinding moved the axis '{Bindings.Axes[i].Name}'", nameof(bindings));
+        for (int i = 0; i < bindings.Buttons.Count; i++)
+            if (bindings.Buttons[i].Name != Bindings.Buttons[i].Name) throw new ArgumentException($"Rebinding moved the button '{Bindings.Buttons[i].Name}'", nameof(bindings));
+        Bindings = bindings;
+    }
 
     /// <summary>Physics steps run in the current frame (0 on frames without one).</summary>
     public int PhysicsStepsThisFrame { get; internal set; }
@@ -61,6 +80,7 @@ public sealed class InputSystem
         Array.Clear(buttonsHeldBefore);
         Pointer = default;
         PhysicsStepsThisFrame = 0;
+        LastDevice = InputDevice.Keyboard;
     }
 
     internal void BeginFrame(long frame)
@@ -75,6 +95,8 @@ public sealed class InputSystem
 
         bool held = current.PointerHeld, wasHeld = previous.PointerHeld;
         Pointer = new PointerState(current.PointerPosition, held, held && !wasHeld, !held && wasHeld);
+        if (current.AnyButtonDown || current.AnyStickPushed) LastDevice = InputDevice.Gamepad;
+        else if (current.AnyKeyDown || held) LastDevice = InputDevice.Keyboard;
     }
 
     // ---------------------------------------------------------------- named axes and buttons
@@ -114,6 +136,9 @@ public sealed class InputSystem
 
     /// <summary>Whether the key was let go this frame.</summary>
     public bool WasKeyReleased(Key key) => !current.IsKeyDown(key) && previous.IsKeyDown(key);
+
+    /// <summary>Whether the gamepad button went down this frame.</summary>
+    public bool WasButtonPressed(GamepadButton button) => current.IsButtonDown(button) && !previous.IsButtonDown(button);
 
     private static int Known(int id, string name, string kind, HashSet<string> reported)
     {

@@ -6,7 +6,8 @@ namespace Platform.Input;
 
 /// <summary>
 /// Replay files are JSON lines: a header <c>{"replay": 1, "seed": N, "level": "Name"}</c>, optionally with the
-/// settings that change the play (<c>"ads": false</c>, <c>"touch": true</c>, <c>"preferences": {"Level": 3}</c>),
+/// settings that change the play (<c>"ads": false</c>, <c>"touch": true</c>, <c>"preferences": {"Level": 3}</c>,
+/// <c>"bindings": {...}</c> in the shape of the bindings config),
 /// then one record per run of identical frames holding only what is set, e.g.
 /// <c>{"keys": ["D", "Space"], "repeat": 30}</c> or <c>{}</c>.
 /// Record fields: keys, buttons (gamepad), axes (gamepad axis name to value), pad (a gamepad is connected),
@@ -22,6 +23,7 @@ internal static class ReplayFormat
     private static readonly JsonEncodedText AdsName = JsonEncodedText.Encode("ads");
     private static readonly JsonEncodedText TouchName = JsonEncodedText.Encode("touch");
     private static readonly JsonEncodedText PreferencesName = JsonEncodedText.Encode("preferences");
+    private static readonly JsonEncodedText BindingsName = JsonEncodedText.Encode("bindings");
     private static readonly JsonEncodedText KeysName = JsonEncodedText.Encode("keys");
     private static readonly JsonEncodedText ButtonsName = JsonEncodedText.Encode("buttons");
     private static readonly JsonEncodedText AxesName = JsonEncodedText.Encode("axes");
@@ -43,6 +45,11 @@ internal static class ReplayFormat
             w.WriteStartObject(PreferencesName);
             foreach (var (key, value) in preferences.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(key, value);
             w.WriteEndObject();
+        }
+        if (header.Bindings is { } bindings)
+        {
+            w.WritePropertyName(BindingsName);
+            w.WriteRawValue(bindings);
         }
         w.WriteEndObject();
     }
@@ -96,6 +103,7 @@ internal static class ReplayFormat
         string level = "";
         bool? ads = null, touch = null;
         Dictionary<string, int>? preferences = null;
+        string? bindings = null;
         foreach (var field in e.EnumerateObject())
         {
             var value = field.Value;
@@ -123,11 +131,15 @@ internal static class ReplayFormat
                 case "preferences":
                     preferences = Preferences(value, file, line);
                     break;
+                case "bindings":
+                    // read against the game's own bindings when the run starts
+                    bindings = value.ValueKind == JsonValueKind.Object ? value.GetRawText() : throw Fault(file, line, $"bindings: expected an object in the shape of the bindings config, found {Shown(value)}");
+                    break;
                 default:
-                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed, level, ads, touch and preferences)");
+                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed, level, ads, touch, preferences and bindings)");
             }
         }
-        return new ReplayHeader(seed, level) { Ads = ads, Touch = touch, Preferences = preferences };
+        return new ReplayHeader(seed, level) { Ads = ads, Touch = touch, Preferences = preferences, Bindings = bindings };
     }
 
     private static Dictionary<string, int> Preferences(JsonElement value, string file, int line)

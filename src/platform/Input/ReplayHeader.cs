@@ -14,4 +14,11 @@ public sealed record ReplayHeader(int Seed, string Level)
 
     /// <summary>The saved values the run started with that change the play, by preference key (the unlocked level, which locks the level select's buttons).</summary>
     public IReadOnlyDictionary<string, int>? Preferences { get; init; }
+
+    /// <summary>
+    /// The bindings the run played with (JSON in the shape of the bindings config), where they were not the
+    /// shipped ones: a replay records the keys pressed, so it plays back with the bindings it was recorded with,
+    /// whatever the player has set since. A replay without them plays with the shipped bindings.
+    /// </summary>
+    public string? Bindings { get; init; }
 }

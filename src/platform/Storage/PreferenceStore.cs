@@ -19,11 +19,12 @@ public sealed class PreferenceStore
 
     /// <summary>The file's own values of the held keys (null where it has none), which it keeps.</summary>
     private readonly Dictionary<string, int?> held = new(StringComparer.Ordinal);
-    private bool writeFailed;
+    private readonly SavedFile? file;
 
     private PreferenceStore(string? path)
     {
         Path = path;
+        file = path != null ? new SavedFile(path, "preferences") : null;
         if (path != null) Load(path);
     }
 
@@ -77,7 +78,7 @@ public sealed class PreferenceStore
         string? problem = bytes == null ? $"larger than {MaxFileBytes} bytes" : Read(bytes);
         if (problem == null) return;
         values.Clear();
-        SetAside(path, problem);
+        CorruptFile.SetAside(path, $"The preferences {path} are", problem, "starting with none");
     }
 
     /// <summary>Fills the values from the file; returns what is wrong with it, or null.</summary>
@@ -103,47 +104,9 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>
-    /// Moves the file to <c>preferences.json.corrupt-&lt;UTC time&gt;</c>, adding <c>-2</c>, <c>-3</c>... when a
-    /// copy set aside in the same second is there: an earlier copy is never overwritten.
-    /// </summary>
-    private static void SetAside(string path, string problem)
-    {
-        string stamp = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        try
-        {
-            for (int copy = 1; ; copy++)
-            {
-                string aside = copy == 1 ? stamp : $"{stamp}-{copy}";
-                if (!TryMoveTo(path, aside)) continue;
-                Log.Warning($"The preferences {path} are corrupt ({problem}); moved to {aside}, starting with none");
-                return;
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The preferences {path} are corrupt ({problem}) and cannot be moved aside ({ex.Message}); starting with none");
-        }
-    }
-
-    /// <summary>Moves the file unless <paramref name="aside"/> is taken (then false); the move never replaces a file.</summary>
-    private static bool TryMoveTo(string path, string aside)
-    {
-        if (File.Exists(aside) || Directory.Exists(aside)) return false;
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            return true;
-        }
-        catch (IOException) when (File.Exists(aside) && File.Exists(path))
-        {
-            return false; // taken between the look and the move
-        }
-    }
-
     private void Save()
     {
-        if (Path == null) return;
+        if (file == null) return;
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -154,17 +117,6 @@ public sealed class PreferenceStore
                 if (own is int value) w.WriteNumber(key, value);
             w.WriteEndObject();
         }
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            AtomicFile.WriteAllBytes(Path, buffer.WrittenSpan);
-            writeFailed = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // warn once per outage, not on every change
-            if (!writeFailed) Log.Warning($"Cannot write the preferences {Path}: {ex.Message}; keeping them for this run only");
-            writeFailed = true;
-        }
+        file.Write(buffer.WrittenSpan);
     }
 }

@@ -39,6 +39,9 @@ public sealed class Clock
     /// <summary>Frames begun so far: 1 during the first frame.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Physics steps begun so far: 1 during the first.</summary>
+    public long StepCount { get; private set; }
+
     internal double PhysicsTime => physicsTime;
 
     internal void BeginFrame(float unscaledDelta)
@@ -62,6 +65,7 @@ public sealed class Clock
         }
         physicsTime += PhysicsStep;
         inPhysicsStep = true;
+        StepCount++;
         return true;
     }
 
@@ -81,5 +85,6 @@ public sealed class Clock
         UnscaledTime = 0;
         UnscaledFrameTime = 0;
         FrameCount = 0;
+        StepCount = 0;
     }
 }

@@ -42,11 +42,20 @@ public sealed class UiSystem
         PictureHeight = height;
     }
 
+    /// <summary>
+    /// While set, the widgets take no input at all: the pointer, the focus and the buttons stand still while a
+    /// screen reads the raw keys itself (the controls screen waiting for the key to bind).
+    /// </summary>
+    public bool InputHeld { get; set; }
+
     public void Update(in UiInput input)
     {
         GatherShown();
-        HandlePointer(input);
-        Navigator.Update(input, FocusScope());
+        if (!InputHeld)
+        {
+            HandlePointer(input);
+            Navigator.Update(input, FocusScope());
+        }
         float dt = clock.UnscaledFrameTime;
         for (int i = 0; i < canvases.Count; i++)
         {

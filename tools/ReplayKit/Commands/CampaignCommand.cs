@@ -11,8 +11,9 @@ namespace ReplayKit.Commands;
 /// played by its own replay, each won level left by the end panel's Next, up to the title again after the boss.
 /// Its header switches the advertising off, so nothing pauses between the levels. A level's own replay starts on the
 /// level's first frame; here it starts after the load, and physics steps at 50 a second against 60 frames, so
-/// each level gets the idle pad (0 to 5 frames) that puts its moves on the physics steps they were written for.
-/// The pads are found by playing the run so far headless. <c>--check</c> plays the written replay and prints its
+/// each level gets the idle pad that puts its moves on the physics steps they were written for: 0 to 5 frames,
+/// or a cycle of 6 frames (5 steps) more, which keeps that phase but meets the hazards that run on the clock a
+/// tenth of a second later. The pads are found by playing the run so far headless. <c>--check</c> plays the written replay and prints its
 /// end report.
 /// </summary>
 public static class CampaignCommand
@@ -20,7 +21,7 @@ public static class CampaignCommand
     public const string Name = "Campaign";
 
     private static readonly string[] Levels = ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Boss"];
-    private const int MaxPad = 5;
+    private const int MaxPad = 11;
     private const int TitleFrames = 30;
 
     public static Command Create()
