@@ -245,20 +245,29 @@ public sealed class ContentLibrary : IContentFacts
         var key = hash < 0 ? file : file + path[hash..];
         var ofType = assets.GetOrAdd(type, static _ => new ConcurrentDictionary<string, object>());
         if (ofType.TryGetValue(key, out var cached)) return Noted(cached, file);
-        var notes = NotesReads ? ReadNotes.Begin() : null;
-        IReadOnlySet<string>? files = null;
-        object kept;
+        return ofType.GetOrAdd(key, NotesReads ? ReadNoted(file, () => Read(type, file, key, named, relativeTo)) : Read(type, file, key, named, relativeTo));
+    }
+
+    /// <summary>
+    /// Reads what a cache is to hold, noting the files the read goes through, and puts them on record before the
+    /// cache shows it: a read on another thread (a prefab read ahead) that finds it cached takes its files along.
+    /// </summary>
+    private T ReadNoted<T>(string name, Func<T> read) where T : class
+    {
+        var notes = ReadNotes.Begin();
+        T value;
+        IReadOnlySet<string> files;
         try
         {
-            ReadNotes.Note(file);
-            kept = ofType.GetOrAdd(key, Read(type, file, key, named, relativeTo));
+            ReadNotes.Note(name);
+            value = read();
         }
         finally
         {
-            files = notes?.End();
+            files = notes.End();
         }
-        if (files != null) readFrom.TryAdd(kept, files);
-        return kept;
+        readFrom.TryAdd(value, files);
+        return value;
     }
 
     private object Read(Type type, string file, string key, string named, string? relativeTo)
@@ -357,20 +366,9 @@ public sealed class ContentLibrary : IContentFacts
                 if (prefabs.TryGetValue(normalized, out cached)) return Noted(cached, normalized);
             }
         }
-        var notes = NotesReads ? ReadNotes.Begin() : null;
-        IReadOnlySet<string>? files = null;
-        Prefab kept;
-        try
-        {
-            ReadNotes.Note(normalized);
-            kept = prefabs.GetOrAdd(normalized, ReadPrefab(path, relativeTo, chain, normalized));
-        }
-        finally
-        {
-            files = notes?.End();
-        }
-        if (files != null) readFrom.TryAdd(kept, files);
-        return kept;
+        return prefabs.GetOrAdd(normalized, NotesReads
+            ? ReadNoted(normalized, () => ReadPrefab(path, relativeTo, chain, normalized))
+            : ReadPrefab(path, relativeTo, chain, normalized));
     }
 
     private Prefab ReadPrefab(string path, string? relativeTo, IReadOnlyList<string> chain, string normalized)
