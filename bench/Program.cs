@@ -1,3 +1,5 @@
+using Platform.Diagnostics;
+
 namespace Bench;
 
 public static class Program
@@ -6,8 +8,8 @@ public static class Program
         usage: dotnet run -c Release --project bench -- COMMAND, one of:
           frame [--awake]             the engine's frame loop, 1,000 boxes at rest (or kept awake): time and bytes per frame
           level [LEVEL [REPLAY]] [--trace]
-                                      a shipped level played by its replay (default: the player demo and replays/LEVEL.json): time and
-                                      bytes per frame; --trace lists the frames of one more pass that allocate, with their bytes
+                                      a shipped level played by its replay (default: the player demo and replays/LEVEL.json; REPLAY is
+                                      named within content/): time and bytes per frame; --trace lists the frames of one more pass that allocate, with their bytes
           first-load [LEVEL [AFTER]]  milliseconds of a level's first load in this process, after loading AFTER
           bare-window                 a bare window presenting one frame: the anchor for boot time
         and these, which print a table of ours against bare, each with [--rounds N] [WORDS]:
@@ -44,7 +46,15 @@ public static class Program
                 // a level is played by its own replay unless another is named
                 string[] named = args[1..].Where(a => a != "--trace").ToArray();
                 string level = named.ElementAtOrDefault(0) ?? "Demo_Player";
-                return LevelBenchmark.Run(level, named.ElementAtOrDefault(1) ?? $"replays/{level}.json", trace: args.Contains("--trace"));
+                try
+                {
+                    return LevelBenchmark.Run(level, named.ElementAtOrDefault(1) ?? $"replays/{level}.json", trace: args.Contains("--trace"));
+                }
+                catch (ContentException e)
+                {
+                    Console.Error.WriteLine(e.Message); // a replay is named as content names it, under the content folder
+                    return 1;
+                }
             }
             default:
                 Console.Error.WriteLine(Usage);

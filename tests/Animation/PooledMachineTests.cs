@@ -26,14 +26,15 @@ public sealed class PooledMachineTests : IDisposable
         template.Add(new AnimationStateMachine { States = states });
         var game = new TestGame().Load("S", _ => { });
 
-        long bytes = 0;
-        AnimationStateMachine Life()
+        var machines = new List<AnimationStateMachine>();
+        long Life()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             var imp = game.Engine.Spawn(template, Vector3.Zero, Vector3.Zero);
             var machine = imp.Get<AnimationStateMachine>()!;
             game.Run(1);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            machines.Add(machine);
             Assert.Equal("a", machine.CurrentState);
             Assert.False(machine.GetBool("on"));
             Assert.Equal(0, machine.GetInteger("n"));
@@ -43,15 +44,11 @@ public sealed class PooledMachineTests : IDisposable
             Assert.Equal("b", machine.CurrentState);
             imp.Destroy();
             game.Run(1);
-            return machine;
+            return bytes;
         }
 
-        var first = Life();
-        Life();
-        bytes = 0;
-        var again = Life();
-        Assert.Same(first, again);
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, SteadyAllocation.Of(Life));
+        Assert.All(machines, m => Assert.Same(machines[0], m));
     }
 
     private AnimationStates Load(string json)

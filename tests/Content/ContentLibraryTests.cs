@@ -103,11 +103,9 @@ public class ContentLibraryTests : IDisposable
         var game = new TestGame(new EngineOptions { Content = ContentLibrary.Open(content.Root) });
         var op = game.Engine.Scenes.LoadInBackground("Test");
         op.AllowActivation = false;
-        for (int i = 0; i < 500 && op.Progress < 0.9f; i++)
-        {
-            game.Run(1);
-            Thread.Sleep(1);
-        }
+        game.Run(1);
+        Assert.True(op.WaitUntilRead(TimeSpan.FromMinutes(1)), "the map is still being read after a minute");
+        game.Run(1);
         Assert.Equal(0.9f, op.Progress, 3);
         Assert.Null(game.Engine.FindByName("Box"));
         op.AllowActivation = true;

@@ -8,6 +8,7 @@ namespace Tests.Desktop;
 /// layers, sprites, particles and HUD must come out as they did. When a change means to alter the picture, look at
 /// the new screenshot and keep it in place of the old one.
 /// </summary>
+[Collection(WindowProcesses.Name)]
 public class PictureTests
 {
     [WindowTheory]

@@ -3,6 +3,7 @@ using Tests.Fixtures;
 namespace Tests.Desktop;
 
 /// <summary>What the window run asks of the monitor and the file system (the virtual screen is 1280x800).</summary>
+[Collection(WindowProcesses.Name)]
 public class WindowTargetTests
 {
     [WindowFact]

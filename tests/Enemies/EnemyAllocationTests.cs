@@ -63,13 +63,10 @@ public sealed class EnemyAllocationTests
                 if (shooter.LocalScale.X != shooter0) shooterTurns++;
             }
         }
-        Frames(200);
-        riderTurns = shooterTurns = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(riderTurns >= 10, $"the rider turned {riderTurns} times");
-        Assert.True(shooterTurns >= 10, $"the shooter turned {shooterTurns} times");
+        Assert.Equal(0, SteadyAllocation.Of(() => Frames(600)));
+        int passes = SteadyAllocation.WarmUps + SteadyAllocation.MeasuredPasses;
+        Assert.True(riderTurns >= 10 * passes, $"the rider turned {riderTurns} times in {passes} passes");
+        Assert.True(shooterTurns >= 10 * passes, $"the shooter turned {shooterTurns} times in {passes} passes");
         Assert.Equal(shooter.LocalScale, grabber.LocalScale);
     }
 }

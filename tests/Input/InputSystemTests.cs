@@ -181,10 +181,11 @@ public class InputSystemTests
             _ = Input.GetButtonDown(jump) | Input.GetButton("Crouch") | Input.WasKeyPressed(Key.Escape);
             _ = Input.GetAxis(horizontal) + Input.GetAxis("Horizontal") + Input.Pointer.Position.X;
         }
-        Sample(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i <= 1000; i++) Sample(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long frame = 0;
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) Sample(frame++);
+        }));
     }
 
     [Fact]

@@ -43,11 +43,12 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_level_read_from_files_moves_up_below_90_percent_then_jumps_to_100_as_the_old_scene_runs_on()
+    public void A_level_read_from_files_shows_below_90_percent_until_its_data_is_in_then_100_as_the_old_scene_runs_on()
     {
         var content = RepoContent.Open();
         ComponentTypes.Register(typeof(GameInfo).Assembly);
-        var game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers });
+        // each frame waits for the reading the frame before started, as in headless runs, so the frames are known
+        var game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers, WaitForBackgroundLoads = true });
         Label percent = null!;
         Slider bar = null!;
         Loading loading = null!;
@@ -64,12 +65,11 @@ public sealed class LoadingScreenTests : IDisposable
         loading.entrarScenaconcargador();
         var shown = new List<string> { percent.Text };
         var bars = new List<float> { bar.Value };
-        for (int i = 0; i < 2000 && game.Engine.ActiveScene.Name == "Screen"; i++)
+        for (int i = 0; i < 10 && game.Engine.ActiveScene.Name == "Screen"; i++)
         {
             game.Run(1);
             shown.Add(percent.Text); // the old screen's widgets keep what they showed last
             bars.Add(bar.Value);
-            Thread.Sleep(1);
         }
         Assert.Equal("Demo_Player", game.Engine.ActiveScene.Name);
         Assert.True(oldFrames > 0);

@@ -110,9 +110,8 @@ public class BulletTests
         game.Run(10, Step);
         slider.Get<RigidBody>()!.Velocity = new Vector2(2, 0);
         game.Run(10, Step);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(100, Step);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // short passes: the slider must not reach the boxes
+        long bytes = SteadyAllocation.Of(() => game.Run(50, Step));
         Assert.True(shot.Get<RigidBody>()!.IsAwake);
         shot.Destroy();
         shotGame.Run(1, Step);

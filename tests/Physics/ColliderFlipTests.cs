@@ -73,18 +73,14 @@ public class ColliderFlipTests
     public void Turning_about_allocates_nothing_once_warm(Flipper kind)
     {
         var (game, flipping) = Scene(kind);
-        void Flips(int count)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < 400; i++)
             {
                 flipping.LocalScale = i % 2 == 0 ? Back : Ahead;
                 game.Run(1, Step);
             }
-        }
-        Flips(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Flips(400);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 
     /// <summary>The reports of the ball's log other than stays.</summary>

@@ -158,13 +158,11 @@ public sealed class GroundAbsorbTests
         game.Run(1);
         int before = ground.Rectangles.Count;
         Assert.True(before > 40, $"{before} rectangles");
-        // five warm, so the list of absorbed boxes has room for the three measured
-        for (int i = 0; i < 5; i++) ground.Absorb(blocks[i]);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 5; i < 8; i++) ground.Absorb(blocks[i]);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // each pass absorbs the next block; the last ones are absorbed after the measure
+        int next = 0;
+        Assert.Equal(0, SteadyAllocation.Of(() => ground.Absorb(blocks[next++])));
+        while (next < blocks.Count) ground.Absorb(blocks[next++]);
         game.Run(1);
-        Assert.Equal(0, bytes);
         Assert.True(game.Engine.Physics.RayCast(new Vector2(65.5f, 30), new Vector2(0, -1), 20, LayerMask.All, out var hit));
         Assert.Equal(20f, hit.Point.Y, 3); // the last hole is filled
         Assert.True(game.Engine.Physics.RayCast(new Vector2(68.5f, 30), new Vector2(0, -1), 20, LayerMask.All, out hit));

@@ -25,21 +25,21 @@ public sealed class KeptBodyTests
         var template = PooledBox(Vector2.One);
         var game = new TestGame().Load("S", e => Bodies.Floor(e, 10));
         var rests = new List<float>();
-        long bytes = 0;
-        for (int life = 0; life < 4; life++)
+        long Life()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             var crate = game.Engine.Spawn(template, new Vector3(3, 4, 0), Vector3.Zero);
             game.Run(90);
-            if (life >= 2) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             rests.Add(crate.Position2D.Y);
             Assert.Equal(2, game.Engine.Physics.BodyCount); // the floor and this crate
             crate.Destroy();
             game.Run(1);
             Assert.Equal(1, game.Engine.Physics.BodyCount);
+            return bytes;
         }
+        Assert.Equal(0, SteadyAllocation.Of(Life));
         Assert.All(rests, y => Assert.Equal(0.5f, y, 0.02f));
-        Assert.Equal(0, bytes);
     }
 
     /// <summary>Shapes kept from before fit only while what they were made from is unchanged.</summary>

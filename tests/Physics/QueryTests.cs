@@ -103,10 +103,10 @@ public class QueryTests
             found.Clear();
             physics.OverlapBox(new Vector2(4, 0), new Vector2(8, 2), mask, found);
         }
-        Query();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Query();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) Query();
+        }));
     }
 
     [Fact]

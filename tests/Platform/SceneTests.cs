@@ -127,12 +127,7 @@ public class SceneTests
         game.Engine.Scenes.Register("Next", (en, _) => en.CreateEntity("next"));
         var op = game.Engine.Scenes.LoadInBackground("Next");
         op.AllowActivation = false;
-        for (int i = 0; i < 200 && op.Progress < 0.9f; i++)
-        {
-            game.Run(1);
-            Thread.Sleep(1);
-        }
-        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.Equal(0.9f, op.Progress, 3); // a scene built by code has nothing to read
         game.Run(5);
         Assert.False(op.IsDone);
         Assert.Equal("A", game.Engine.Scenes.ActiveName);

@@ -109,11 +109,7 @@ public sealed class SteadyAllocationTests : IDisposable
     {
         GameRig.ResetSingletons();
         ComponentTypes.Register(typeof(GameManager).Assembly);
-        var engine = DemoEngine();
-        string replay = DemoReplay();
-
-        Play(engine, replay, out _); // warm-up: the first run fills the caches and pools
-        AssertPlaysWithoutAllocating(engine, replay);
+        AssertPlaysWithoutAllocating(DemoEngine(), DemoReplay());
     }
 
     /// <summary>
@@ -130,9 +126,7 @@ public sealed class SteadyAllocationTests : IDisposable
         Play(first, replay, out _);
         Play(first, replay, out _);
 
-        var second = DemoEngine();
-        Play(second, replay, out _); // warm-up of the second engine
-        for (int run = 0; run < 3; run++) AssertPlaysWithoutAllocating(second, replay);
+        AssertPlaysWithoutAllocating(DemoEngine(), replay);
     }
 
     /// <summary>Every scene that a shipped replay plays, by that replay; the menus by the flow through them.</summary>

@@ -123,9 +123,6 @@ public class ParticleEffectTests
     public void A_looping_effect_allocates_nothing_per_frame()
     {
         var (game, _) = Start(new ParticleEffect { EmissionRate = 60, Loop = true, MaxParticles = 40 });
-        game.Run(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => game.Run(600)));
     }
 }

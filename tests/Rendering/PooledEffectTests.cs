@@ -14,24 +14,20 @@ public sealed class PooledEffectTests
         var template = new Entity("Puff") { PoolCopies = true };
         template.Add(new ParticleEffect { MaxParticles = 40, Burst = 30, EmissionRate = 0f, Duration = 0.05f, LifetimeMin = 0.1f, LifetimeMax = 0.2f, DestroyWhenDone = true });
         var game = new TestGame().Load("S", _ => { });
-        Entity Puff()
+        var puffs = new List<Entity>();
+        long Puff()
         {
-            var e = game.Engine.Spawn(template, Vector3.Zero, Vector3.Zero);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var puff = game.Engine.Spawn(template, Vector3.Zero, Vector3.Zero);
             game.Run(1);
-            return e;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            puffs.Add(puff);
+            Assert.Equal(30, puff.Get<ParticleEffect>()!.Particles.Length);
+            game.Run(30);
+            Assert.True(puff.IsDestroyed);
+            return bytes;
         }
-        var first = Puff();
-        Assert.Equal(30, first.Get<ParticleEffect>()!.Particles.Length);
-        game.Run(30);
-        Assert.True(first.IsDestroyed);
-
-        Puff();
-        game.Run(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var again = Puff();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Same(first, again);
-        Assert.Equal(30, again.Get<ParticleEffect>()!.Particles.Length);
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, SteadyAllocation.Of(Puff));
+        Assert.All(puffs, p => Assert.Same(puffs[0], p));
     }
 }

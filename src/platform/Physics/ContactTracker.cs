@@ -21,20 +21,27 @@ namespace Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
+    /// <summary>
+    /// Pairs made and listed from the start: a busy level has 9 at once (the campaign's most), and a level played
+    /// again touches in a slightly other order, so a new most part way through a later run would allocate.
+    /// </summary>
+    private const int Room = 32;
+
     /// <summary>The reports, numbered as the slots their interfaces hear them in.</summary>
     private enum ReportKind : byte { Entered = 0, Stayed = 1, Left = 2, Collision = 3 }
 
-    private readonly Dictionary<ulong, ContactPair> byKey = new();
+    private readonly Dictionary<ulong, ContactPair> byKey = new(Room);
     /// <summary>Pairs with something to report: a contact of theirs began or ended, or trigger areas that stay.</summary>
-    private readonly List<ContactPair> pending = new();
+    private readonly List<ContactPair> pending = new(Room);
     private readonly List<ContactPair> dropped = new();
-    private readonly Stack<ContactPair> pool = new();
+    private readonly Stack<ContactPair> pool = new(Room);
     private readonly List<Component> receivers = new();
     private readonly Collision collision = new();
     private Collider other = null!;
 
     public ContactTracker()
     {
+        for (int i = 0; i < Room; i++) pool.Push(new ContactPair());
         OnBegin = Begin;
         OnEnd = End;
         OnPreSolve = PassThroughTriggers;

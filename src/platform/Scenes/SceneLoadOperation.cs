@@ -38,6 +38,9 @@ public sealed class SceneLoadOperation : IWaitCondition
 
     internal Task<ISceneData>? Reading { get; set; }
 
+    /// <summary>Waits up to <paramref name="limit"/> for the reading to end, well or not; true if it has.</summary>
+    internal bool WaitUntilRead(TimeSpan limit) => Reading == null || ((IAsyncResult)Reading).AsyncWaitHandle.WaitOne(limit);
+
     /// <summary>From the reading thread: how much is read.</summary>
     internal void ReportRead(float fraction) => readProgress = Math.Clamp(fraction, readProgress, 1f);
 

@@ -186,7 +186,7 @@ public sealed class SceneManager
         {
             var op = background[i];
             var task = op.Reading!;
-            if (!task.IsCompleted && engine.Options.WaitForBackgroundLoads) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+            if (!task.IsCompleted && engine.Options.WaitForBackgroundLoads) op.WaitUntilRead(Timeout.InfiniteTimeSpan);
             if (!task.IsCompleted)
             {
                 op.Publish(read: false);
