@@ -23,18 +23,24 @@ public sealed record ComponentClassType(string Name, IReadOnlyList<TiledMember> 
     }
 }
 
-/// <summary>The classes a map may set: every registered component class that content can make (not abstract, made without arguments).</summary>
+/// <summary>
+/// The classes a map may set: every component class of the engine and the game that content can make (not
+/// abstract, made without arguments). Others a process has registered (a test's own) are not the game's.
+/// </summary>
 public static class ComponentClassTypes
 {
     public static IReadOnlyList<ComponentClassType> Read(CustomTypes types)
     {
+        var shipped = new[] { typeof(Component).Assembly, typeof(Game.GameInfo).Assembly };
+        var named = ComponentTypes.All.Where(t => shipped.Contains(t.Assembly)).OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
         var classes = new List<ComponentClassType>();
-        foreach (var type in ComponentTypes.All.OrderBy(t => t.Name, StringComparer.Ordinal))
+        foreach (var type in named)
         {
             if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) continue;
             // on an entity of its own, as a prefab holds one: some properties read through their entity
             var fresh = new Entity(type.Name).Add((Component)Activator.CreateInstance(type)!);
-            var name = ComponentTypes.Find(type.Name) == type ? type.Name : type.FullName!.Replace('+', '.');
+            // a simple name two classes share is written in full, as content must name them
+            var name = named.Count(t => t.Name == type.Name) == 1 ? type.Name : type.FullName!.Replace('+', '.');
             classes.Add(new ComponentClassType(name, BindableMember.Of(type).Select(m => TiledMember.For(m.Name, m.Type, m.Get(fresh), null, types)).ToArray()));
         }
         return classes;
