@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Game.Core;
 using Platform.Content;
+using Platform.Entities;
 using Tests.Gameplay;
 
 namespace Tests.Reload;
@@ -33,6 +34,17 @@ public sealed class HotReloadTests : IDisposable
         Assert.False(rig.Engine.ActiveScene.Objects[TakenOrb].ActiveSelf);
     }
 
+    /// <summary>After a save has settled: the reloads so far, no error, the level's own player or a new one, and it playing on as before.</summary>
+    private void AssertAfterSave(int reloads, Entity oldPlayer, (Vector2 Position, int Facing, int Hearts) before)
+    {
+        rig.AssertReloads(reloads);
+        Assert.Null(rig.Engine.Scenes.LastError);
+        if (reloads == 0) Assert.Same(oldPlayer, rig.Player);
+        else Assert.NotSame(oldPlayer, rig.Player);
+        rig.Run(1);
+        AssertPlaysOnAsBefore(before);
+    }
+
     private void AssertPlaysOnAsBefore((Vector2 Position, int Facing, int Hearts) before)
     {
         var after = rig.PlayerState();
@@ -55,12 +67,8 @@ public sealed class HotReloadTests : IDisposable
         rig.SaveMap(MoveOrb);
         rig.Settle();
 
-        rig.AssertReloads(1);
-        Assert.Null(rig.Engine.Scenes.LastError);
-        Assert.NotSame(oldPlayer, rig.Player);
+        AssertAfterSave(1, oldPlayer, before);
         Assert.Equal(orb + new Vector2(MovedBy, 0), OrbPosition(MovedOrb));
-        rig.Run(1);
-        AssertPlaysOnAsBefore(before);
         Assert.True(Vector2.Distance(view, rig.Engine.MainCamera!.Position) < 0.05f, $"the view moved from {view} to {rig.Engine.MainCamera.Position}");
         Assert.False(rig.Engine.ActiveScene.Objects[TakenOrb].ActiveSelf);
         Assert.Equal(6, GameManager.current!.orbs.Count);
@@ -96,11 +104,7 @@ public sealed class HotReloadTests : IDisposable
         rig.Write(file, good);
         rig.Settle();
 
-        rig.AssertReloads(1);
-        Assert.Null(rig.Engine.Scenes.LastError);
-        Assert.NotSame(oldPlayer, rig.Player);
-        rig.Run(1);
-        AssertPlaysOnAsBefore(before);
+        AssertAfterSave(1, oldPlayer, before);
     }
 
     [Fact]
@@ -163,10 +167,7 @@ public sealed class HotReloadTests : IDisposable
         File.WriteAllBytes(rig.File(file), File.ReadAllBytes(rig.File(file)));
         rig.Settle();
 
-        rig.AssertReloads(1);
-        Assert.NotSame(oldPlayer, rig.Player);
-        rig.Run(1);
-        AssertPlaysOnAsBefore(before);
+        AssertAfterSave(1, oldPlayer, before);
     }
 
     [Theory]
@@ -183,10 +184,6 @@ public sealed class HotReloadTests : IDisposable
         rig.Write(file, "not what the game reads");
         rig.Settle();
 
-        rig.AssertReloads(0);
-        Assert.Null(rig.Engine.Scenes.LastError);
-        Assert.Same(oldPlayer, rig.Player);
-        rig.Run(1);
-        AssertPlaysOnAsBefore(before);
+        AssertAfterSave(0, oldPlayer, before);
     }
 }

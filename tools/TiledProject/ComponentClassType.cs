@@ -21,14 +21,11 @@ public sealed record ComponentClassType(string Name, IReadOnlyList<TiledMember> 
         json.WriteString("type", "class");
         json.WriteEndObject();
     }
-}
 
-/// <summary>
-/// The classes a map may set: every component class of the engine and the game that content can make (not
-/// abstract, made without arguments). Others a process has registered (a test's own) are not the game's.
-/// </summary>
-public static class ComponentClassTypes
-{
+    /// <summary>
+    /// The classes a map may set: every component class of the engine and the game that content can make (not
+    /// abstract, made without arguments). Others a process has registered (a test's own) are not the game's.
+    /// </summary>
     public static IReadOnlyList<ComponentClassType> Read(CustomTypes types)
     {
         var shipped = new[] { typeof(Component).Assembly, typeof(Game.GameInfo).Assembly };

@@ -30,9 +30,9 @@ public sealed class ProjectFiles
         var content = ContentLibrary.Open(contentFolder);
         content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         var types = new CustomTypes(content.Layers.Names, ContentTags.Read(content));
-        var classes = ComponentClassTypes.Read(types);
-        var prefabs = PrefabObjectTypes.Read(content, types);
-        return new ProjectFiles(Json(writer => WriteProject(writer, types, classes)), Json(writer => PrefabObjectTypes.Write(writer, prefabs)));
+        var classes = ComponentClassType.Read(types);
+        var prefabs = PrefabObjectType.Read(content, types);
+        return new ProjectFiles(Json(writer => WriteProject(writer, types, classes)), Json(writer => PrefabObjectType.WriteAll(writer, prefabs)));
     }
 
     private static void WriteProject(Utf8JsonWriter json, CustomTypes types, IReadOnlyList<ComponentClassType> classes)

@@ -37,14 +37,9 @@ public sealed record PrefabObjectType(string Name, IReadOnlyList<TiledMember> Pr
         }
         return list;
     }
-}
 
-/// <summary>Writes the object types file, as Tiled 1.8 reads it: a list of types, each with a colour and its properties.</summary>
-public static class PrefabObjectTypes
-{
-    public static IReadOnlyList<PrefabObjectType> Read(ContentLibrary content, CustomTypes types) => PrefabObjectType.Read(content, types);
-
-    public static void Write(Utf8JsonWriter json, IReadOnlyList<PrefabObjectType> prefabs)
+    /// <summary>Writes the object types file, as Tiled 1.8 reads it: a list of types, each with a colour and its properties.</summary>
+    public static void WriteAll(Utf8JsonWriter json, IReadOnlyList<PrefabObjectType> prefabs)
     {
         json.WriteStartArray();
         foreach (var prefab in prefabs)
