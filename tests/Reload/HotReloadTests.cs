@@ -3,6 +3,8 @@ using System.Text.Json.Nodes;
 using Game.Core;
 using Platform.Content;
 using Platform.Entities;
+using Platform.Content.Tiled;
+using Tests.Fixtures;
 using Tests.Gameplay;
 
 namespace Tests.Reload;
@@ -185,5 +187,22 @@ public sealed class HotReloadTests : IDisposable
         rig.Settle();
 
         AssertAfterSave(0, oldPlayer, before);
+    }
+
+    [Fact]
+    public void While_nothing_is_saved_a_watched_level_plays_its_frames_without_allocating()
+    {
+        Assert.Equal(0, SteadyAllocation.Of(() => rig.Run(60)));
+        rig.AssertReloads(0);
+    }
+
+    [Fact]
+    public void Unwatched_nothing_listens_and_no_read_notes_its_files()
+    {
+        var engine = RepoContent.Engine();
+        Assert.True(engine.Scenes.LoadNow(ReloadRig.Level), engine.Scenes.LastError);
+        Assert.Null(engine.Scenes.Reloader);
+        Assert.False(engine.Options.Content!.NotesReads);
+        Assert.Empty(((TiledSceneData)engine.Options.Content.ReadScene(ReloadRig.Level, null)).Files);
     }
 }
