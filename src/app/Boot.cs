@@ -154,6 +154,7 @@ public sealed class Boot(BootContext context)
         try
         {
             engine.Scenes.Watch();
+            Log.Info($"--watch: watching {engine.Options.Content!.Root} for saves");
         }
         catch (IOException ex)
         {

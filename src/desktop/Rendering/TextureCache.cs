@@ -94,6 +94,7 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.UnloadTexture(old);
         textures[contentPath] = texture;
+        Log.Info($"{contentPath}: read again for the window");
         return texture;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Content.Tiled;
@@ -69,7 +70,7 @@ public sealed class SceneReloader : IDisposable
             return;
         }
         unlinkedSounds.AddRange(forgotten);
-        Reload();
+        Reload(changed);
     }
 
     private bool Touches(IReadOnlySet<string> changed)
@@ -85,12 +86,13 @@ public sealed class SceneReloader : IDisposable
         return false;
     }
 
-    private void Reload()
+    private void Reload(IReadOnlySet<string> changed)
     {
         var scenes = engine.Scenes;
         // a load under way brings its own scene, read after the save
         if (scenes.IsLoading) return;
         var old = engine.ActiveScene;
+        long start = Stopwatch.GetTimestamp();
         ISceneData? data = null;
         ContentException? fault = null;
         IReadOnlySet<string> read;
@@ -123,6 +125,7 @@ public sealed class SceneReloader : IDisposable
         if (!scenes.Activate(data, old.BuildIndex)) return;
         TakeOver(engine.ActiveScene, kept);
         Reloads++;
+        Log.Info($"{ContentLibrary.ScenePath(old.Name)}: reloaded after a save of {string.Join(", ", changed.Order(StringComparer.Ordinal))} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
     }
 
     /// <summary>A sound held by what outlives the scene plays the new file from its next start.</summary>
