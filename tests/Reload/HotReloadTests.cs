@@ -110,6 +110,29 @@ public sealed class HotReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_file_swapped_for_a_link_out_of_the_content_folder_is_refused_and_the_old_scene_plays_on()
+    {
+        rig.TurnAndHurt();
+        var before = rig.PlayerState();
+        var oldPlayer = rig.Player;
+        string prefab = rig.File("prefabs/Orb.json"), outside = Path.Combine(rig.Root, "..", "Orb.json");
+
+        File.Move(prefab, outside);
+        File.CreateSymbolicLink(prefab, outside);
+        rig.Settle();
+
+        rig.AssertReloads(0);
+        Assert.Contains("\"prefabs/Orb.json\" leads out of the content folder through a link", rig.Engine.Scenes.LastError);
+        Assert.Same(oldPlayer, rig.Player);
+
+        File.Delete(prefab);
+        File.Move(outside, prefab);
+        rig.Settle();
+
+        AssertAfterSave(1, oldPlayer, before);
+    }
+
+    [Fact]
     public void A_save_in_several_writes_and_a_rename_reloads_once_when_the_writes_stop()
     {
         rig.TurnAndHurt();
