@@ -13,7 +13,7 @@ namespace Bench;
 /// allocated per frame of play, and the share of a 60 fps frame the game takes. The frames of a scene load (from
 /// the frame that asks for it to the new scene's first frame) are no steady state: their bytes are given apart.
 /// With <c>--trace</c>, one more pass lists each frame that allocates and how much, so the frames to look into
-/// can be found.
+/// can be found. With <c>--ghost</c>, a first pass saves the level's best, and every pass after it races its ghost.
 /// </summary>
 internal static class LevelBenchmark
 {
@@ -21,28 +21,29 @@ internal static class LevelBenchmark
     private const int Passes = 5;
     private const int MostWarmUps = 3;
 
-    public static int Run(string level, string replayFile, bool trace)
+    public static int Run(string level, string replayFile, bool trace, bool ghost)
     {
-        var (engine, replayPath, firstReport) = Start(level, replayFile);
+        var (engine, replayPath, firstReport) = Start(level, replayFile, ghost);
         var total = new PassResult();
         int entities = 0;
         var unlike = new List<int>();
         for (int pass = 1; pass <= Passes; pass++)
         {
-            var replay = NewRun(engine, level, replayPath);
+            var replay = NewRun(engine, level, replayPath, keepRecords: ghost);
             entities = engine.Entities.Count;
             total.Add(Play(engine, replay));
             if (!Report(engine).SequenceEqual(firstReport)) unlike.Add(pass);
         }
 
         double micros = total.MicrosPerFrame;
-        Console.WriteLine($"level {level}, replay {replayFile}: {total.Frames} frames in {Passes} passes after the warm-up ({engine.Physics.StepCount} physics steps in all)");
+        string racing = ghost ? ", racing the ghost of its best run" : "";
+        Console.WriteLine($"level {level}, replay {replayFile}{racing}: {total.Frames} frames in {Passes} passes after the warm-up ({engine.Physics.StepCount} physics steps in all)");
         if (unlike.Count > 0) Console.WriteLine($"warning: passes {string.Join(", ", unlike)} ended otherwise than the warm-up pass: they played another game");
         Console.WriteLine($"entities when the level has loaded: {entities}");
         Console.WriteLine($"time per frame: {micros:F1} us ({micros / (FrameTime * 1e6):P2} of a 60 fps frame)");
         Console.WriteLine($"allocated per frame: {total.BytesPerSteadyFrame:F2} bytes ({total.SteadyBytes} in all, over {total.SteadyFrames} frames of play)");
         Console.WriteLine($"frames of scene loads: {total.Frames - total.SteadyFrames} (the level's first frame in each pass, and {total.Switches} scene switches), {total.LoadBytes} bytes");
-        if (trace) Trace(engine, NewRun(engine, level, replayPath));
+        if (trace) Trace(engine, NewRun(engine, level, replayPath, keepRecords: ghost));
         return 0;
     }
 
@@ -68,7 +69,7 @@ internal static class LevelBenchmark
     /// </summary>
     public static Pair Open(string level, string replayFile, bool bytes)
     {
-        var (engine, replayPath, _) = Start(level, replayFile);
+        var (engine, replayPath, _) = Start(level, replayFile, ghost: false);
         return new Pair(() =>
         {
             var pass = Play(engine, NewRun(engine, level, replayPath));
@@ -90,24 +91,30 @@ internal static class LevelBenchmark
     }
 
     /// <summary>The engine after the warm-up passes of the replay, and the report the first one ended with.</summary>
-    private static (Engine Engine, string ReplayPath, byte[] Report) Start(string level, string replayFile)
+    private static (Engine Engine, string ReplayPath, byte[] Report) Start(string level, string replayFile, bool ghost)
     {
         string root = ShippedContent.Folder();
         string replayPath = Path.Combine(root, replayFile);
         var engine = ShippedContent.MutedGame(ShippedContent.Open(root));
-        Play(engine, NewRun(engine, level, replayPath));
+        // the pass that saves the best the others race
+        if (ghost) Play(engine, NewRun(engine, level, replayPath));
+        Play(engine, NewRun(engine, level, replayPath, keepRecords: ghost));
         var report = Report(engine);
-        for (int i = 1; i < MostWarmUps && Play(engine, NewRun(engine, level, replayPath)).SteadyBytes != 0; i++) { }
+        for (int i = 1; i < MostWarmUps && Play(engine, NewRun(engine, level, replayPath, keepRecords: ghost)).SteadyBytes != 0; i++) { }
         return (engine, replayPath, report);
     }
 
-    /// <summary>A new run of the game, with nothing saved, in the level the replay plays.</summary>
-    internal static InputReplay NewRun(Engine engine, string level, string replayFile)
+    /// <summary>
+    /// A new run of the game, with nothing saved (no progress, and no records unless <paramref name="keepRecords"/>:
+    /// then the level races the ghost of the best run so far), in the level the replay plays.
+    /// </summary>
+    internal static InputReplay NewRun(Engine engine, string level, string replayFile, bool keepRecords = false)
     {
         var replay = InputReplay.Load(replayFile);
         engine.RestartRun();
         Game.RunState.Reset();
         engine.Preferences.DeleteKey(Game.Menus.ButtonSettings.LevelKey);
+        if (!keepRecords) engine.Saves.ForgetAll();
         if (!engine.Scenes.LoadNow(level)) throw new InvalidOperationException(engine.Scenes.LastError);
         engine.Input.SetSource(replay);
         return replay;

@@ -7,9 +7,10 @@ public static class Program
     private const string Usage = """
         usage: dotnet run -c Release --project bench -- COMMAND, one of:
           frame [--awake]             the engine's frame loop, 1,000 boxes at rest (or kept awake): time and bytes per frame
-          level [LEVEL [REPLAY]] [--trace]
+          level [LEVEL [REPLAY]] [--trace] [--ghost]
                                       a shipped level played by its replay (default: the player demo and replays/LEVEL.json; REPLAY is
-                                      named within content/): time and bytes per frame; --trace lists the frames of one more pass that allocate, with their bytes
+                                      named within content/): time and bytes per frame; --trace lists the frames of one more pass that
+                                      allocate, with their bytes; --ghost races the ghost of a first pass's best run
           first-load [LEVEL [AFTER]]  milliseconds of a level's first load in this process, after loading AFTER
           bare-window                 a bare window presenting one frame: the anchor for boot time
         and these, which print a table of ours against bare, each with [--rounds N] [WORDS]:
@@ -44,11 +45,11 @@ public static class Program
             case "level":
             {
                 // a level is played by its own replay unless another is named
-                string[] named = args[1..].Where(a => a != "--trace").ToArray();
+                string[] named = args[1..].Where(a => a is not ("--trace" or "--ghost")).ToArray();
                 string level = named.ElementAtOrDefault(0) ?? "Demo_Player";
                 try
                 {
-                    return LevelBenchmark.Run(level, named.ElementAtOrDefault(1) ?? $"replays/{level}.json", trace: args.Contains("--trace"));
+                    return LevelBenchmark.Run(level, named.ElementAtOrDefault(1) ?? $"replays/{level}.json", trace: args.Contains("--trace"), ghost: args.Contains("--ghost"));
                 }
                 catch (ContentException e)
                 {

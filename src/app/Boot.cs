@@ -55,17 +55,23 @@ public sealed class Boot(BootContext context)
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
         var replay = options.Replay != null ? InputReplay.Load(options.Replay) : null;
         var preferences = PreferenceStore.Open(dataFolder);
+        using var saves = SaveFolder.Open(dataFolder);
         foreach (var (key, value) in replay?.Header.Preferences ?? new Dictionary<string, int>()) preferences.Hold(key, value);
+        // a replay that starts from its recorded progress leaves the player's records as they are, as it leaves the progress
+        if (replay?.Header.Preferences != null) saves.Hold();
+        if (replay != null) Game.Core.Assists.HoldRecorded(preferences, replay.Header.Assist);
+        var assist = Game.Core.Assists.Of(preferences);
         // what this run plays with, and a recording records; an option wins over the replay's own setting, as for the seed and the level
         var play = new ReplayHeader(options.Seed ?? replay?.Seed ?? 0, "")
         {
             Ads = !(options.NoAds ?? (replay?.Header.Ads == false)),
             Touch = options.Touch ?? replay?.Header.Touch ?? false,
             Preferences = PlayPreferences(preferences),
+            Assist = assist.AnyOn ? assist : null,
         };
 
         // the content, the engine and the first scene are made on another thread while the window opens on this one
-        var preparing = Task.Run(() => Prepare(options, replay, preferences, play, dataFolder));
+        var preparing = Task.Run(() => Prepare(options, replay, preferences, saves, play, dataFolder));
         var host = CreateHost(options, replay);
         if (host == null)
         {
@@ -109,7 +115,7 @@ public sealed class Boot(BootContext context)
     }
 
     /// <summary>Opens the content, reads the config, builds the engine and loads the first scene; null when the scene did not load.</summary>
-    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, PreferenceStore preferences, ReplayHeader play, string dataFolder)
+    private (Engine? Engine, string Level) Prepare(LaunchOptions options, InputReplay? replay, PreferenceStore preferences, SaveFolder saves, ReplayHeader play, string dataFolder)
     {
         var content = ContentLibrary.Open(ContentConfig.Folder(options.Content, context));
         content.Layers = ContentConfig.Layers(content);
@@ -129,6 +135,7 @@ public sealed class Boot(BootContext context)
             ControlsFile = controls,
             Mixer = ContentConfig.Mixer(content),
             Preferences = preferences,
+            Saves = saves,
             Ads = ContentConfig.Ads(content, switchedOff: play.Ads == false),
             WaitForBackgroundLoads = options.Headless || options.Replay != null || options.Record != null,
         });

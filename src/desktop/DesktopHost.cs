@@ -22,6 +22,8 @@ public sealed class DesktopHost : IHost
     private bool windowOpen;
     /// <summary>Whether the window is full screen (borderless) now.</summary>
     private bool borderless;
+    /// <summary>Keeps the game's frame times on the display's rhythm; made as the window opens, at its refresh rate.</summary>
+    private FramePacer pacer = new(60);
 
     public DesktopHost(DesktopOptions options)
     {
@@ -68,7 +70,9 @@ public sealed class DesktopHost : IHost
         int refresh = options.FixedFrameTime > 0
             ? (int)MathF.Round(1f / options.FixedFrameTime)
             : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        if (refresh <= 0) refresh = 60;
+        Raylib.SetTargetFPS(refresh);
+        pacer = new FramePacer(refresh);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         borderless = options.Fullscreen;
     }
@@ -141,7 +145,7 @@ public sealed class DesktopHost : IHost
                 renderer.PrepareFrame(engine);
 
                 // a stalled window (dragging, a slow first frame) must not fast-forward the game
-                float dt = options.FixedFrameTime > 0 ? options.FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f);
+                float dt = options.FixedFrameTime > 0 ? options.FixedFrameTime : Math.Min(pacer.Next(Raylib.GetFrameTime()), 0.1f);
                 engine.RunFrame(dt);
                 FramesRun++;
 

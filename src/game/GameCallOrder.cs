@@ -11,4 +11,10 @@ public static class GameCallOrder
 
     /// <summary>The attack buttons are read after the attack has run, so a press acts on the next frame.</summary>
     public const int AttackButtons = 1;
+
+    /// <summary>The level clock ticks after the level's own components, so the ghost's path keeps the frame's place and clip on show.</summary>
+    public const int LevelClock = 2;
+
+    /// <summary>The ghost and the HUD's race figure show the level clock as it stands after this frame's tick.</summary>
+    public const int LevelClockShown = 3;
 }

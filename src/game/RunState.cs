@@ -1,6 +1,7 @@
 using Game.Audio;
 using Game.Core;
 using Game.Menus;
+using Game.Records;
 
 namespace Game;
 
@@ -12,6 +13,8 @@ internal static class RunState
     {
         GameManager.current = null;
         UIManager.current = null;
+        LevelClock.current = null;
+        LevelRecords.current = null;
         AudioManager.current = null;
         Musicas.current = null;
         AdController.current = null;

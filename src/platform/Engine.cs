@@ -39,6 +39,7 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
             InputBindingsWriter.Write(w, engine.Input.Bindings);
         });
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
+        Saves = Options.Saves ?? SaveFolder.InMemory();
         Audio = new AudioSystem(Options.Mixer ?? Mixer.CreateDefault());
         Ui = new UiSystem(Time);
         Ads = new AdService(Options.Ads ?? new AdSettings(), Options.Seed);
@@ -51,12 +52,16 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
     /// <summary>The entities and their components' lives: creating, spawning, destroying, finding.</summary>
     public EntityWorld World { get; }
     public TimedCalls TimedCalls => World.TimedCalls;
+    /// <summary>Where the entities are drawn between fixed steps: what the steps move, between its last two poses.</summary>
+    public DrawnPoses DrawnPoses => World.DrawnPoses;
     public Routines Routines => World.Routines;
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
     /// <summary>The player's bindings: the controls screen changes and saves them.</summary>
     public ControlSettings Controls { get; }
     public PreferenceStore Preferences { get; }
+    /// <summary>The game's own files beside the preferences (records, ghost paths).</summary>
+    public SaveFolder Saves { get; }
     /// <summary>The summary written at exit; later systems add their fields to it.</summary>
     public RunReport Report { get; } = new();
     public AudioSystem Audio { get; }
@@ -127,6 +132,7 @@ public sealed class Engine : IPhysicsHost, IAudioHost, IRenderingHost, IUiHost
             }
             finally
             {
+                World.DrawnPoses.EndStep();
                 Time.EndStep();
             }
             steps++;

@@ -26,6 +26,8 @@ public sealed class EngineOptions
     public ContentLibrary? Content { get; init; }
     /// <summary>Saved preferences; without one the engine keeps them in memory only.</summary>
     public PreferenceStore? Preferences { get; init; }
+    /// <summary>The game's own files beside the preferences; without one the engine keeps them in memory only.</summary>
+    public SaveFolder? Saves { get; init; }
     /// <summary>The advertising identifiers and the house service's timings; the defaults when null.</summary>
     public AdSettings? Ads { get; init; }
     /// <summary>A background load finishes its reading in the frame after it starts, so runs stepped frame by frame (headless, replays) repeat exactly.</summary>

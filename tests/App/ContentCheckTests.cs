@@ -71,7 +71,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(Boot.Failed, code);
         Assert.Equal([spoiling.Line], errors);
         Assert.True(spoiling.Line.Length <= "error: ".Length + ContentException.MaxLength, spoiling.Line);
-        Assert.Equal("checked 22 scenes: 1 problem", output.Trim());
+        Assert.Equal("checked 24 scenes: 1 problem", output.Trim());
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public sealed class ContentCheckTests : IDisposable
             e => Assert.Equal("error: scenes/Level1.tmj: object 11 \"LevelMusic\": field LevelMusic.trak: LevelMusic has no such public field (did you mean \"track\"?)", e),
             e => Assert.Contains("(named by animations/coin.anim.json: clip 'spin', field 'sheet')", e),
             e => Assert.StartsWith("error: scenes/Demo_Orbs.tmj: bad JSON at line", e));
-        Assert.Equal("checked 22 scenes: 5 problems", output.Trim());
+        Assert.Equal("checked 24 scenes: 5 problems", output.Trim());
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class ContentCheckTests : IDisposable
 
         Assert.True(code == Boot.Done, string.Join('\n', errors));
         Assert.Empty(errors);
-        Assert.Equal("checked 22 scenes: no problems", output.Trim());
+        Assert.Equal("checked 24 scenes: no problems", output.Trim());
         Assert.False(Directory.Exists(launch.DataFolder), "the check opened the data folder");
     }
 

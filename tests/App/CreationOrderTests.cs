@@ -26,7 +26,9 @@ public sealed class CreationOrderTests
         foreach (var prefab in Directory.GetFiles(Path.Combine(reversed, "prefabs"), "*.json")) Rewrite(prefab, ReverseComponents);
         var replay = Path.Combine(RepoContent.Folder(), "replays", level + ".json");
 
-        var shipped = ReplayRun.Play(folder, replay);
+        // each a new player's run: the second over the first's data would race its ghost
+        using var firstPlayer = new TempFolder();
+        var shipped = ReplayRun.Play(firstPlayer, replay);
         var turned = ReplayRun.PlayOn(reversed, folder, replay);
 
         // the report lists its parts in the order their components were made: compared field by field

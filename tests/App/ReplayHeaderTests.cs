@@ -1,4 +1,6 @@
 using App;
+using Game.Core;
+using Platform.Input;
 using Platform.Scenes;
 using Platform.Storage;
 using Tests.Fixtures;
@@ -14,6 +16,8 @@ public sealed class ReplayHeaderTests : IDisposable
     private readonly GameLaunch game = new();
     private bool? adsOff, touchShown;
     private int? levelSeen;
+    private PlayAssists? assistSeen;
+    private float scaleSeen;
 
     public ReplayHeaderTests() =>
         game.Scenes.Add(new CodeScene("Probe", (e, _) =>
@@ -21,7 +25,10 @@ public sealed class ReplayHeaderTests : IDisposable
             adsOff = e.Ads.Settings.SwitchedOff;
             touchShown = e.Input.ShowTouchControls;
             levelSeen = e.Preferences.HasKey("Level") ? e.Preferences.GetInt("Level") : null;
+            assistSeen = Assists.Of(e.Preferences);
+            scaleSeen = e.Time.TimeScale;
             e.Preferences.SetInt("Level", 4);
+            Assists.SetGameSpeed(e, PlayAssists.SlowestSpeed);
         }));
 
     public void Dispose() => game.Dispose();
@@ -61,20 +68,37 @@ public sealed class ReplayHeaderTests : IDisposable
         Assert.Equal(7, PreferenceStore.Open(game.DataFolder).GetInt("Level"));
     }
 
+    [Theory]
+    [InlineData("", 100, false)]
+    [InlineData(", \"assist\": {\"gameSpeed\": 60}", 60, false)]
+    [InlineData(", \"assist\": {\"noDamage\": true}", 100, true)]
+    public void A_replay_plays_with_the_assists_of_its_header_whatever_the_player_has_set_and_changes_none(string settings, int speed, bool noDamage)
+    {
+        var players = PreferenceStore.Open(game.DataFolder);
+        players.SetInt(Assists.GameSpeedKey, 80);
+        players.SetInt(Assists.NoDamageKey, 1);
+
+        Play(Replay(settings));
+
+        Assert.Equal((new PlayAssists(speed, noDamage), speed / 100f), (assistSeen, scaleSeen));
+        Assert.Equal(new PlayAssists(80, true), Assists.Of(PreferenceStore.Open(game.DataFolder)));
+    }
+
     [Fact]
     public void A_recording_writes_the_settings_it_was_made_with_and_plays_back_under_them()
     {
         PreferenceStore.Open(game.DataFolder).SetInt("Level", 5);
+        PreferenceStore.Open(game.DataFolder).SetInt(Assists.GameSpeedKey, 90);
         string recording = game.Folder.File("recorded.json");
 
         var (code, _, error) = game.Run("--headless", "--level", "Probe", "--frames", "3", "--no-ads", "--touch", "--record", recording);
 
         Assert.True(code == 0, error);
-        Assert.Equal("""{"replay": 1, "seed": 0, "level": "Probe", "ads": false, "touch": true, "preferences": {"Level": 5}}""", File.ReadLines(recording).First());
+        Assert.Equal("""{"replay": 1, "seed": 0, "level": "Probe", "ads": false, "touch": true, "preferences": {"Level": 5}, "assist": {"gameSpeed": 90, "noDamage": false}}""", File.ReadLines(recording).First());
         PreferenceStore.Open(game.DataFolder).SetInt("Level", 9);
         (adsOff, touchShown) = (null, null);
         Play(recording);
-        Assert.Equal((true, true, 5), (adsOff, touchShown, levelSeen));
+        Assert.Equal((true, true, 5, 90), (adsOff, touchShown, levelSeen, assistSeen?.GameSpeed));
     }
 
     [Fact]

@@ -18,8 +18,13 @@ public class VirtualScreenTests
             Assert.True(File.Exists($"/tmp/.X11-unix/X{number}"), $"no socket for display {screen.Display}");
         }
         Assert.False(Directory.Exists($"/proc/{pid}"), $"Xvfb {pid} still runs");
-        Assert.False(File.Exists($"/tmp/.X11-unix/X{number}"));
+        // other runs on the machine start screens too, and the next may take the number at once: its socket is live
+        string socket = $"/tmp/.X11-unix/X{number}";
+        Assert.True(SpinWait.SpinUntil(() => !File.Exists(socket) || Listened(socket), TimeSpan.FromSeconds(1)), $"{socket} was left behind");
     }
+
+    /// <summary>Whether a running process has a socket bound to this file.</summary>
+    private static bool Listened(string socket) => File.ReadLines("/proc/net/unix").Any(line => line.EndsWith(" " + socket, StringComparison.Ordinal));
 
     [WindowFact]
     public void A_game_killed_for_running_too_long_takes_its_screen_with_it()

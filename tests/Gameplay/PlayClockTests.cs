@@ -31,6 +31,34 @@ public sealed class PlayClockTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.0, "00:00.00")]
+    [InlineData(37.3833352830261, "00:37.38")]
+    [InlineData(59.999, "00:59.99")]
+    [InlineData(0.29, "00:00.29")] // a hair under 0.29 as a double, and still .29
+    [InlineData(6000.5, "100:00.50")]
+    [InlineData(-3.0, "00:00.00")]
+    public void A_level_time_shows_to_the_hundredth_cut_not_rounded(double seconds, string shown) =>
+        Assert.Equal(shown, Written(PlayClock.FormatWithHundredths, seconds));
+
+    [Theory]
+    [InlineData(0.0, "+0.00", 0)]
+    [InlineData(1.256, "+1.25", 125)]
+    [InlineData(-0.5, "-0.50", -50)]
+    [InlineData(-0.004, "+0.00", 0)]
+    [InlineData(0.0000004, "+0.00", 0)]
+    [InlineData(75.0, "+75.00", 7500)]
+    public void A_difference_shows_its_sign_and_hundredths(double seconds, string shown, long hundredths) =>
+        Assert.Equal((shown, hundredths), (Written(PlayClock.FormatDifference, seconds), PlayClock.DifferenceInHundredths(seconds)));
+
+    private delegate int Writer(double seconds, Span<char> into);
+
+    private static string Written(Writer write, double seconds)
+    {
+        Span<char> text = stackalloc char[PlayClock.MaxLength];
+        return new string(text[..write(seconds, text)]);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(1234)]

@@ -73,19 +73,21 @@ public class ReplayTests : IDisposable
             Ads = false,
             Touch = true,
             Preferences = new Dictionary<string, int> { ["Level"] = 4, ["b, c"] = -1 },
+            Assist = new PlayAssists(70, true),
         };
         var file = new MemoryStream();
         using (var writer = new ReplayWriter(file, header)) writer.Write(new InputFrame(), 2);
         string text = System.Text.Encoding.UTF8.GetString(file.ToArray());
 
         Assert.Equal("""
-            {"replay": 1, "seed": -3, "level": "Cave: \u0022north\u0022, 2", "ads": false, "touch": true, "preferences": {"Level": 4, "b, c": -1}}
+            {"replay": 1, "seed": -3, "level": "Cave: \u0022north\u0022, 2", "ads": false, "touch": true, "preferences": {"Level": 4, "b, c": -1}, "assist": {"gameSpeed": 70, "noDamage": true}}
             {"repeat": 2}
 
             """.ReplaceLineEndings("\n"), text);
         var read = InputReplay.Parse(text, "header.replay").Header;
         Assert.Equal((header.Seed, header.Level, header.Ads, header.Touch), (read.Seed, read.Level, read.Ads, read.Touch));
         Assert.Equal(header.Preferences, read.Preferences);
+        Assert.Equal(header.Assist, read.Assist);
     }
 
     [Fact]
@@ -96,6 +98,7 @@ public class ReplayTests : IDisposable
         Assert.Null(header.Ads);
         Assert.Null(header.Touch);
         Assert.Null(header.Preferences);
+        Assert.Null(header.Assist);
     }
 
     [Fact]
@@ -161,6 +164,11 @@ public class ReplayTests : IDisposable
     [InlineData("{\"replay\":1,\"touch\":1}", "line 1: touch: expected true or false, found 1")]
     [InlineData("{\"replay\":1,\"preferences\":[3]}", "line 1: preferences: expected an object of whole numbers by key")]
     [InlineData("{\"replay\":1,\"preferences\":{\"Level\":2.5}}", "line 1: preferences.Level: expected a whole number, found 2.5")]
+    [InlineData("{\"replay\":1,\"assist\":true}", "line 1: assist: expected an object")]
+    [InlineData("{\"replay\":1,\"assist\":{\"gameSpeed\":55}}", "line 1: assist.gameSpeed: expected a percentage from 50 to 100 in steps of 10, found 55")]
+    [InlineData("{\"replay\":1,\"assist\":{\"gameSpeed\":40}}", "line 1: assist.gameSpeed: expected a percentage from 50 to 100 in steps of 10, found 40")]
+    [InlineData("{\"replay\":1,\"assist\":{\"noDamage\":1}}", "line 1: assist.noDamage: expected true or false, found 1")]
+    [InlineData("{\"replay\":1,\"assist\":{\"invincible\":true}}", "line 1: assist: unknown field 'invincible'")]
     [InlineData("\n\n{\"replay\":1,\"seed\":\"x\"}", "line 3: seed: expected a whole number")]
     [InlineData("{\"replay\":1}\n{\"repeat\":2147483647}\n{\"repeat\":1}", "line 3: repeat: the replay runs past 2147483647 frames")]
     [InlineData("{\"replay\":1}\n{\"repeat\":2147483648}", "line 2: repeat: expected a whole number")]

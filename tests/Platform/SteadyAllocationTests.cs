@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Core;
+using Game.Records;
 using Platform;
 using Platform.Content;
 using Platform.Entities;
@@ -145,10 +146,22 @@ public sealed class SteadyAllocationTests : IDisposable
     /// to the next scene) are no steady state. Each run ends as the first did, or it would not be the shipped play.
     /// </summary>
     [Theory, MemberData(nameof(ShippedReplays))]
-    public void A_shipped_scene_played_by_its_replay_allocates_nothing_in_its_frames_of_play(string level, string replay)
+    public void A_shipped_scene_played_by_its_replay_allocates_nothing_in_its_frames_of_play(string level, string replay) =>
+        AssertSceneAllocatesNothing(level, Path.Combine(RepoContent.Folder(), $"replays/{replay}.json"));
+
+    /// <summary>The ending left to itself: its pages, the credits rolling, then the title.</summary>
+    [Fact]
+    public void The_ending_its_credits_and_the_title_after_them_allocate_nothing_in_their_frames()
+    {
+        using var folder = new TempFolder();
+        string idle = folder.File("ending.json");
+        File.WriteAllText(idle, "{\"replay\": 1, \"seed\": 0, \"level\": \"Ending\"}\n{\"repeat\": 2600}\n");
+        AssertSceneAllocatesNothing("Ending", idle);
+    }
+
+    private static void AssertSceneAllocatesNothing(string level, string file)
     {
         GameRig.ResetSingletons();
-        string file = Path.Combine(RepoContent.Folder(), $"replays/{replay}.json");
         var engine = global::Bench.ShippedContent.MutedGame(global::Bench.ShippedContent.Open(RepoContent.Folder()));
         byte[]? firstReport = null;
         int frames = 0;
@@ -162,6 +175,23 @@ public sealed class SteadyAllocationTests : IDisposable
             return pass.SteadyBytes;
         });
         Assert.True(frames > 600, $"the replay ran only {frames} frames of play");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A level raced against the ghost of its best run allocates nothing either: the ghost, the race and the HUD's figure.</summary>
+    [Fact]
+    public void A_shipped_level_raced_against_its_ghost_allocates_nothing_in_its_frames_of_play()
+    {
+        GameRig.ResetSingletons();
+        string file = Path.Combine(RepoContent.Folder(), "replays/Level1.json");
+        var engine = global::Bench.ShippedContent.MutedGame(global::Bench.ShippedContent.Open(RepoContent.Folder()));
+        global::Bench.LevelBenchmark.Play(engine, global::Bench.LevelBenchmark.NewRun(engine, "Level1", file)); // the best run
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            var pass = global::Bench.LevelBenchmark.Play(engine, global::Bench.LevelBenchmark.NewRun(engine, "Level1", file, keepRecords: true));
+            Assert.True(LevelClock.current!.ShowsGhost);
+            return pass.SteadyBytes;
+        });
         Assert.Equal(0, bytes);
     }
 

@@ -113,6 +113,29 @@ public sealed class MovingPlatformTests
         }
     }
 
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(1 / 144f)]
+    [InlineData(1 / 30f)]
+    public void A_rider_is_drawn_moving_with_the_platform(float frameTime)
+    {
+        var (rig, platform) = Rider(0.05f, frameTime);
+        using (rig)
+        {
+            var poses = rig.Engine.DrawnPoses;
+            float Gap() => poses.DrawnPosition(rig.Player).X - poses.DrawnPosition(platform.Entity).X;
+            float first = Gap(), least = first, most = first;
+            for (int i = 0; i < 60; i++)
+            {
+                rig.Game.Run(1, frameTime);
+                least = MathF.Min(least, Gap());
+                most = MathF.Max(most, Gap());
+                Assert.Equal(platform.Entity.Position2D, poses.DrawnPosition(platform.Entity));
+            }
+            Assert.True(most - least < 1e-3f, $"the rider was drawn {least} to {most} from the platform");
+        }
+    }
+
     [Fact]
     public void The_feet_carry_by_the_platform_under_them_not_the_designated_one()
     {

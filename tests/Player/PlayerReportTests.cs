@@ -14,7 +14,7 @@ public sealed class PlayerReportTests
     }
 
     [Fact]
-    public void The_report_carries_the_hearts_and_position_while_a_player_exists_dead_or_alive()
+    public void The_report_carries_the_hearts_and_positions_while_a_player_exists_dead_or_alive()
     {
         using var rig = new PlayerRig(r => r.Floor(-20, 20), start: new Vector2(1.25f, 0.5f));
         rig.Step(20);
@@ -23,6 +23,10 @@ public sealed class PlayerReportTests
         var position = report.GetProperty("playerPosition");
         Assert.Equal(rig.Player.Position2D.X, position[0].GetSingle(), 3);
         Assert.Equal(rig.Player.Position2D.Y, position[1].GetSingle(), 3);
+        var drawn = report.GetProperty("drawnPlayerPosition");
+        var drawnAt = rig.Engine.DrawnPoses.DrawnPosition(rig.Player);
+        Assert.Equal(drawnAt.X, drawn[0].GetSingle(), 3);
+        Assert.Equal(drawnAt.Y, drawn[1].GetSingle(), 3);
 
         rig.Health.Damage(5);
         rig.Step();
@@ -33,5 +37,6 @@ public sealed class PlayerReportTests
         rig.Step();
         Assert.False(Report(rig).TryGetProperty("playerHealth", out _));
         Assert.False(Report(rig).TryGetProperty("playerPosition", out _));
+        Assert.False(Report(rig).TryGetProperty("drawnPlayerPosition", out _));
     }
 }

@@ -70,7 +70,7 @@ internal sealed class GameRenderer : IDisposable
         Raylib.ClearBackground(Primitives.ToRaylib(camera?.BackgroundColor ?? Platform.Maths.Color.Black));
         // mirrored sprites turn their quads over; nothing here has a back side
         Rlgl.DisableBackfaceCulling();
-        var projection = new PictureProjection(camera?.Position ?? FallbackView(engine), width, height);
+        var projection = new PictureProjection(camera?.DrawnPosition ?? FallbackView(engine), width, height);
         world.Draw(engine, projection);
         engine.Ui.GatherShown();
         ui.Draw(engine);

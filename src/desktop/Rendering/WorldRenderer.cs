@@ -1,11 +1,13 @@
 using System.Numerics;
 using Platform;
+using Platform.Entities;
 using Platform.Rendering;
 
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The world pass: the map's tile and image layers in map order, then sprites and particles in draw order. It walks only the
+/// The world pass: the map's tile and image layers in map order, then sprites and particles in draw order, each sprite
+/// where it is drawn between the physics steps that move it (<see cref="DrawnPoses"/>). It walks only the
 /// drawables registered with the engine, culls each against the view before building its corners, and sends each
 /// effect's particles as one run of quads. The lists are kept between frames, so drawing allocates nothing once
 /// they have grown.
@@ -32,23 +34,24 @@ internal sealed class WorldRenderer
     public void Draw(Engine engine, in PictureProjection projection)
     {
         var drawables = engine.Drawables;
+        var poses = engine.DrawnPoses;
         layers.Draw(drawables, projection);
         var view = new ViewCull(projection);
-        CollectSprites(drawables.Sprites, view);
+        CollectSprites(drawables.Sprites, poses, view);
         CollectParticles(drawables.Particles);
         DrawItem.Sort(items.AsSpan(0, count));
         SpritesDrawn = 0;
         for (int i = 0; i < count; i++)
         {
             ref readonly var item = ref items[i];
-            bool drawn = item.Sprite != null ? DrawSprite(item.Sprite, projection) : DrawParticles(item.Effect!, projection, view);
+            bool drawn = item.Sprite != null ? DrawSprite(item.Sprite, poses, projection) : DrawParticles(item.Effect!, projection, view);
             if (drawn) SpritesDrawn++;
         }
         Array.Clear(items, 0, count); // drop the references, so destroyed entities can go
         count = 0;
     }
 
-    private void CollectSprites(DrawableList<SpriteRenderer> sprites, in ViewCull view)
+    private void CollectSprites(DrawableList<SpriteRenderer> sprites, DrawnPoses poses, in ViewCull view)
     {
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -56,7 +59,8 @@ internal sealed class WorldRenderer
             var sprite = renderer.Sprite;
             var entity = renderer.Entity;
             if (sprite == null || entity.IsDestroyPending) continue;
-            if (!view.MayShow(sprite.Size, sprite.Pivot, entity.WorldMatrix)) continue;
+            var world = poses.DrawnMatrix(entity);
+            if (!view.MayShow(sprite.Size, sprite.Pivot, world)) continue;
             Add(new DrawItem(renderer.SortingOrder, entity.Position.Z, renderer.CreationNumber, renderer));
         }
     }
@@ -77,10 +81,10 @@ internal sealed class WorldRenderer
         items[count++] = item;
     }
 
-    private bool DrawSprite(SpriteRenderer renderer, in PictureProjection projection)
+    private bool DrawSprite(SpriteRenderer renderer, DrawnPoses poses, in PictureProjection projection)
     {
         var sprite = renderer.Sprite!;
-        var quad = SpriteGeometry.Place(sprite, renderer.Entity.WorldMatrix, renderer.FlipX, renderer.FlipY, projection);
+        var quad = SpriteGeometry.Place(sprite, poses.DrawnMatrix(renderer.Entity), renderer.FlipX, renderer.FlipY, projection);
         if (!quad.Touches(projection.PictureWidth, projection.PictureHeight)) return false;
         var texture = textures.Get(sprite.Sheet.Texture, sprite.Sheet.ImagePath);
         var s = sprite.Source;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Game.Audio;
 using Game.Menus;
+using Game.Records;
 using Platform;
 using Platform.Diagnostics;
 using Platform.Entities;
@@ -9,8 +10,9 @@ namespace Game.Core;
 
 /// <summary>
 /// The state of one run: the orbs still to collect in the level, the level's door and fader, the deaths, the
-/// play clock and the game-over flag. One instance lives for the whole run; other components reach it through
-/// the static operations, which do nothing while no manager is live.
+/// run's play clock and the game-over flag. One instance lives for the whole run; other components reach it
+/// through the static operations, which do nothing while no manager is live. The level's own clock and bests
+/// are <see cref="LevelClock"/>'s, told of the deaths, orbs and wins from here.
 /// </summary>
 public sealed class GameManager : EngineComponent
 {
@@ -80,6 +82,7 @@ public sealed class GameManager : EngineComponent
     public static void PlayerGrabbedOrb(Orb orb)
     {
         if (Live is not { } gm || !gm.orbs.Remove(orb)) return;
+        LevelClock.OrbTaken();
         if (gm.orbs.Count == 0) gm.OpenDoor();
         UIManager.UpdateOrbUI(gm.orbs.Count);
     }
@@ -89,6 +92,7 @@ public sealed class GameManager : EngineComponent
         if (Live is not { } gm) return;
         gm.CallLater(nameof(contadordemuertes), gm.numberOfDeaths);
         gm.numberOfDeaths++;
+        LevelClock.PlayerDied();
         UIManager.UpdateDeathUI(gm.numberOfDeaths);
         gm.FadeOut();
         gm.CallLater(nameof(RestartScene), gm.deathSequenceDuration);
@@ -98,6 +102,7 @@ public sealed class GameManager : EngineComponent
     {
         if (Live is not { } gm) return;
         gm.isGameOver = true;
+        LevelClock.LevelWon();
         AudioManager.PlayWonAudio();
         AudioManager.bajarvolumenCodigo();
     }
@@ -129,7 +134,7 @@ public sealed class GameManager : EngineComponent
     {
         orbs.Clear();
         AudioManager.PlaySceneRestartAudio();
-        Engine.Scenes.Load(Engine.Scenes.ActiveBuildIndex);
+        if (Engine.Scenes.Load(Engine.Scenes.ActiveBuildIndex)) LevelClock.Restarting();
     }
 
     // Only the orbs of a scene that is gone: a level entered within the delay keeps its own.

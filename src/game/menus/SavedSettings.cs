@@ -1,17 +1,20 @@
+using Game.Core;
 using Platform;
 using Platform.Audio;
+using Platform.Storage;
 
 namespace Game.Menus;
 
 /// <summary>
 /// The settings that stay set between runs: the five volumes of the audio desk, in hundredths of a decibel, and
-/// the full-screen choice, as whole numbers in the preference store (which writes atomically). Read at start,
-/// before the first scene makes a sound; written as they change.
+/// the full-screen choice, as whole numbers in the preference store (which writes atomically), and the assists'
+/// game speed (see <see cref="Assists"/>). Read at start, before the first scene makes a sound; written as they change.
 /// </summary>
 public static class SavedSettings
 {
     public const string FullScreenKey = "settings.FullScreen";
     public const string VolumeKeyPrefix = "settings.";
+    public const string GhostKey = "settings.Ghost";
 
     /// <summary>The exposed mixer volumes that the settings screen's sliders move.</summary>
     public static readonly string[] Volumes = { "AmbientVolume", "MusicVolume", "EffectsVolume", "PlayerVolume", "VoiceVolume" };
@@ -30,7 +33,11 @@ public static class SavedSettings
             mixer.SetFloat(Volumes[i], Math.Clamp(dB, Decibels.Silent, Decibels.Max));
         }
         if (prefs.HasKey(FullScreenKey)) engine.Window.FullScreen = prefs.GetInt(FullScreenKey) != 0;
+        engine.Time.TimeScale = Assists.RunningTimeScale(engine);
     }
+
+    /// <summary>Whether a level shows the ghost of its best run: on until the player turns it off.</summary>
+    public static bool GhostShown(PreferenceStore preferences) => preferences.GetInt(GhostKey, 1) != 0;
 
     /// <summary>Writes the values that differ from the stored ones; nothing is written while nothing changed.</summary>
     public static void SaveChanges(Engine engine)

@@ -92,7 +92,7 @@ public sealed class pause : EngineComponent, ILoadChecked
     {
         if (!Engine.Scenes.Load(nombreEscenaParaCargar)) return; // logged; the menu stays up
         pausemenu?.SetActive(false);
-        Engine.Time.TimeScale = 1f;
+        Engine.Time.TimeScale = Assists.RunningTimeScale(Engine);
         GameIspause = false;
     }
 
@@ -117,10 +117,10 @@ public sealed class pause : EngineComponent, ILoadChecked
         AudioManager.bajarvolumenCodigo();
     }
 
-    /// <summary>The time scale back to 1 and the flag clear; the volume is the caller's business.</summary>
+    /// <summary>The time scale back to the game's speed (1 without the assist) and the flag clear; the volume is the caller's business.</summary>
     internal static void Thaw(Engine engine)
     {
-        engine.Time.TimeScale = 1f;
+        engine.Time.TimeScale = Assists.RunningTimeScale(engine);
         GameIspause = false;
     }
 

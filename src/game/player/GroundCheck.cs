@@ -41,8 +41,10 @@ public sealed class GroundCheck : EngineComponent, ITriggerAreaStayed
         riding = platform;
         ridingX = x;
         ridingStep = step;
-        if (!stillRiding) return;
         var playerEntity = player.Entity;
+        // drawn in step with the platform, which code moves every frame while the carry comes with the steps
+        Engine.DrawnPoses.Carried(playerEntity, platform.Entity);
+        if (!stillRiding) return;
         movep = playerEntity.Position;
         movep.X += travelled;
         playerEntity.Position = movep;

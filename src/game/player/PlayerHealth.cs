@@ -9,13 +9,16 @@ namespace Game.Player;
 
 /// <summary>
 /// The player's hearts, 0 to 5. A new trigger contact with a collider on the layer "Traps" (or a damage call)
-/// costs hearts, a pickup tagged "vida" refills them, and the first physics step that finds none left runs the
-/// death: effect, the player switched off, the game manager told, the death sounds. A hot reload of the level
-/// keeps the hearts of a living player.
+/// costs hearts (none with the no-damage assist), a pickup tagged "vida" refills them, and the first physics step
+/// that finds none left, or the player fallen below the level, runs the death: effect, the player switched off,
+/// the game manager told, the death sounds. A hot reload of the level keeps the hearts of a living player.
 /// </summary>
 public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEntered, IKeptOnReload
 {
     public const int MaxHealth = 5;
+
+    /// <summary>How far below the bottom of the level a fall ends the life: out of sight, and past any way back.</summary>
+    public const float FallDepth = 2f;
 
     public Prefab? deathVFXPrefab;
     public Prefab? heridas;
@@ -47,14 +50,18 @@ public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEnt
 
     protected override void OnPhysicsStep()
     {
-        if (ourHealth <= 0) personajemurio();
+        if (ourHealth <= 0 || FellOutOfLevel()) personajemurio();
     }
 
+    /// <summary>The hit shows with the no-damage assist too; only the hearts stay.</summary>
     public void Damage(int damage)
     {
-        ourHealth -= damage;
+        if (!Assists.NoDamage(Engine.Preferences)) ourHealth -= damage;
         SpawnAtPlayer(heridas);
     }
+
+    /// <summary>A fall out of the level ends the life whatever the hearts: with the no-damage assist a pit's floor takes none.</summary>
+    private bool FellOutOfLevel() => Entity.Scene?.Bounds is { } bounds && Entity.Position.Y < bounds.Y - FallDepth;
 
     public void golpes() => SpawnAtPlayer(heridas);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Audio;
+using Game.Records;
 using Platform;
 using Platform.Entities;
 using Platform.Maths;
@@ -98,6 +99,7 @@ public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered, IKept
     public void OnTriggerAreaEntered(Collider other)
     {
         if (!other.CompareTag("monedas")) return;
+        if (!other.Entity.IsDestroyPending) LevelClock.CoinTaken();
         AudioManager.PlayOrbCollectionAudio();
         other.Entity.Destroy();
     }

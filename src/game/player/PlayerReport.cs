@@ -3,7 +3,7 @@ using Platform;
 
 namespace Game.Player;
 
-/// <summary>The player's fields of the run report: hearts and position, while a player entity exists (alive or not).</summary>
+/// <summary>The player's fields of the run report: hearts, position and drawn position, while a player entity exists (alive or not).</summary>
 public static class PlayerReport
 {
     public const string Name = "Player";
@@ -15,8 +15,14 @@ public static class PlayerReport
         var health = Find(engine);
         if (health == null) return;
         json.WriteNumber("playerHealth", health.ourHealth);
-        var position = health.Entity.Position2D;
-        json.WriteStartArray("playerPosition");
+        WritePosition(json, "playerPosition", health.Entity.Position2D);
+        // where the last frame drew the player (or would have, headless): between its last two physics steps
+        WritePosition(json, "drawnPlayerPosition", engine.DrawnPoses.DrawnPosition(health.Entity));
+    }
+
+    private static void WritePosition(Utf8JsonWriter json, string name, System.Numerics.Vector2 position)
+    {
+        json.WriteStartArray(name);
         json.WriteNumberValue(Math.Round(position.X, 3));
         json.WriteNumberValue(Math.Round(position.Y, 3));
         json.WriteEndArray();

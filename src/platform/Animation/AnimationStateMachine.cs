@@ -58,6 +58,12 @@ public sealed class AnimationStateMachine : Component, ILoadChecked
     /// <summary>How far the current state has played, in clip lengths (1.5 = half way through the second pass).</summary>
     public float NormalizedTime => current >= 0 ? (float)(stateTime / stateClips[current].Clip.Length) : 0f;
 
+    /// <summary>The clip the current state plays, or null before the machine has an asset.</summary>
+    public AnimationClip? CurrentClip => current >= 0 ? stateClips[current].Clip : null;
+
+    /// <summary>The index of the current clip's frame on show, or -1 when it shows none.</summary>
+    public int CurrentFrame => current >= 0 ? stateClips[current].Clip.FrameAt(stateTime) : -1;
+
     public bool IsInState(string name) => current >= 0 && states!.StateArray[current].Name == name;
 
     /// <summary>The process-wide identifier of a parameter name; look it up once and set parameters by it every frame.</summary>

@@ -90,6 +90,8 @@ public sealed class Entity : ILifeCounted
     internal double DestroyDue = double.PositiveInfinity;
     /// <summary>The template a pooled copy came from (set on the copy's root only).</summary>
     internal Entity? PooledFrom;
+    /// <summary>Its poses around the last fixed step, kept while it has a body in the physics world (see <see cref="Entities.DrawnPoses"/>).</summary>
+    internal SteppedPose? SteppedPose;
 
     /// <summary>
     /// Set on a template that is spawned often (shots, effects, pickups): a destroyed copy goes back to a pool and the
@@ -212,14 +214,21 @@ public sealed class Entity : ILifeCounted
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkWorldDirty(); World?.Watcher.EntityChanged(this); }
+        set { localPosition = value; MarkWorldDirty(); Moved(); }
     }
 
     /// <summary>Local rotation as angles in degrees about x, y and z; only z turns things in 2D.</summary>
     public Vector3 LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkWorldDirty(); World?.Watcher.EntityChanged(this); }
+        set { localRotation = value; MarkWorldDirty(); Moved(); }
+    }
+
+    private void Moved()
+    {
+        if (World is not { } world) return;
+        world.Watcher.EntityChanged(this);
+        if (SteppedPose != null) world.DrawnPoses.Moved(SteppedPose);
     }
 
     public Vector3 LocalScale
@@ -310,6 +319,10 @@ public sealed class Entity : ILifeCounted
         Rotation = rotation;
     }
 
+    /// <summary>The matrix of a local pose: scale, then the turn about z in degrees, then the move.</summary>
+    internal static Matrix3x2 LocalMatrix(Vector3 scale, float angle, Vector2 position) =>
+        Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(angle * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(position);
+
     private void MarkWorldDirty()
     {
         if (worldDirty) return;
@@ -320,9 +333,7 @@ public sealed class Entity : ILifeCounted
     private void UpdateWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                    * Matrix3x2.CreateRotation(localRotation.Z * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        var local = LocalMatrix(localScale, localRotation.Z, new Vector2(localPosition.X, localPosition.Y));
         if (parent != null)
         {
             parent.UpdateWorld();

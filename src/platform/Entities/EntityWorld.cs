@@ -34,6 +34,7 @@ public sealed class EntityWorld
         Watcher = watcher;
         TimedCalls = new TimedCalls(time);
         Routines = new Routines(time);
+        DrawnPoses = new DrawnPoses(time);
         Survivors = new Scene("(survivors)", -1, null);
         ActiveScene = new Scene("(empty)", -1, null);
     }
@@ -45,6 +46,8 @@ public sealed class EntityWorld
     internal IEntityWatcher Watcher { get; }
     public TimedCalls TimedCalls { get; }
     public Routines Routines { get; }
+    /// <summary>Where the entities are drawn between fixed steps.</summary>
+    public DrawnPoses DrawnPoses { get; }
 
     /// <summary>The scene that was loaded last.</summary>
     public Scene ActiveScene { get; internal set; }
@@ -323,6 +326,7 @@ public sealed class EntityWorld
     internal void ParentChanged(Entity e, bool wasActive)
     {
         Watcher.ParentChanged(e);
+        DrawnPoses.Jumped(e);
         if (e.Parent != null && e.Parent.Scene != e.Scene && e.Parent.Scene != null) SetSceneOfTree(e, e.Parent.Scene);
         if (e.Parent == null) e.Scene?.AddRoot(e);
         else e.RootOf?.RemoveRoot(e);

@@ -7,7 +7,7 @@ namespace Platform.Input;
 /// <summary>
 /// Replay files are JSON lines: a header <c>{"replay": 1, "seed": N, "level": "Name"}</c>, optionally with the
 /// settings that change the play (<c>"ads": false</c>, <c>"touch": true</c>, <c>"preferences": {"Level": 3}</c>,
-/// <c>"bindings": {...}</c> in the shape of the bindings config),
+/// <c>"bindings": {...}</c> in the shape of the bindings config, <c>"assist": {"gameSpeed": 70, "noDamage": true}</c>),
 /// then one record per run of identical frames holding only what is set, e.g.
 /// <c>{"keys": ["D", "Space"], "repeat": 30}</c> or <c>{}</c>.
 /// Record fields: keys, buttons (gamepad), axes (gamepad axis name to value), pad (a gamepad is connected),
@@ -24,6 +24,9 @@ internal static class ReplayFormat
     private static readonly JsonEncodedText TouchName = JsonEncodedText.Encode("touch");
     private static readonly JsonEncodedText PreferencesName = JsonEncodedText.Encode("preferences");
     private static readonly JsonEncodedText BindingsName = JsonEncodedText.Encode("bindings");
+    private static readonly JsonEncodedText AssistName = JsonEncodedText.Encode("assist");
+    private static readonly JsonEncodedText GameSpeedName = JsonEncodedText.Encode("gameSpeed");
+    private static readonly JsonEncodedText NoDamageName = JsonEncodedText.Encode("noDamage");
     private static readonly JsonEncodedText KeysName = JsonEncodedText.Encode("keys");
     private static readonly JsonEncodedText ButtonsName = JsonEncodedText.Encode("buttons");
     private static readonly JsonEncodedText AxesName = JsonEncodedText.Encode("axes");
@@ -50,6 +53,13 @@ internal static class ReplayFormat
         {
             w.WritePropertyName(BindingsName);
             w.WriteRawValue(bindings);
+        }
+        if (header.Assist is { } assist)
+        {
+            w.WriteStartObject(AssistName);
+            w.WriteNumber(GameSpeedName, assist.GameSpeed);
+            w.WriteBoolean(NoDamageName, assist.NoDamage);
+            w.WriteEndObject();
         }
         w.WriteEndObject();
     }
@@ -103,6 +113,7 @@ internal static class ReplayFormat
         string level = "";
         bool? ads = null, touch = null;
         Dictionary<string, int>? preferences = null;
+        PlayAssists? assist = null;
         string? bindings = null;
         foreach (var field in e.EnumerateObject())
         {
@@ -135,11 +146,14 @@ internal static class ReplayFormat
                     // read against the game's own bindings when the run starts
                     bindings = value.ValueKind == JsonValueKind.Object ? value.GetRawText() : throw Fault(file, line, $"bindings: expected an object in the shape of the bindings config, found {Shown(value)}");
                     break;
+                case "assist":
+                    assist = Assist(value, file, line);
+                    break;
                 default:
-                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed, level, ads, touch, preferences and bindings)");
+                    throw Fault(file, line, $"unknown field '{ContentText.Echo(field.Name)}' in the header (it holds replay, seed, level, ads, touch, preferences, bindings and assist)");
             }
         }
-        return new ReplayHeader(seed, level) { Ads = ads, Touch = touch, Preferences = preferences, Bindings = bindings };
+        return new ReplayHeader(seed, level) { Ads = ads, Touch = touch, Preferences = preferences, Bindings = bindings, Assist = assist };
     }
 
     private static Dictionary<string, int> Preferences(JsonElement value, string file, int line)
@@ -153,6 +167,30 @@ internal static class ReplayFormat
             preferences[p.Name] = v;
         }
         return preferences;
+    }
+
+    /// <summary>The assist options; one left out is off.</summary>
+    private static PlayAssists Assist(JsonElement value, string file, int line)
+    {
+        if (value.ValueKind != JsonValueKind.Object) throw Fault(file, line, $"assist: expected an object {{\"gameSpeed\": 70, \"noDamage\": true}}, found {Shown(value)}");
+        var assist = PlayAssists.None;
+        foreach (var p in value.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "gameSpeed":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int speed) || !PlayAssists.IsSpeed(speed))
+                        throw Fault(file, line, $"assist.gameSpeed: expected a percentage from {PlayAssists.SlowestSpeed} to {PlayAssists.FullSpeed} in steps of {PlayAssists.SpeedStep}, found {Shown(p.Value)}");
+                    assist = assist with { GameSpeed = speed };
+                    break;
+                case "noDamage":
+                    assist = assist with { NoDamage = Flag(p.Value, file, line, "assist.noDamage") };
+                    break;
+                default:
+                    throw Fault(file, line, $"assist: unknown field '{ContentText.Echo(p.Name)}' (it holds gameSpeed and noDamage)");
+            }
+        }
+        return assist;
     }
 
     /// <summary>Reads one frame record into <paramref name="into"/>; returns how many frames it stands for.</summary>

@@ -21,4 +21,7 @@ public sealed record ReplayHeader(int Seed, string Level)
     /// whatever the player has set since. A replay without them plays with the shipped bindings.
     /// </summary>
     public string? Bindings { get; init; }
+
+    /// <summary>The assist options the run played with; a replay without them plays with none.</summary>
+    public PlayAssists? Assist { get; init; }
 }

@@ -80,6 +80,7 @@ internal sealed class BodyLinker
             }
             link.Colliders.Clear();
             DropLink(link);
+            DrawnPoses.Untrack(rb.Entity);
             rb.Kept = link;
         }
         if (rb.IsRemoved && rb.Kept is { } gone && !ComesBack(rb.Entity))
@@ -189,6 +190,7 @@ internal sealed class BodyLinker
         }
         else link = AddLink(rb.Entity, rb, RigidBody.TypeOf(rb.Kind));
         rb.Link = link;
+        rb.Entity.World?.DrawnPoses.Track(rb.Entity);
         rb.Configure(link.Body);
         rb.ApplyMass();
         if (rb.WantsStepHook) physics.NeedsStepHook(rb);

@@ -146,14 +146,19 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>The body's position (its entity's while it is not in the world).</summary>
+    /// <summary>The body's position (its entity's while it is not in the world). Setting it teleports: the body is drawn there at once.</summary>
     public Vector2 Position
     {
         get => Link != null ? Link.Body.Position.ToNumerics() : Entity.Position2D;
         set
         {
-            if (Link != null) Link.Teleport(value);
-            else Entity.Position2D = value;
+            if (Link == null)
+            {
+                Entity.Position2D = value;
+                return;
+            }
+            Link.Teleport(value);
+            World.DrawnPoses.Jumped(Entity);
         }
     }
 

@@ -10,12 +10,21 @@ namespace Platform.Rendering;
 /// catching up smoothly once the target leaves a dead zone around the centre, and keeps the view inside the
 /// scene's bounds (centred on a level smaller than the view). The first camera created becomes the engine's
 /// main camera. A hot reload of its scene leaves the view where it was.
+/// <para>
+/// The screen shows <see cref="DrawnPosition"/>: the same following applied to where the target is drawn
+/// (<see cref="DrawnPoses"/>), so the world does not judder with the physics steps. <see cref="Position"/>, where
+/// sounds are heard from and what the game reads, follows the target's own position as ever.
+/// </para>
 /// </summary>
 public sealed class Camera : Component, IKeptOnReload
 {
     private IRenderingHost Host => (IRenderingHost)World.Host;
 
-    private bool keptView;
+    private Vector2 drawn;
+    /// <summary>The position this camera last left itself at; found elsewhere, code has moved it.</summary>
+    private Vector2 left;
+    /// <summary>The view of the copy of this camera that a hot reload replaced, to start from.</summary>
+    private (Vector2 Position, Vector2 Drawn)? kept;
 
     /// <summary>480 by 270 pixels at 16 pixels per unit.</summary>
     public static readonly Vector2 DefaultViewSize = new(30f, 16.875f);
@@ -40,6 +49,9 @@ public sealed class Camera : Component, IKeptOnReload
         set => Entity.Position2D = value;
     }
 
+    /// <summary>The centre of the screen as drawn: following where the target is drawn, or where code last put the camera.</summary>
+    public Vector2 DrawnPosition => Position == left ? drawn : World.DrawnPoses.DrawnPosition(Entity);
+
     /// <summary>The world rectangle on screen.</summary>
     public Rect View
     {
@@ -63,35 +75,37 @@ public sealed class Camera : Component, IKeptOnReload
     /// <summary>Starts on the target, with no pan from wherever the camera was placed (after a hot reload, where the old view was).</summary>
     protected internal override void OnFirstFrame()
     {
-        if (Follow.IsLive() && !keptView) Position = Follow!.Position2D;
+        if (kept is { } view) Position = view.Position;
+        else if (Follow.IsLive()) Position = Follow!.Position2D;
         Position = Clamp(Position);
         if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = Position;
+        if (kept is { } old) drawn = Clamp(old.Drawn);
+        else if (Follow.IsLive()) drawn = Clamp(World.DrawnPoses.DrawnPosition(Follow!));
+        else drawn = DrawnPosition;
+        left = Position;
     }
 
     protected internal override void OnFrame()
     {
+        // moved by code since the last frame: the view goes there at once
+        drawn = DrawnPosition;
         float dt = Time.FrameTime;
         if (dt <= 0) return;
         var position = Position;
-        if (Follow.IsLive())
-        {
-            var wanted = IntoDeadzone(position, Follow!.Position2D);
-            float blend = FollowSpeed <= 0 ? 1f : 1f - MathF.Exp(-FollowSpeed * dt);
-            position = Vector2.Lerp(position, wanted, blend);
-        }
+        bool following = Follow.IsLive();
+        float blend = FollowSpeed <= 0 ? 1f : 1f - MathF.Exp(-FollowSpeed * dt);
+        if (following) position = Vector2.Lerp(position, IntoDeadzone(position, Follow!.Position2D), blend);
         position = Clamp(position);
         if (position != Position) Position = position;
         // sounds pan by where they play relative to what the player sees
         if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = position;
+        drawn = following ? Clamp(Vector2.Lerp(drawn, IntoDeadzone(drawn, World.DrawnPoses.DrawnPosition(Follow!)), blend)) : DrawnPosition;
+        left = Position;
     }
 
-    object? IKeptOnReload.Keep() => Position;
+    object? IKeptOnReload.Keep() => (Position, DrawnPosition);
 
-    void IKeptOnReload.TakeOver(object kept)
-    {
-        Position = (Vector2)kept;
-        keptView = true;
-    }
+    void IKeptOnReload.TakeOver(object kept) => this.kept = ((Vector2, Vector2))kept;
 
     /// <summary>The nearest centre that puts the target inside the dead zone.</summary>
     private Vector2 IntoDeadzone(Vector2 centre, Vector2 target)

@@ -44,6 +44,15 @@ public sealed class Clock
 
     internal double PhysicsTime => physicsTime;
 
+    /// <summary>True while a fixed step runs: its physics-step calls, the world step and the contact reports.</summary>
+    internal bool InPhysicsStep => inPhysicsStep;
+
+    /// <summary>
+    /// How far game time has gone past the last fixed step, as a fraction of a step (0 up to 1): what the
+    /// accumulator holds over. Drawing places what the steps move that far between their last two poses.
+    /// </summary>
+    public float StepFraction => PhysicsStep > 0 ? (float)Math.Clamp((gameTime - physicsTime) / PhysicsStep, 0, 1) : 0f;
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;

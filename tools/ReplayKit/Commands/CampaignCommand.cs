@@ -8,7 +8,8 @@ namespace ReplayKit.Commands;
 
 /// <summary>
 /// <c>campaign [--check]</c>: writes the Campaign replay: the title, the level select, then every campaign level
-/// played by its own replay, each won level left by the end panel's Next, up to the title again after the boss.
+/// played by its own replay, each won level left by the end panel's Next, the ending after the boss and its
+/// credits, up to the title again.
 /// Its header switches the advertising off, so nothing pauses between the levels. A level's own replay starts on the
 /// level's first frame; here it starts after the load, and physics steps at 50 a second against 60 frames, so
 /// each level gets the idle pad that puts its moves on the physics steps they were written for: 0 to 5 frames,
@@ -23,6 +24,10 @@ public static class CampaignCommand
     private static readonly string[] Levels = ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Boss"];
     private const int MaxPad = 11;
     private const int TitleFrames = 30;
+    private const string EndingScene = "Ending";
+
+    /// <summary>Frames the ending plays (its pages and the credits roll) before the title, with room to spare.</summary>
+    private const int EndingFrames = 2400;
 
     public static Command Create()
     {
@@ -40,8 +45,11 @@ public static class CampaignCommand
                 return;
             }
             var frames = Search(content, runner);
-            frames.AddRange(MenuMoves.Hold(MenuMoves.Idle, TitleFrames));
+            frames.AddRange(MenuMoves.Hold(MenuMoves.Idle, EndingFrames + TitleFrames));
             ReplayFrames.Write(written, Header, frames);
+            var end = runner.Play(written);
+            if (end.Scene != MenuMoves.Title)
+                throw new ScriptException($"the campaign ends in {end.Scene}, not on the title: the ending takes more than {EndingFrames} frames");
             Console.WriteLine($"wrote {ScriptPlace.Shown(written)}: {frames.Count} frames");
         }));
         return command;
@@ -49,14 +57,14 @@ public static class CampaignCommand
 
     private static ReplayHeader Header => new(0, MenuMoves.Title) { Ads = false };
 
-    /// <summary>The run up to the boss's Next.</summary>
+    /// <summary>The run up to the boss's Next, which leads to the ending.</summary>
     private static List<InputFrame> Search(string content, GameRunner runner)
     {
         using var scratch = new ScratchFolder();
         var frames = MenuMoves.BeforeLevel();
         for (int i = 0; i < Levels.Length; i++)
         {
-            string level = Levels[i], after = i + 1 < Levels.Length ? Levels[i + 1] : MenuMoves.Title;
+            string level = Levels[i], after = i + 1 < Levels.Length ? Levels[i + 1] : EndingScene;
             frames = WithPad(frames, level, after, MenuMoves.OfReplay(content, level), runner, scratch.File("tried.json"));
         }
         return frames;
