@@ -59,11 +59,16 @@ public sealed class HotReloadTests : IDisposable
     public void A_save_that_moves_an_orb_reloads_once_with_the_orb_in_its_new_place_and_the_player_the_view_and_the_orb_taken_kept()
     {
         TakeFirstOrb();
+        // between the first two orbs, away from the level's edge, where the view lags the player as it turns
+        rig.Player.Position2D = (OrbPosition(TakenOrb) + OrbPosition(TakenOrb + 1)) / 2;
+        rig.Run(60);
         rig.TurnAndHurt();
         var before = rig.PlayerState();
         Assert.Equal((-1, 3), (before.Facing, before.Hearts));
         var oldPlayer = rig.Player;
         var view = rig.Engine.MainCamera!.Position;
+        var drawnView = rig.Engine.MainCamera.DrawnPosition;
+        Assert.True(MathF.Abs(view.X - before.Position.X) > 0.5f, $"the view {view} is on the player {before.Position}: keeping it would show nothing");
         var orb = OrbPosition(MovedOrb);
 
         rig.SaveMap(MoveOrb);
@@ -72,6 +77,7 @@ public sealed class HotReloadTests : IDisposable
         AssertAfterSave(1, oldPlayer, before);
         Assert.Equal(orb + new Vector2(MovedBy, 0), OrbPosition(MovedOrb));
         Assert.True(Vector2.Distance(view, rig.Engine.MainCamera!.Position) < 0.05f, $"the view moved from {view} to {rig.Engine.MainCamera.Position}");
+        Assert.True(Vector2.Distance(drawnView, rig.Engine.MainCamera.DrawnPosition) < 0.05f, $"the drawn view moved from {drawnView} to {rig.Engine.MainCamera.DrawnPosition}");
         Assert.False(rig.Engine.ActiveScene.Objects[TakenOrb].ActiveSelf);
         Assert.Equal(6, GameManager.current!.orbs.Count);
     }
