@@ -16,6 +16,7 @@ public sealed class HotReloadTests : IDisposable
     // Level1's orbs by map object id: the first the player takes, the one the saves move
     private const int TakenOrb = 12, MovedOrb = 14;
     private const float MovedBy = 40f / 16f;
+    private const string LinkOut = "(swapped for a link out of the content folder)";
 
     private readonly ReloadRig rig = new();
 
@@ -88,7 +89,28 @@ public sealed class HotReloadTests : IDisposable
         { ReloadRig.Map, """{"type": "map", "layers": [""", "scenes/Level1.tmj" },
         { "prefabs/Orb.json", """{"name": "Orb", "components": [{"type": "Orb", "explosionVFXPrefab": "Missing.json"}]}""", "prefabs/Missing.json" },
         { "animations/orb.anim.json", """{"clips": 3}""", "animations/orb.anim.json" },
+        { "prefabs/Orb.json", LinkOut, "\"prefabs/Orb.json\" leads out of the content folder through a link" },
     };
+
+    /// <summary>Saves a fault into the file (or swaps it for a link out of the folder); gives what mends it.</summary>
+    private Action Spoil(string file, string bad)
+    {
+        var path = rig.File(file);
+        if (bad != LinkOut)
+        {
+            var good = File.ReadAllText(path);
+            rig.Write(file, bad);
+            return () => rig.Write(file, good);
+        }
+        var outside = Path.Combine(rig.Root, "..", Path.GetFileName(file));
+        File.Move(path, outside);
+        File.CreateSymbolicLink(path, outside);
+        return () =>
+        {
+            File.Delete(path);
+            File.Move(outside, path);
+        };
+    }
 
     [Theory]
     [MemberData(nameof(BadSaves))]
@@ -97,9 +119,8 @@ public sealed class HotReloadTests : IDisposable
         rig.TurnAndHurt();
         var before = rig.PlayerState();
         var oldPlayer = rig.Player;
-        var good = File.ReadAllText(rig.File(file));
 
-        rig.Write(file, bad);
+        var mend = Spoil(file, bad);
         rig.Settle();
 
         rig.AssertReloads(0);
@@ -109,30 +130,7 @@ public sealed class HotReloadTests : IDisposable
         Assert.True(oldPlayer.ActiveInHierarchy);
         AssertPlaysOnAsBefore(before);
 
-        rig.Write(file, good);
-        rig.Settle();
-
-        AssertAfterSave(1, oldPlayer, before);
-    }
-
-    [Fact]
-    public void A_file_swapped_for_a_link_out_of_the_content_folder_is_refused_and_the_old_scene_plays_on()
-    {
-        rig.TurnAndHurt();
-        var before = rig.PlayerState();
-        var oldPlayer = rig.Player;
-        string prefab = rig.File("prefabs/Orb.json"), outside = Path.Combine(rig.Root, "..", "Orb.json");
-
-        File.Move(prefab, outside);
-        File.CreateSymbolicLink(prefab, outside);
-        rig.Settle();
-
-        rig.AssertReloads(0);
-        Assert.Contains("\"prefabs/Orb.json\" leads out of the content folder through a link", rig.Engine.Scenes.LastError);
-        Assert.Same(oldPlayer, rig.Player);
-
-        File.Delete(prefab);
-        File.Move(outside, prefab);
+        mend();
         rig.Settle();
 
         AssertAfterSave(1, oldPlayer, before);
