@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Game.Core;
+using Platform.Animation;
 using Platform.Content;
 using Platform.Entities;
 using Platform.Content.Tiled;
@@ -82,6 +83,32 @@ public sealed class HotReloadTests : IDisposable
         Assert.False(rig.Engine.ActiveScene.Objects[TakenOrb].ActiveSelf);
         Assert.Equal(6, GameManager.current!.orbs.Count);
     }
+
+    [Fact]
+    public void With_every_orb_taken_the_opened_door_stays_open_through_a_reload()
+    {
+        var player = rig.Player;
+        var start = player.Position2D;
+        foreach (var orb in GameManager.current!.orbs.ToArray())
+        {
+            player.Position2D = orb.Entity.Position2D;
+            rig.Run(3);
+        }
+        player.Position2D = start;
+        rig.Run(60);
+        Assert.Empty(GameManager.current.orbs);
+        Assert.True(DoorIsOpen());
+
+        rig.SaveMap(MoveOrb);
+        rig.Settle();
+        rig.Run(60);
+
+        rig.AssertReloads(1);
+        Assert.Empty(GameManager.current.orbs);
+        Assert.True(DoorIsOpen());
+    }
+
+    private bool DoorIsOpen() => rig.Engine.FindComponent<Door>()!.Get<AnimationStateMachine>()!.IsInState("open");
 
     public static TheoryData<string, string, string> BadSaves => new()
     {
