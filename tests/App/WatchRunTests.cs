@@ -34,13 +34,7 @@ public sealed class WatchRunTests
         using var game = Process.Start(start)!;
         var error = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
-        var log = Path.Combine(data, "game.log");
-        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
-        while (!game.HasExited && !(File.Exists(log) && ReadShared(log).Contains("--watch: watching")))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the run never said it watches the content folder");
-            await Task.Delay(20);
-        }
+        await GameLog.WaitFor(data, "--watch: watching", () => game.HasExited);
         File.Copy(copy, map, overwrite: true);
         try
         {
@@ -60,11 +54,5 @@ public sealed class WatchRunTests
         var across = result.GetProperty("orbPositions").EnumerateArray().Select(p => p[0].GetDouble()).ToList();
         Assert.Contains((x + 40) / 16, across);
         Assert.DoesNotContain(x / 16, across);
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
     }
 }

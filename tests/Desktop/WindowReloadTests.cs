@@ -12,7 +12,7 @@ public class WindowReloadTests
     private static readonly Rgba Magenta = new(255, 0, 255, 255);
 
     [WindowFact]
-    public void A_backdrop_saved_in_a_new_colour_is_drawn_in_it_after_the_reload()
+    public async Task A_backdrop_saved_in_a_new_colour_is_drawn_in_it_after_the_reload()
     {
         using var folder = new TempFolder();
         string content = folder.File("content"), data = folder.File("data"), shot = folder.File("shot.png");
@@ -25,41 +25,24 @@ public class WindowReloadTests
 
         // the map saved once the run watches the folder, and the picture once that has reloaded: by the
         // picture's reload the window has drawn the level, with the old hills or the new, and holds their texture
-        var log = Path.Combine(data, "game.log");
-        var save = Task.Run(() =>
+        var save = Task.Run(async () =>
         {
-            WaitForLog(log, "--watch: watching");
+            await GameLog.WaitFor(data, "--watch: watching");
             var map = Path.Combine(content, "scenes", "Level1.tmj");
             File.WriteAllBytes(map, File.ReadAllBytes(map));
-            WaitForLog(log, "reloaded after a save of scenes/Level1.tmj");
+            await GameLog.WaitFor(data, "reloaded after a save of scenes/Level1.tmj");
             var temporary = Path.Combine(content, Hills + ".new");
             File.WriteAllBytes(temporary, PngEncoder.Encode(recoloured));
             File.Move(temporary, Path.Combine(content, Hills), overwrite: true);
         });
         var (code, output) = WindowRun.Game(data, "--level", "Level1", "--watch", "--frames", "600", "--mute", "--screenshot", shot, "--content", content);
-        save.Wait();
+        await save;
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
-        var lines = ReadShared(log);
+        var lines = GameLog.Read(data);
         Assert.Contains("reloaded after a save of art/outdoor_hills_far.png", lines);
         Assert.Contains("art/outdoor_hills_far.png: read again for the window", lines);
         int magenta = PngColours.Pixels(File.ReadAllBytes(shot), out _, out _).Count(p => p == 0xff00ff);
         Assert.True(magenta > 10_000, $"{magenta} pixels of the new hills' colour");
-    }
-
-    private static void WaitForLog(string log, string line)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
-        while (!(File.Exists(log) && ReadShared(log).Contains(line)))
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the game never logged \"{line}\"");
-            Thread.Sleep(50);
-        }
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
     }
 }
