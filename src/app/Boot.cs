@@ -81,10 +81,11 @@ public sealed class Boot(BootContext context)
         }
 
         var desktop = host as DesktopHost;
+        Engine? engine = null;
         try
         {
             desktop?.OpenWindow();
-            var (engine, level) = preparing.GetAwaiter().GetResult();
+            (engine, string level) = preparing.GetAwaiter().GetResult();
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;
             // the bindings are recorded where they are the player's own, so the replay presses the same actions
@@ -108,6 +109,7 @@ public sealed class Boot(BootContext context)
         }
         finally
         {
+            engine?.Scenes.Reloader?.Dispose();
             desktop?.CloseWindow();
         }
     }
@@ -147,7 +149,24 @@ public sealed class Boot(BootContext context)
         engine.Audio.Muted = options.Mute;
 
         string level = ChooseLevel(options, replay, engine.Scenes);
-        return (engine.Scenes.LoadNow(level) ? engine : null, level);
+        if (options.Watch) Watch(engine);
+        if (engine.Scenes.LoadNow(level)) return (engine, level);
+        engine.Scenes.Reloader?.Dispose();
+        return (null, level);
+    }
+
+    /// <summary>Watches the content folder from before the first scene is read; a folder that cannot be watched is a warning, and the game plays on.</summary>
+    private static void Watch(Engine engine)
+    {
+        try
+        {
+            engine.Scenes.Watch();
+            Log.Info($"--watch: watching {engine.Options.Content!.Root} for saves");
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"--watch: {ex.Message}; saves will not reload the scene");
+        }
     }
 
     /// <summary>The shipped bindings with a replay's recorded ones in place; a fault names the replay's header.</summary>
@@ -206,7 +225,7 @@ public sealed class Boot(BootContext context)
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs the desktop window; ignored in a headless run");
         int frames = options.Frames ?? replay?.FrameCount ?? DefaultHeadlessFrames;
-        return new HeadlessHost(frames, replay);
+        return new HeadlessHost(frames, replay) { KeepsRealTime = options.Watch };
     }
 
     private static string ChooseLevel(LaunchOptions options, InputReplay? replay, SceneManager scenes)

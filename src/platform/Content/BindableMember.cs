@@ -3,8 +3,8 @@ using System.Reflection;
 
 namespace Platform.Content;
 
-/// <summary>A public field or public settable property of a component class, as content sees it.</summary>
-internal sealed class BindableMember
+/// <summary>A public field or public settable property of a component class, as content sees it (and tools list it).</summary>
+public sealed class BindableMember
 {
     private static readonly ConcurrentDictionary<Type, BindableMember[]> ByType = new();
 
@@ -31,7 +31,7 @@ internal sealed class BindableMember
     public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetMethod is { IsPublic: true } ? property.GetValue(target) : null;
 
     /// <summary>Sets the value; a property that refuses it is a <see cref="FieldValueException"/>, for the binder to place.</summary>
-    public void Set(object target, object? value)
+    internal void Set(object target, object? value)
     {
         if (field != null)
         {

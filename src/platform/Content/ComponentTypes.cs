@@ -14,6 +14,7 @@ public static class ComponentTypes
     private static readonly HashSet<Assembly> Assemblies = new();
     private static readonly Dictionary<string, List<Type>> BySimpleName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
+    private static readonly List<Type> Named = new();
 
     static ComponentTypes() => Register(typeof(Component).Assembly);
 
@@ -29,9 +30,19 @@ public static class ComponentTypes
                 if (!BySimpleName.TryGetValue(type.Name, out var list)) BySimpleName[type.Name] = list = new List<Type>();
                 list.Add(type);
                 ByFullName[type.FullName!.Replace('+', '.')] = type;
+                Named.Add(type);
                 if (!type.IsAbstract) copied.Add(type);
             }
             ComponentsAhead.Prepare(copied);
+        }
+    }
+
+    /// <summary>Every class content may name, in the order they were registered: for tools that list them.</summary>
+    public static IReadOnlyList<Type> All
+    {
+        get
+        {
+            lock (Gate) return Named.ToArray();
         }
     }
 
