@@ -82,11 +82,12 @@ public sealed class Boot(BootContext context)
         }
 
         var desktop = host as DesktopHost;
+        Engine? engine = null;
         try
         {
             desktop?.OpenWindow();
             Log.Heading(BuildInfo.Heading(desktop?.Renderer ?? "none (headless)"));
-            var (engine, level) = preparing.GetAwaiter().GetResult();
+            (engine, string level) = preparing.GetAwaiter().GetResult();
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;
             // the bindings are recorded where they are the player's own, so the replay presses the same actions
@@ -110,6 +111,7 @@ public sealed class Boot(BootContext context)
         }
         finally
         {
+            engine?.Scenes.Reloader?.Dispose();
             desktop?.CloseWindow();
         }
     }
@@ -149,11 +151,30 @@ public sealed class Boot(BootContext context)
         engine.Audio.Muted = options.Mute;
 
         string level = ChooseLevel(options, replay, engine.Scenes);
+        if (options.Watch) Watch(engine);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        if (!engine.Scenes.LoadNow(level)) return (null, level);
-        // the first load of a fresh process, the slowest a player waits for (the benchmarks read this line)
-        Log.Info($"{level} loaded in {clock.Elapsed.TotalMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} ms");
-        return (engine, level);
+        if (engine.Scenes.LoadNow(level))
+        {
+            // the first load of a fresh process, the slowest a player waits for (the benchmarks read this line)
+            Log.Info($"{level} loaded in {clock.Elapsed.TotalMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} ms");
+            return (engine, level);
+        }
+        engine.Scenes.Reloader?.Dispose();
+        return (null, level);
+    }
+
+    /// <summary>Watches the content folder from before the first scene is read; a folder that cannot be watched is a warning, and the game plays on.</summary>
+    private static void Watch(Engine engine)
+    {
+        try
+        {
+            engine.Scenes.Watch();
+            Log.Info($"--watch: watching {engine.Options.Content!.Root} for saves");
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"--watch: {ex.Message}; saves will not reload the scene");
+        }
     }
 
     /// <summary>The shipped bindings with a replay's recorded ones in place; a fault names the replay's header.</summary>
@@ -212,7 +233,7 @@ public sealed class Boot(BootContext context)
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs the desktop window; ignored in a headless run");
         int frames = options.Frames ?? replay?.FrameCount ?? DefaultHeadlessFrames;
-        return new HeadlessHost(frames, replay);
+        return new HeadlessHost(frames, replay) { KeepsRealTime = options.Watch };
     }
 
     private static string ChooseLevel(LaunchOptions options, InputReplay? replay, SceneManager scenes)

@@ -27,6 +27,7 @@ public static class GameCommandLine
         var report = new Option<string>("--report") { Description = "Write a JSON summary at exit to FILE, or to standard output for -", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "The content folder (default: found beside the program or above the current folder)", HelpName = "DIR" };
         var check = new Option<bool>("--check") { Description = "Load every scene of the build list and all it names, play nothing, print one line per problem; exit 1 if there is any" };
+        var watch = new Option<bool>("--watch") { Description = "Watch the content folder: a saved file that the scene was read from reloads it, and a headless run keeps to real time" };
         var verbose = new Option<bool>("--verbose") { Description = "Echo every log line on standard error, not only warnings and errors" };
         var debugOverlay = new Option<bool>("--debug-overlay") { Description = "Start with the debug overlay on (F3 toggles it)", Hidden = true };
         WholeNumber(frames, 0, int.MaxValue);
@@ -38,7 +39,7 @@ public static class GameCommandLine
         var root = new RootCommand("A side-view action platformer.")
         {
             level, headless, frames, screenshot, record, replay, seed, windowed, fullscreen, scale, mute, touch, noAds,
-            recordAudio, report, content, check, verbose, debugOverlay,
+            recordAudio, report, content, check, watch, verbose, debugOverlay,
         };
         // the version of this build, not of whatever program hosts it (a test runner)
         foreach (var option in root.Options)
@@ -62,6 +63,7 @@ public static class GameCommandLine
             Report = parsed.GetValue(report),
             Content = parsed.GetValue(content),
             Check = parsed.GetValue(check),
+            Watch = parsed.GetValue(watch),
             Verbose = parsed.GetValue(verbose),
             DebugOverlay = parsed.GetValue(debugOverlay),
         }));

@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     public string? Content { get; init; }
     /// <summary>Check the content instead of playing it.</summary>
     public bool Check { get; init; }
+    /// <summary>Reload the scene when a file it was read from is saved.</summary>
+    public bool Watch { get; init; }
     /// <summary>Echo info lines on standard error too.</summary>
     public bool Verbose { get; init; }
     /// <summary>Start with the debug overlay on (a hidden option, for screenshots).</summary>

@@ -99,6 +99,7 @@ public sealed class DesktopHost : IHost
         {
             using var renderer = new GameRenderer(content.Root, content, options.TargetWidth, options.TargetHeight);
             renderer.Overlay.SetVisible(engine, options.DebugOverlay);
+            renderer.FollowReloads(engine.Scenes);
             Loop(engine, renderer);
         }
         finally

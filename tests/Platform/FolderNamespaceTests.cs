@@ -18,6 +18,7 @@ public sealed partial class FolderNamespaceTests
     [InlineData("tools/Packager", "Packager")]
     [InlineData("tools/ReplayKit", "ReplayKit")]
     [InlineData("tools/SoundSynth", "SoundSynth")]
+    [InlineData("tools/TiledProject", "TiledProject")]
     public void Every_file_declares_the_namespace_of_its_folder(string project, string rootNamespace)
     {
         var folder = Path.Combine(RepoContent.Root(), project);

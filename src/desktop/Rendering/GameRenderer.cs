@@ -2,17 +2,25 @@ using System.Numerics;
 using Platform;
 using Platform.Content;
 using Platform.Rendering;
+using Platform.Scenes;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>Draws one frame of an engine into the game picture: the world under the main camera, then the UI, then the debug overlay.</summary>
+/// <summary>
+/// Draws one frame of an engine into the game picture: the world under the main camera, then the UI, then the debug
+/// overlay, and over everything the last load's error. While the content is watched, a picture saved is read again
+/// when next drawn.
+/// </summary>
 internal sealed class GameRenderer : IDisposable
 {
     private readonly int width, height;
     private readonly TextureCache textures;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly UiPictures pictures;
+    private readonly ErrorLine error;
+    private SceneReloader? reloader;
 
     public GameRenderer(string contentRoot, ContentLibrary? content, int width, int height)
     {
@@ -23,8 +31,23 @@ internal sealed class GameRenderer : IDisposable
         textures = new TextureCache(library);
         var text = TextRenderer.Load(textures, library);
         world = new WorldRenderer(textures);
-        ui = new UiRenderer(new UiPictures(textures, library), text);
+        pictures = new UiPictures(textures, library);
+        ui = new UiRenderer(pictures, text);
         Overlay = new DebugOverlay(text);
+        error = new ErrorLine(text);
+    }
+
+    /// <summary>While the content is watched, drops its copies of the pictures saved.</summary>
+    public void FollowReloads(SceneManager scenes)
+    {
+        reloader = scenes.Reloader;
+        if (reloader != null) reloader.Saved += Forget;
+    }
+
+    private void Forget(IReadOnlySet<string> saved)
+    {
+        textures.Forget(saved);
+        pictures.Forget();
     }
 
     public DebugOverlay Overlay { get; }
@@ -52,6 +75,7 @@ internal sealed class GameRenderer : IDisposable
         engine.Ui.GatherShown();
         ui.Draw(engine);
         Overlay.Draw(engine, projection, frameSeconds, framesPerSecond);
+        error.Draw(engine, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -66,5 +90,9 @@ internal sealed class GameRenderer : IDisposable
         return camera != null && !camera.IsDestroyed && camera.IsActiveAndEnabled ? camera : null;
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        if (reloader != null) reloader.Saved -= Forget;
+        textures.Dispose();
+    }
 }

@@ -20,6 +20,8 @@ internal sealed class TextureCache : IDisposable
     // textures handed to assets' slots, by slot index; the owner token changes on Dispose, so old slots look up afresh
     private readonly List<Texture2D> slotted = new();
     private object owner = new();
+    // textures whose files were saved again since they were loaded
+    private readonly HashSet<string> stale = new(StringComparer.Ordinal);
 
     public TextureCache(ContentLibrary content)
     {
@@ -48,6 +50,7 @@ internal sealed class TextureCache : IDisposable
             texture = Load(contentPath);
             textures.Add(contentPath, texture);
         }
+        else if (stale.Count > 0 && stale.Remove(contentPath)) texture = Reload(contentPath, texture);
         lastPath = contentPath;
         lastTexture = texture;
         return texture;
@@ -63,6 +66,35 @@ internal sealed class TextureCache : IDisposable
         Raylib.UnloadImage(image);
         if (texture.Id == 0) throw new ContentException($"{contentPath}: the {image.Width}x{image.Height} image could not be made into a texture");
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        return texture;
+    }
+
+    /// <summary>The textures of these content files are read again when next drawn; assets' slots look theirs up afresh.</summary>
+    public void Forget(IReadOnlySet<string> files)
+    {
+        foreach (var file in files)
+            if (textures.ContainsKey(file)) stale.Add(file);
+        lastPath = null;
+        slotted.Clear();
+        owner = new object();
+    }
+
+    /// <summary>A picture saved again; one that cannot be read now keeps its old texture, and the log says why.</summary>
+    private Texture2D Reload(string contentPath, Texture2D old)
+    {
+        Texture2D texture;
+        try
+        {
+            texture = Load(contentPath);
+        }
+        catch (ContentException ex)
+        {
+            Log.Error($"{ex.Message}; the picture drawn stays as it was");
+            return old;
+        }
+        Raylib.UnloadTexture(old);
+        textures[contentPath] = texture;
+        Log.Info($"{contentPath}: read again for the window");
         return texture;
     }
 

@@ -22,6 +22,9 @@ internal sealed class UiPictures
         this.content = content;
     }
 
+    /// <summary>Forgets where each picture's frame lies: a sheet saved again may have moved it.</summary>
+    public void Forget() => entries.Clear();
+
     public UiPicture Get(string path)
     {
         var entry = Find(path);

@@ -163,6 +163,16 @@ public sealed class GameManager : EngineComponent
     {
         if (Live is not { } gm) return;
         json.WriteNumber("orbsLeft", gm.orbs.Count);
+        json.WriteStartArray("orbPositions");
+        foreach (var orb in gm.orbs)
+        {
+            var position = orb.Entity.Position2D;
+            json.WriteStartArray();
+            json.WriteNumberValue(Math.Round(position.X, 3));
+            json.WriteNumberValue(Math.Round(position.Y, 3));
+            json.WriteEndArray();
+        }
+        json.WriteEndArray();
         json.WriteNumber("deaths", gm.numberOfDeaths);
         json.WriteBoolean("gameOver", gm.isGameOver);
         json.WriteNumber("totalGameTime", Math.Round(gm.totalGameTime, 4));

@@ -11,9 +11,9 @@ namespace Game.Player;
 /// The player's hearts, 0 to 5. A new trigger contact with a collider on the layer "Traps" (or a damage call)
 /// costs hearts (none with the no-damage assist), a pickup tagged "vida" refills them, and the first physics step
 /// that finds none left, or the player fallen below the level, runs the death: effect, the player switched off,
-/// the game manager told, the death sounds.
+/// the game manager told, the death sounds. A hot reload of the level keeps the hearts of a living player.
 /// </summary>
-public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEntered
+public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEntered, IKeptOnReload
 {
     public const int MaxHealth = 5;
 
@@ -28,6 +28,7 @@ public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEnt
     private int dañon = 1;
     private bool isAlive = true;
     private int trapsLayer;
+    private int? keptHealth;
 
     /// <summary>False once the death sequence has run.</summary>
     public bool IsAlive => isAlive;
@@ -36,7 +37,7 @@ public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEnt
 
     protected override void OnFirstFrame()
     {
-        ourHealth = MaxHealth;
+        ourHealth = keptHealth ?? MaxHealth;
         trapsLayer = Engine.Physics.Layers.IndexOf("Traps");
         daño = dañon;
     }
@@ -72,6 +73,10 @@ public sealed class PlayerHealth : EngineComponent, IDamageable, ITriggerAreaEnt
         GameManager.PlayerDied();
         AudioManager.PlayDeathAudio();
     }
+
+    object? IKeptOnReload.Keep() => isAlive ? ourHealth : null;
+
+    void IKeptOnReload.TakeOver(object kept) => keptHealth = (int)kept;
 
     private void SpawnAtPlayer(Prefab? effect)
     {

@@ -12,9 +12,10 @@ namespace Game.Player;
 /// Moves the player with the physics engine. Each physics step it senses the surroundings (ground, head room and
 /// a ledge to grab), then runs, crouches and turns on the ground, then jumps (with a grace period after leaving
 /// the ground and extra lift while jump is held), lets go of a ledge, and caps the fall. The entity position is
-/// the feet: the bottom edge of the body collider.
+/// the feet: the bottom edge of the body collider. A hot reload of the level puts the player back where it stood,
+/// facing the same way.
 /// </summary>
-public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered
+public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered, IKeptOnReload
 {
     private static readonly Vector2 Down = -Vector2.UnitY;
 
@@ -58,6 +59,7 @@ public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered
     /// <summary>The world x scale at start: facing right. Facing is shown in world terms, whatever carries the player.</summary>
     private float originalXScale;
     private int direction = 1;
+    private int keptDirection = 1;
 
     private Vector2 colliderStandSize;
     private Vector2 colliderStandOffset;
@@ -76,6 +78,7 @@ public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered
         bodyCollider = Get<BoxCollider>();
 
         originalXScale = Entity.LossyScale.X;
+        if (keptDirection < 0) FlipCharacterDirection();
         if (bodyCollider == null) return;
         playerHeight = bodyCollider.Size.Y;
         colliderStandSize = bodyCollider.Size;
@@ -99,6 +102,16 @@ public sealed class PlayerMovement : EngineComponent, ITriggerAreaEntered
         if (!other.Entity.IsDestroyPending) LevelClock.CoinTaken();
         AudioManager.PlayOrbCollectionAudio();
         other.Entity.Destroy();
+    }
+
+    /// <summary>Where the player stands and which way it faces; nothing once it is switched off (dead, it starts over).</summary>
+    object? IKeptOnReload.Keep() => Entity.ActiveSelf ? (Entity.Position, direction) : null;
+
+    void IKeptOnReload.TakeOver(object kept)
+    {
+        var (position, facing) = ((Vector3, int))kept;
+        Entity.Position = position;
+        keptDirection = facing;
     }
 
     // ---------------------------------------------------------------- sensing

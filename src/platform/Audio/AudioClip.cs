@@ -117,6 +117,19 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>The clip read from this one's file after it was saved again while the game ran (a hot reload); a play starts the newest.</summary>
+    public AudioClip? ReplacedBy { get; internal set; }
+
+    internal AudioClip Latest
+    {
+        get
+        {
+            var clip = this;
+            while (clip.ReplacedBy is { } newer) clip = newer;
+            return clip;
+        }
+    }
+
     /// <summary>Set on the mixer's thread when streaming failed: the clip has logged its error and plays as silence.</summary>
     internal bool StreamFailed { get; set; }
 

@@ -68,6 +68,7 @@ public sealed class AudioSystem
 
     internal void PlayOneShot(AudioClip clip, MixerGroup group, float volume, float pitch, float pan)
     {
+        clip = clip.Latest;
         lock (gate)
         {
             var v = freeOneShots.Count > 0 ? freeOneShots.Pop() : new Voice { OneShot = true };
@@ -85,6 +86,7 @@ public sealed class AudioSystem
     /// <summary>Starts (or restarts) a source's voice from the beginning after <paramref name="delayFrames"/>.</summary>
     internal void Start(Voice v, AudioClip clip, long delayFrames)
     {
+        clip = clip.Latest;
         clip.PrepareSoon();
         lock (gate)
         {

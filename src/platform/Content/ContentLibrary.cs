@@ -43,6 +43,8 @@ public sealed class ContentLibrary : IContentFacts
     private PhysicsLayers layers = PhysicsLayers.Default;
     private readonly ConcurrentQueue<AudioClip> unopenedClips = new();
     private int openingClips;
+    // what each cached prefab and asset was read from, while reads are noted
+    private readonly ConcurrentDictionary<object, IReadOnlySet<string>> readFrom = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A library over <paramref name="root"/> that reads nothing yet; <see cref="Open"/> also reads the build list.</summary>
     public ContentLibrary(string root)
@@ -86,13 +88,24 @@ public sealed class ContentLibrary : IContentFacts
     /// <summary>Whether reading also opens what a load leaves to the window (the pictures of widgets); the content check sets it.</summary>
     public bool ReadsThoroughly { get; set; }
 
+    /// <summary>
+    /// Whether reads note the content files they go through (<see cref="TiledSceneData.Files"/>), so that a change
+    /// to one can be traced to the scenes and the cached prefabs and assets read from it (<see cref="Forget"/>).
+    /// Set before the first read, and only where the content is watched: reads pay nothing for it otherwise.
+    /// </summary>
+    public bool NotesReads { get; set; }
+
     public static string ScenePath(string name) => $"scenes/{name}.tmj";
 
     public bool HasLayer(string name) => Layers.IndexOf(name) >= 0;
 
+    /// <summary>
+    /// What is wrong with a picture left to the window, when reads are thorough, or noted: a read that a save
+    /// reloads is refused for a broken picture then and there, rather than the window meeting it.
+    /// </summary>
     public string? PictureProblem(string path)
     {
-        if (!ReadsThoroughly) return null;
+        if (!ReadsThoroughly && !NotesReads) return null;
         try
         {
             if (path.Contains('#')) Load<Sprite>(path);
@@ -117,7 +130,12 @@ public sealed class ContentLibrary : IContentFacts
     /// <summary>The full path on disk of a content path; refused like <see cref="Normalize"/>.</summary>
     public string Resolve(string path, string? relativeTo = null) => FullPath(Normalize(path, relativeTo));
 
-    public bool Exists(string path, string? relativeTo = null) => File.Exists(Resolve(path, relativeTo));
+    public bool Exists(string path, string? relativeTo = null)
+    {
+        var normalized = Normalize(path, relativeTo);
+        if (NotesReads) ReadNotes.Note(normalized); // a file looked for and missing is one to watch for
+        return File.Exists(FullPath(normalized));
+    }
 
     private string FullPath(string normalized) => Path.Combine(Root, normalized);
 
@@ -150,6 +168,7 @@ public sealed class ContentLibrary : IContentFacts
     private Stream OpenRead(string path, string? relativeTo, out string normalized)
     {
         var name = normalized = ContentPaths.Locate(Root, realRoot, path, relativeTo, out var real);
+        if (NotesReads) ReadNotes.Note(name);
         if (!File.Exists(real)) throw NotFound(name, relativeTo);
         // opening a pipe would wait for a writer that never comes
         if (FileKinds.Of(real) == FileKind.Special) throw new ContentException($"{name}: is a device or a pipe, not a regular file");
@@ -225,22 +244,56 @@ public sealed class ContentLibrary : IContentFacts
         var file = ContentPaths.Name(Root, named, relativeTo);
         var key = hash < 0 ? file : file + path[hash..];
         var ofType = assets.GetOrAdd(type, static _ => new ConcurrentDictionary<string, object>());
-        if (ofType.TryGetValue(key, out var cached)) return cached;
+        if (ofType.TryGetValue(key, out var cached)) return Noted(cached, file);
+        return ofType.GetOrAdd(key, NotesReads ? ReadNoted(file, () => Read(type, file, key, named, relativeTo)) : Read(type, file, key, named, relativeTo));
+    }
+
+    /// <summary>
+    /// Reads what a cache is to hold, noting the files the read goes through, and puts them on record before the
+    /// cache shows it: a read on another thread (a prefab read ahead) that finds it cached takes its files along.
+    /// </summary>
+    private T ReadNoted<T>(string name, Func<T> read) where T : class
+    {
+        var notes = ReadNotes.Begin();
+        T value;
+        IReadOnlySet<string> files;
+        try
+        {
+            ReadNotes.Note(name);
+            value = read();
+        }
+        finally
+        {
+            files = notes.End();
+        }
+        readFrom.TryAdd(value, files);
+        return value;
+    }
+
+    private object Read(Type type, string file, string key, string named, string? relativeTo)
+    {
         // each piece of a file ("#idle_0") is an asset of its own: the file's links are followed once
         if (!located.ContainsKey(file)) located[Normalize(named, relativeTo)] = file;
         if (!loaders.TryGetValue(type, out var loader))
             throw new ContentException($"{relativeTo ?? file}: no loader is registered for {type.Name} assets such as {ContentText.EchoPath(key)}");
         if (!File.Exists(FullPath(file))) throw NotFound(file, relativeTo);
-        object loaded;
         try
         {
-            loaded = loader(this, key);
+            return loader(this, key);
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
         {
             throw new ContentException($"{ContentText.EchoPath(key)}: cannot be loaded as {type.Name}: {ex.Message}", ex);
         }
-        return ofType.GetOrAdd(key, loaded);
+    }
+
+    /// <summary>A cached prefab or asset, found under <paramref name="name"/>: what it was read from counts for the read that asked.</summary>
+    private T Noted<T>(T cached, string name) where T : class
+    {
+        if (!NotesReads) return cached;
+        ReadNotes.Note(name);
+        if (readFrom.TryGetValue(cached, out var files)) ReadNotes.Note(files);
+        return cached;
     }
 
     /// <summary>A sound named by content: opened later, when first played or by <see cref="OpenClipsInBackground"/>.</summary>
@@ -303,24 +356,30 @@ public sealed class ContentLibrary : IContentFacts
     internal Prefab LoadPrefab(string path, string? relativeTo, IReadOnlyList<string> chain)
     {
         var normalized = ContentPaths.Name(Root, path, relativeTo);
-        if (prefabs.TryGetValue(normalized, out var cached)) return cached;
+        if (prefabs.TryGetValue(normalized, out var cached)) return Noted(cached, normalized);
         if (readingAhead.TryGetValue(normalized, out var ahead))
         {
             if (ahead.Take()) Finish(normalized, ahead); // read here and now
             else if (!aheadReader)
             {
                 ahead.Wait();
-                if (prefabs.TryGetValue(normalized, out cached)) return cached;
+                if (prefabs.TryGetValue(normalized, out cached)) return Noted(cached, normalized);
             }
         }
+        return prefabs.GetOrAdd(normalized, NotesReads
+            ? ReadNoted(normalized, () => ReadPrefab(path, relativeTo, chain, normalized))
+            : ReadPrefab(path, relativeTo, chain, normalized));
+    }
+
+    private Prefab ReadPrefab(string path, string? relativeTo, IReadOnlyList<string> chain, string normalized)
+    {
         Normalize(path, relativeTo);
         if (chain.Contains(normalized))
             throw new ContentException($"{chain[^1]}: prefabs name each other in a cycle: {string.Join(" -> ", chain)} -> {normalized}");
         if (chain.Count >= MaxPrefabNesting)
             throw new ContentException($"{chain[^1]}: prefabs nest more than {MaxPrefabNesting} deep ({chain[0]} -> ... -> {normalized})");
         if (!File.Exists(FullPath(normalized))) throw NotFound(normalized, relativeTo);
-        var prefab = PrefabReader.Read(this, normalized, chain);
-        return prefabs.GetOrAdd(normalized, prefab);
+        return PrefabReader.Read(this, normalized, chain);
     }
 
     /// <summary>The content-relative name of a prefab path, as the prefabs read are kept by; refused like <see cref="Normalize"/> but for links.</summary>
@@ -384,6 +443,36 @@ public sealed class ContentLibrary : IContentFacts
     {
         readingAhead.TryRemove(new KeyValuePair<string, AheadRead>(name, ahead));
         ahead.Finish();
+    }
+
+    /// <summary>
+    /// Forgets every cached prefab and asset read from one of <paramref name="changed"/> (content paths), itself or
+    /// through what it names, so that the next read reads them again from the files as they are now. Needs
+    /// <see cref="NotesReads"/>. Gives the sounds forgotten by path, for their holders to move on to the new ones.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, AudioClip>> Forget(IReadOnlySet<string> changed)
+    {
+        var sounds = new List<KeyValuePair<string, AudioClip>>();
+        foreach (var (name, prefab) in prefabs)
+            if (ReadFrom(prefab, name, changed)) prefabs.TryRemove(name, out _);
+        foreach (var (_, ofType) in assets)
+        {
+            foreach (var (key, asset) in ofType)
+            {
+                if (!ReadFrom(asset, key, changed) || !ofType.TryRemove(key, out _)) continue;
+                if (asset is AudioClip clip) sounds.Add(new(key, clip));
+            }
+        }
+        // a file swapped for a link has its link followed, and checked, afresh
+        foreach (var name in changed) located.TryRemove(name, out _);
+        return sounds;
+    }
+
+    private bool ReadFrom(object cached, string name, IReadOnlySet<string> changed)
+    {
+        bool read = changed.Contains(name) || (readFrom.TryGetValue(cached, out var files) && files.Overlaps(changed));
+        if (read) readFrom.TryRemove(cached, out _);
+        return read;
     }
 
     /// <summary>Whether a prefab was read from this path already, or its file is there to be read.</summary>

@@ -5,6 +5,8 @@ namespace Platform.Entities;
 /// <summary>A loaded scene: its name, its index in the build list, and its root entities.</summary>
 public sealed class Scene
 {
+    private static readonly IReadOnlyDictionary<int, Entity> NoObjects = new Dictionary<int, Entity>();
+
     private readonly List<Entity> roots = new();
 
     internal Scene(string name, int buildIndex, string? path)
@@ -23,6 +25,9 @@ public sealed class Scene
 
     /// <summary>Bounds of the level in world units (set by the map loader), used by the camera.</summary>
     public Rect? Bounds { get; set; }
+
+    /// <summary>The entities placed from the objects of the scene's map, by object id (set by the map loader): the same object in two reads of a map.</summary>
+    public IReadOnlyDictionary<int, Entity> Objects { get; set; } = NoObjects;
 
     internal void AddRoot(Entity e)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Input;
 
 namespace Platform.Hosting;
@@ -27,13 +28,24 @@ public sealed class HeadlessHost : IHost
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Whether a frame waits for its 1/60 s of real time to pass, as for a run that hears saves as they come; else frames run at once.</summary>
+    public bool KeepsRealTime { get; init; }
+
     public void Run(Engine engine)
     {
         FramesRun = 0;
+        var clock = KeepsRealTime ? Stopwatch.StartNew() : null;
         while (FramesRun < maxFrames && !engine.QuitRequested && stopWhenFinished?.IsFinished != true)
         {
             engine.RunFrame(FrameTime);
             FramesRun++;
+            if (clock != null) WaitForFrame(clock);
         }
+    }
+
+    private void WaitForFrame(Stopwatch clock)
+    {
+        var due = TimeSpan.FromSeconds(FramesRun * (double)FrameTime) - clock.Elapsed;
+        if (due > TimeSpan.Zero) Thread.Sleep(due);
     }
 }

@@ -9,20 +9,22 @@ namespace Platform.Rendering;
 /// The view onto the world: its entity's position is the centre of the screen. It can follow an entity,
 /// catching up smoothly once the target leaves a dead zone around the centre, and keeps the view inside the
 /// scene's bounds (centred on a level smaller than the view). The first camera created becomes the engine's
-/// main camera.
+/// main camera. A hot reload of its scene leaves the view where it was.
 /// <para>
 /// The screen shows <see cref="DrawnPosition"/>: the same following applied to where the target is drawn
 /// (<see cref="DrawnPoses"/>), so the world does not judder with the physics steps. <see cref="Position"/>, where
 /// sounds are heard from and what the game reads, follows the target's own position as ever.
 /// </para>
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IKeptOnReload
 {
     private IRenderingHost Host => (IRenderingHost)World.Host;
 
     private Vector2 drawn;
     /// <summary>The position this camera last left itself at; found elsewhere, code has moved it.</summary>
     private Vector2 left;
+    /// <summary>The view of the copy of this camera that a hot reload replaced, to start from.</summary>
+    private (Vector2 Position, Vector2 Drawn)? kept;
 
     /// <summary>480 by 270 pixels at 16 pixels per unit.</summary>
     public static readonly Vector2 DefaultViewSize = new(30f, 16.875f);
@@ -70,13 +72,15 @@ public sealed class Camera : Component
         if (Host.MainCamera == this) Host.MainCamera = null;
     }
 
-    /// <summary>Starts on the target, with no pan from wherever the camera was placed.</summary>
+    /// <summary>Starts on the target, with no pan from wherever the camera was placed (after a hot reload, where the old view was).</summary>
     protected internal override void OnFirstFrame()
     {
-        if (Follow.IsLive()) Position = Follow!.Position2D;
+        if (kept is { } view) Position = view.Position;
+        else if (Follow.IsLive()) Position = Follow!.Position2D;
         Position = Clamp(Position);
         if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = Position;
-        if (Follow.IsLive()) drawn = Clamp(World.DrawnPoses.DrawnPosition(Follow!));
+        if (kept is { } old) drawn = Clamp(old.Drawn);
+        else if (Follow.IsLive()) drawn = Clamp(World.DrawnPoses.DrawnPosition(Follow!));
         else drawn = DrawnPosition;
         left = Position;
     }
@@ -98,6 +102,10 @@ public sealed class Camera : Component
         drawn = following ? Clamp(SameEverywhere.Lerp(drawn, IntoDeadzone(drawn, World.DrawnPoses.DrawnPosition(Follow!)), blend)) : DrawnPosition;
         left = Position;
     }
+
+    object? IKeptOnReload.Keep() => (Position, DrawnPosition);
+
+    void IKeptOnReload.TakeOver(object kept) => this.kept = ((Vector2, Vector2))kept;
 
     /// <summary>The nearest centre that puts the target inside the dead zone.</summary>
     private Vector2 IntoDeadzone(Vector2 centre, Vector2 target)

@@ -29,8 +29,24 @@ public sealed class SceneManager
 
     public string ActiveName => engine.World.ActiveScene.Name;
 
-    /// <summary>The last load failure, for the host to show; null when the last load worked.</summary>
+    /// <summary>The last load failure (or reload failure), for the host to show; null when the last load worked.</summary>
     public string? LastError { get; private set; }
+
+    /// <summary>The hot reload of the active scene, while the content folder is watched (<see cref="Watch"/>); else null.</summary>
+    public SceneReloader? Reloader { get; private set; }
+
+    /// <summary>
+    /// Watches the content folder: from now on a save to a file the active scene was read from reloads it. Call it
+    /// before the first scene loads, so that its reads note their files. Dispose the reloader to stop watching.
+    /// A folder the system will not watch is an <see cref="IOException"/>.
+    /// </summary>
+    public SceneReloader Watch(TimeProvider? clock = null)
+    {
+        if (Reloader != null) return Reloader;
+        var content = engine.Options.Content ?? throw new InvalidOperationException("No content folder is set to watch");
+        content.NotesReads = true;
+        return Reloader = new SceneReloader(engine, content, clock);
+    }
 
     // the handlers as a new array on each change, called from the one in place: as a multicast delegate behaves,
     // without the stubs the runtime makes at run time for combining and calling one, in the first load
@@ -138,6 +154,7 @@ public sealed class SceneManager
     {
         if (background.Count > 0) CheckBackground();
         if (pending != null) ApplyPendingNow();
+        Reloader?.Poll();
     }
 
     private bool ApplyPendingNow()
@@ -193,7 +210,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Builds the scene; false, with the error logged, when its content fails part way (what was built stays).</summary>
-    private bool Activate(ISceneData data, int buildIndex)
+    internal bool Activate(ISceneData data, int buildIndex)
     {
         LastError = null;
         var world = engine.World;
@@ -216,12 +233,13 @@ public sealed class SceneManager
         {
             world.EndBatch();
         }
+        Reloader?.Activated(data);
         foreach (var handler in loaded) handler(scene);
         engine.OpenClipsAfterFrame = true;
         return built;
     }
 
-    private bool Fail(string message)
+    internal bool Fail(string message)
     {
         LastError = message;
         Log.Error(message);

@@ -9,13 +9,16 @@ namespace Platform.Content.Tiled;
 /// </summary>
 public sealed class TiledSceneData : ISceneData
 {
+    private static readonly IReadOnlySet<string> NoFiles = new HashSet<string>();
+
     private bool built;
 
-    internal TiledSceneData(string name, TiledMap map, IReadOnlyList<Entity> entities, Rect bounds)
+    internal TiledSceneData(string name, TiledMap map, IReadOnlyList<Entity> entities, IReadOnlyDictionary<int, Entity> objects, Rect bounds)
     {
         Name = name;
         Map = map;
         Entities = entities;
+        Objects = objects;
         Bounds = bounds;
     }
 
@@ -31,11 +34,18 @@ public sealed class TiledSceneData : ISceneData
     /// <summary>The root entities, in map order: tile layers and placed objects.</summary>
     public IReadOnlyList<Entity> Entities { get; }
 
+    /// <summary>The entities placed from the map's objects, by object id.</summary>
+    public IReadOnlyDictionary<int, Entity> Objects { get; }
+
+    /// <summary>The content files the read went through, where the library notes them (<see cref="ContentLibrary.NotesReads"/>); else none.</summary>
+    public IReadOnlySet<string> Files { get; internal set; } = NoFiles;
+
     public void Build(EntityWorld world, Scene scene)
     {
         if (built) throw new InvalidOperationException($"Scene {Name} was already built from this read; read it again");
         built = true;
         scene.Bounds = Bounds;
+        scene.Objects = Objects;
         foreach (var entity in Entities) world.Adopt(entity, scene);
     }
 }

@@ -57,16 +57,28 @@ internal sealed class TiledSceneReader
     /// </summary>
     public static TiledSceneData Read(ContentLibrary library, string name, Action<float>? progress, Action<ContentException>? faults = null)
     {
-        progress?.Invoke(0f);
-        var map = TiledMapReader.Read(library, ContentLibrary.ScenePath(name));
-        progress?.Invoke(ReadShare);
-        var reader = new TiledSceneReader(library, map, progress, faults);
-        library.ReadPrefabsAhead(reader.PrefabsNamed(map.Layers, new List<string>(), new HashSet<string>()));
-        reader.Walk(map.Layers, LayerState.Map);
-        // references would point at objects that are not there: they wait until those are mended
-        if (!reader.objectFailed) reader.Link();
-        progress?.Invoke(1f);
-        return new TiledSceneData(name, map, reader.entities, reader.coordinates.Bounds);
+        var notes = library.NotesReads ? ReadNotes.Begin() : null;
+        IReadOnlySet<string>? files = null;
+        TiledSceneData data;
+        try
+        {
+            progress?.Invoke(0f);
+            var map = TiledMapReader.Read(library, ContentLibrary.ScenePath(name));
+            progress?.Invoke(ReadShare);
+            var reader = new TiledSceneReader(library, map, progress, faults);
+            library.ReadPrefabsAhead(reader.PrefabsNamed(map.Layers, new List<string>(), new HashSet<string>()));
+            reader.Walk(map.Layers, LayerState.Map);
+            // references would point at objects that are not there: they wait until those are mended
+            if (!reader.objectFailed) reader.Link();
+            progress?.Invoke(1f);
+            data = new TiledSceneData(name, map, reader.entities, reader.byId, reader.coordinates.Bounds);
+        }
+        finally
+        {
+            files = notes?.End();
+        }
+        if (files != null) data.Files = files;
+        return data;
     }
 
     private void Link()
