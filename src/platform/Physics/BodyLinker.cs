@@ -335,12 +335,7 @@ internal sealed class BodyLinker
         {
             var f = spares.NewFixture(shape, density);
             f.Tag = c;
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            link.Body.Add(f);
-            f.CollisionCategories = category;
-            f.CollidesWith = collidesWith;
-            c.Fixtures.Add(f);
+            Attach(f, c, link, category, collidesWith);
         }
         shapes.Clear();
     }
@@ -380,17 +375,20 @@ internal sealed class BodyLinker
         c.BuiltAsTrigger = c.IsTrigger;
         c.BuiltLayer = c.Entity.Layer;
         Filter(c, out var category, out var collidesWith);
-        foreach (var f in kept.Fixtures)
-        {
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            link.Body.Add(f);
-            f.CollisionCategories = category;
-            f.CollidesWith = collidesWith;
-            c.Fixtures.Add(f);
-        }
+        foreach (var f in kept.Fixtures) Attach(f, c, link, category, collidesWith);
         kept.Drop();
         return true;
+    }
+
+    /// <summary>Puts a fixture of the collider on the body with the collider's surface and filter.</summary>
+    private static void Attach(Fixture f, Collider c, BodyLink link, Category category, Category collidesWith)
+    {
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        link.Body.Add(f);
+        f.CollisionCategories = category;
+        f.CollidesWith = collidesWith;
+        c.Fixtures.Add(f);
     }
 
     private void RemoveFixtures(Collider c)
