@@ -8,10 +8,12 @@ namespace Bench;
 /// </summary>
 internal static class BareWindow
 {
+    public const ConfigFlags Flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+
     public static int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(Flags);
         Raylib.InitWindow(960, 540, "bare window");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);

@@ -38,6 +38,17 @@ internal static class Figures
         new("spawn: growth, 8,000 live (ours) vs 2,000 live (bare)", "us/frame", () => SpawnBenchmark.OpenGrowth(8_000, 2_000), Goal.Ratio(1.25)),
     };
 
+    private static readonly string[] Campaign = ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Boss"];
+
+    /// <summary>The native package against the physical anchor, a bare C raylib window, and its first loads and headless speed.</summary>
+    public static readonly Figure[] Boot =
+    [
+        new("boot to the first frame (--frames 1), JIT build vs a bare C raylib window", "s", () => BootRace.AgainstC(native: false), Goal.Ratio(1.3), NeedsDisplay: true),
+        new("boot to the first frame (--frames 1), native package vs a bare C raylib window", "s", () => BootRace.AgainstC(native: true), Goal.Ratio(1.2), NeedsDisplay: true),
+        .. Campaign.Select(level => new Figure($"first load of {level}, native package, fresh process", "ms", () => NativeRuns.FirstLoad(level), Goal.AtMost(15))),
+        new("headless Campaign replay, native package, process start included (goal: 1000x real time)", "s", () => NativeRuns.Replay("Campaign"), Goal.AtMost(NativeRuns.SecondsAt("Campaign", 1000))),
+    ];
+
     public static readonly Figure[] All =
     [
         new("frame, 1,000 boxes at rest", "us/frame", () => FrameBenchmark.Open(keepAwake: false), Goal.AtMost(16_667)),
@@ -54,5 +65,6 @@ internal static class Figures
         .. Drawing,
         .. Sprites,
         new("boot to the first frame (--frames 1) vs a bare window", "s", BootRace.Open, Goal.Ratio(1.3), NeedsDisplay: true),
+        .. Boot,
     ];
 }

@@ -18,8 +18,10 @@ public static class Program
           spawn                       100 shots a frame among 2,000 and 8,000 live entities, and how the cost grows
           drawing                     a frame of the player demo drawn by us and by bare Raylib
           sprites                     the sandbox with 2,000 more sprites against bare Raylib
+          boot                        boot of the JIT build and of the native package against a bare C raylib window (built
+                                      with clang), and the package's first loads and headless campaign (tools/release first)
           all                         every figure in one table; WORDS pick the figures whose name holds one of them
-        drawing, sprites, bare-window and the window rows of all need a display: run them under xvfb-run -a
+        drawing, sprites, bare-window and the window rows of boot and all need a display: run them under xvfb-run -a
         """;
 
     public static int Main(string[] args)
@@ -40,6 +42,8 @@ public static class Program
                 return BareWindow.Run();
             case "first-load":
                 return FirstLoad.Run(args.ElementAtOrDefault(1) ?? "Demo_Player", args.ElementAtOrDefault(2));
+            case "boot":
+                return FigureTable.Run("boot", Figures.Boot, args[1..]);
             case "all":
                 return FigureTable.Run("all", Figures.All, args[1..]);
             case "level":

@@ -18,7 +18,7 @@ internal static class ShippedContent
     {
         var content = ContentLibrary.Open(root);
         content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         return content;
     }
 

@@ -76,7 +76,7 @@ internal static class SpawnBenchmark
     }
 
     /// <summary>Each frame destroys the shots of the frame before and fires as many new ones.</summary>
-    private sealed class ShotGun : EngineComponent
+    internal sealed class ShotGun : EngineComponent
     {
         public Entity Shot = null!;
         public int PerFrame;
@@ -90,7 +90,7 @@ internal static class SpawnBenchmark
         }
     }
 
-    private sealed class ShotMover : Component
+    internal sealed class ShotMover : Component
     {
         public float Speed = 40f;
 

@@ -52,7 +52,7 @@ public sealed class Boot(BootContext context)
     {
         CheckOutputs(options);
         string dataFolder = context.DataFolder ?? UserDataFolder.Resolve();
-        Log.OpenFile(Path.Combine(dataFolder, LogFileName));
+        Log.OpenFile(Path.Combine(dataFolder, LogFileName), holdForHeading: true);
         var replay = options.Replay != null ? InputReplay.Load(options.Replay) : null;
         var preferences = PreferenceStore.Open(dataFolder);
         using var saves = SaveFolder.Open(dataFolder);
@@ -75,6 +75,7 @@ public sealed class Boot(BootContext context)
         var host = CreateHost(options, replay);
         if (host == null)
         {
+            Log.Heading(BuildInfo.Heading("none (no display)"));
             preparing.GetAwaiter().GetResult(); // a content problem is still the one to report
             context.Error.WriteLine("There is no display to open the window on; use --headless, or run under xvfb-run.");
             return NoHost;
@@ -85,6 +86,7 @@ public sealed class Boot(BootContext context)
         try
         {
             desktop?.OpenWindow();
+            Log.Heading(BuildInfo.Heading(desktop?.Renderer ?? "none (headless)"));
             (engine, string level) = preparing.GetAwaiter().GetResult();
             if (engine == null) return Failed; // the scene manager has logged why
             IInputSource? source = replay ?? host.InputDevice;
@@ -142,7 +144,7 @@ public sealed class Boot(BootContext context)
         // the saved volumes and screen choice are in place before the first scene makes a sound
         Game.Menus.SavedSettings.Apply(engine);
         engine.Window.FullScreen = !options.Windowed && (options.Fullscreen || engine.Window.FullScreen);
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         foreach (var scene in context.CodeScenes) engine.Scenes.Register(scene);
         engine.Input.ShowTouchControls = play.Touch == true;
         engine.Ui.ShowTouchControls = engine.Input.ShowTouchControls;
@@ -150,7 +152,13 @@ public sealed class Boot(BootContext context)
 
         string level = ChooseLevel(options, replay, engine.Scenes);
         if (options.Watch) Watch(engine);
-        if (engine.Scenes.LoadNow(level)) return (engine, level);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (engine.Scenes.LoadNow(level))
+        {
+            // the first load of a fresh process, the slowest a player waits for (the benchmarks read this line)
+            Log.Info($"{level} loaded in {clock.Elapsed.TotalMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} ms");
+            return (engine, level);
+        }
         engine.Scenes.Reloader?.Dispose();
         return (null, level);
     }

@@ -25,7 +25,7 @@ public sealed class ContentCheck(BootContext context)
         {
             // a run would have no scene to start in
             if (content.BuildList.Count == 0) Add("no scenes", $"{ContentLibrary.BuildListFile}: field scenes: names no scenes; list one there");
-            ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+            ComponentTypes.Register(Game.GameComponentClasses.All);
             content.ReadsThoroughly = true;
             content.Layers = Attempt(() => ContentConfig.Layers(content)) ?? PhysicsLayers.Default;
             Attempt(() => ContentConfig.Bindings(content));

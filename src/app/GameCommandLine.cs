@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Globalization;
 
 namespace App;
@@ -40,6 +41,9 @@ public static class GameCommandLine
             level, headless, frames, screenshot, record, replay, seed, windowed, fullscreen, scale, mute, touch, noAds,
             recordAudio, report, content, check, watch, verbose, debugOverlay,
         };
+        // the version of this build, not of whatever program hosts it (a test runner)
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         root.SetAction(parsed => play(new LaunchOptions
         {
             Level = parsed.GetValue(level),
@@ -64,6 +68,15 @@ public static class GameCommandLine
             DebugOverlay = parsed.GetValue(debugOverlay),
         }));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(BuildInfo.Version);
+            return 0;
+        }
     }
 
     /// <summary>A switch's value, or null when the command line does not name it.</summary>

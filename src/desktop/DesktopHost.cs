@@ -36,6 +36,9 @@ public sealed class DesktopHost : IHost
 
     public IInputSource InputDevice => input;
 
+    /// <summary>The OpenGL renderer of the open window, for the log's heading; null before it opens.</summary>
+    public string? Renderer { get; private set; }
+
     public void Run(Engine engine)
     {
         OpenWindow();
@@ -63,6 +66,7 @@ public sealed class DesktopHost : IHost
         // the monitor's size is known only once a window is open: open small, then size it
         Raylib.InitWindow(options.TargetWidth, options.TargetHeight, options.Title);
         windowOpen = true;
+        Renderer = OpenGlRenderer.Describe();
         SizeToMonitor();
         Raylib.SetWindowMinSize(options.TargetWidth, options.TargetHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead of closing the window

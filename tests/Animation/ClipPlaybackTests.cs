@@ -198,7 +198,7 @@ public class ClipPlaybackTests
     }
 
     /// <summary>Sets a parameter by identifier every frame, as game code does, and counts an event.</summary>
-    private sealed class ParameterDriver : Component
+    internal sealed class ParameterDriver : Component
     {
         private static readonly int Speed = AnimationStateMachine.ParameterId("speed");
         private AnimationStateMachine machine = null!;

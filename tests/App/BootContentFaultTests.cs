@@ -18,7 +18,7 @@ public class BootContentFaultTests : IDisposable
     public BootContentFaultTests()
     {
         content = Directory.CreateDirectory(folder.File("content")).FullName;
-        ComponentTypes.Register(typeof(BootContentFaultTests).Assembly);
+        ComponentTypes.Register(Tests.TestsComponentClasses.All);
     }
 
     public void Dispose() => folder.Dispose();

@@ -43,6 +43,27 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_log_starts_with_the_version_the_system_the_runtime_and_the_renderer_even_after_early_lines()
+    {
+        // the screenshot's warning is logged before the heading is known
+        var (code, _, error) = Launch("--headless", "--frames", "1", "--screenshot", folder.File("shot.png"));
+        Assert.True(code == 0, error);
+        var lines = File.ReadAllLines(Path.Combine(DataFolder, Boot.LogFileName));
+        Assert.Matches(@"^\S+ \S+ Orb Runner \S+; .+; JIT \.NET \d+\.\d+\.\d+; renderer: none \(headless\)$", lines[0]);
+        Assert.Contains(BuildInfo.Version, lines[0]);
+        Assert.Contains(lines.Skip(1), l => l.Contains("--screenshot needs the desktop window"));
+    }
+
+    [Fact]
+    public void The_version_option_prints_the_builds_version()
+    {
+        var (code, output, error) = Launch("--version");
+        Assert.True(code == 0, error);
+        Assert.Equal(BuildInfo.Version, output.Trim());
+        Assert.DoesNotContain("+", output);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_a_clear_message_and_exit_code_1()
     {
         var (code, output, error) = Launch("--headless", "--level", "Nowhere");

@@ -20,7 +20,7 @@ public sealed class ScenePlaylistTests : IDisposable
     public ScenePlaylistTests()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(AudioManager).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         content = RepoContent.Open();
     }
 

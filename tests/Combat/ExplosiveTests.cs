@@ -14,7 +14,7 @@ namespace Tests.Combat;
 public sealed class ExplosiveTests
 {
     /// <summary>Counts the blasts alive when it is created, to show the bang and the blast come in one call.</summary>
-    private sealed class BlastProbe : EngineComponent
+    internal sealed class BlastProbe : EngineComponent
     {
         public static int SoundsAtSpawn = -1;
         protected internal override void OnCreated() => SoundsAtSpawn = Engine.Audio.VoiceCount;

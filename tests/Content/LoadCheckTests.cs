@@ -15,7 +15,7 @@ public sealed class LoadCheckTests : IDisposable
 
     public LoadCheckTests()
     {
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         content.Write("config/build.json", """{"scenes": ["Level1"]}""").Write("scenes/Level1.tmj", TempContent.Map(""));
     }
 

@@ -14,7 +14,7 @@ public class SandboxTests
     [Fact]
     public void The_sandbox_loads_headless_with_its_ground_boxes_and_trigger_area()
     {
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly); // the sandbox's crates and panel are the game's
+        ComponentTypes.Register(Game.GameComponentClasses.All); // the sandbox's crates and panel are the game's
         var content = ContentLibrary.Open(RepoContent.Folder());
         content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         Assert.Contains("Sandbox", content.BuildList);

@@ -81,7 +81,7 @@ public sealed class TiledEditorRoundTripTests(TiledExports exports) : IClassFixt
 
     private static TiledSceneData Read(string contentRoot, string name)
     {
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var content = ContentLibrary.Open(contentRoot);
         content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         return (TiledSceneData)content.ReadScene(name, null);

@@ -79,7 +79,7 @@ public sealed class TiledProjectTests
         content.Write("config/build.json", build.ToJsonString());
         content.Write("scenes/Test.tmj", TempContent.Map(layer.ToJsonString(), width: 8 * id));
 
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var library = ContentLibrary.Open(content.Root);
         library.Layers = RepoContent.Layers();
         var scene = (TiledSceneData)library.ReadScene("Test", null);
@@ -111,7 +111,7 @@ public sealed class TiledProjectTests
         var changes = TiledJsonDiff.Compare(TiledJsonDiff.Side.Read(content, "scenes/Level1.tmj"), TiledJsonDiff.Side.Read(content, "scenes/Level1.written.tmj"));
         Assert.True(changes.Count == 0, "what the editor changed:\n  " + string.Join("\n  ", changes));
         File.Copy(written, map, overwrite: true);
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var library = ContentLibrary.Open(content);
         library.Layers = RepoContent.Layers();
         var scene = (TiledSceneData)library.ReadScene("Level1", null);

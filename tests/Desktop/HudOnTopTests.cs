@@ -58,7 +58,7 @@ public class HudOnTopTests
     private static (ScreenRect Rect, string Path) SkullAsLaidOut()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var content = RepoContent.Open();
         var game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers });
         UiImage skull = null!;

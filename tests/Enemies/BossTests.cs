@@ -15,7 +15,7 @@ public sealed class BossTests
     private const float Quarter = 0.25f;
 
     /// <summary>Notes, as the boss's copy of <c>BalaNueva</c> is made, what the death has done before it.</summary>
-    private sealed class DeathProbe : EngineComponent
+    internal sealed class DeathProbe : EngineComponent
     {
         public bool DoorWasOpen;
         public int SoundsBefore;

@@ -6,7 +6,7 @@ namespace Tests.Enemies;
 
 public sealed class EnemyPrefabFieldTests
 {
-    public EnemyPrefabFieldTests() => ComponentTypes.Register(typeof(caminazombi).Assembly);
+    public EnemyPrefabFieldTests() => ComponentTypes.Register(Game.GameComponentClasses.All);
 
     [Theory]
     [InlineData(nameof(caminazombi), nameof(caminazombi.enemySpace), 3f)]

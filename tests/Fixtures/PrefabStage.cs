@@ -15,7 +15,7 @@ public sealed class PrefabStage : IDisposable
     public PrefabStage()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(PlayerAttack).Assembly);
+        ComponentTypes.Register(global::Game.GameComponentClasses.All);
     }
 
     public ContentLibrary Content { get; } = RepoContent.Open();

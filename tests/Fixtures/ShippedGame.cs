@@ -17,7 +17,7 @@ public sealed class ShippedGame : IDisposable
     public ShippedGame(bool ads = true)
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameManager).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var content = RepoContent.Open();
         Engine = new Engine(new EngineOptions
         {

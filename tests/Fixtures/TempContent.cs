@@ -10,7 +10,7 @@ public sealed class TempContent : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "content-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        ComponentTypes.Register(typeof(TempContent).Assembly);
+        ComponentTypes.Register(Tests.TestsComponentClasses.All);
     }
 
     public string Root { get; }

@@ -18,7 +18,7 @@ public sealed class DemoLevelTests : IDisposable
     public DemoLevelTests()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameManager).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         content = ContentLibrary.Open(RepoContent.Folder());
         content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         game = new TestGame(new EngineOptions

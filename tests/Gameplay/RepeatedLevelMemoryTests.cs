@@ -24,7 +24,7 @@ public sealed class RepeatedLevelMemoryTests : IDisposable
     [Fact]
     public void Playing_two_levels_in_turn_holds_the_same_memory_every_turn()
     {
-        ComponentTypes.Register(typeof(GameManager).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var engine = RepoContent.Engine();
         var held = new List<long>();
         var entities = new List<int>();

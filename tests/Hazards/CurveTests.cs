@@ -7,7 +7,7 @@ namespace Tests.Hazards;
 
 public sealed class CurveTests
 {
-    public CurveTests() => ComponentTypes.Register(typeof(Game.Hazards.SwingAxe).Assembly);
+    public CurveTests() => ComponentTypes.Register(Game.GameComponentClasses.All);
 
     [Theory]
     [InlineData(0f, 0f)]

@@ -16,7 +16,7 @@ public sealed class HazardPrefabTests : IDisposable
     private readonly ContentLibrary content = RepoContent.Open();
     private readonly LogCapture log = Log.Capture();
 
-    public HazardPrefabTests() => ComponentTypes.Register(typeof(AutoSpikes).Assembly);
+    public HazardPrefabTests() => ComponentTypes.Register(Game.GameComponentClasses.All);
 
     public void Dispose() => log.Dispose();
 

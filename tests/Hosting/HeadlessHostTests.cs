@@ -15,7 +15,7 @@ public class HeadlessHostTests : IDisposable
     private const string Bindings = """{"axes": {"Horizontal": {"negative": ["A"], "positive": ["D"], "gamepadAxis": "LeftX"}}, "buttons": {}}""";
 
     /// <summary>Moves by the input and a random jitter, and keeps the path it took.</summary>
-    private sealed class Walker : EngineComponent
+    internal sealed class Walker : EngineComponent
     {
         public readonly List<double> Path = new();
         public double X;
@@ -26,7 +26,7 @@ public class HeadlessHostTests : IDisposable
         }
     }
 
-    private sealed class QuitAt(int frame) : EngineComponent
+    internal sealed class QuitAt(int frame) : EngineComponent
     {
         protected internal override void OnFrame()
         {

@@ -26,7 +26,7 @@ public sealed class BannerStripTests : IDisposable
     public void No_widget_but_the_banner_lies_in_its_strip(string scene)
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var engine = RepoContent.Engine();
         engine.Audio.Muted = true;
         Assert.True(engine.Scenes.LoadNow(scene), engine.Scenes.LastError);

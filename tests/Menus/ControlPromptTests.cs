@@ -24,7 +24,7 @@ public sealed class ControlPromptTests : IDisposable
     public ControlPromptTests()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers, InputBindings = RepoContent.Bindings() });
         game.Engine.Input.SetSource(input);
         game.Load("Level", e =>

@@ -26,7 +26,7 @@ public sealed class ControlsMenuTests : IDisposable
     public ControlsMenuTests()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         game = new TestGame(new EngineOptions
         {
             Content = content, Layers = content.Layers, InputBindings = shipped, ControlsFile = ControlsFile.Open(folder.Path),

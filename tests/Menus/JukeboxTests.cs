@@ -21,7 +21,7 @@ public sealed class JukeboxTests : IDisposable
     public JukeboxTests()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers, InputBindings = RepoContent.Bindings(), WaitForBackgroundLoads = true });
         game.Engine.Input.SetSource(input);
         Assert.True(game.Engine.Scenes.LoadNow("Settings"));

@@ -46,7 +46,7 @@ public sealed class LoadingScreenTests : IDisposable
     public void A_level_read_from_files_shows_below_90_percent_until_its_data_is_in_then_100_as_the_old_scene_runs_on()
     {
         var content = RepoContent.Open();
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         // each frame waits for the reading the frame before started, as in headless runs, so the frames are known
         var game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers, WaitForBackgroundLoads = true });
         Label percent = null!;
@@ -96,7 +96,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal("Next", game.Engine.ActiveScene.Name);
     }
 
-    private sealed class FrameCounter(Action tick) : Component
+    internal sealed class FrameCounter(Action tick) : Component
     {
         protected internal override void OnFrame() => tick();
     }

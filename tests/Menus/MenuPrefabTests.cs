@@ -23,7 +23,7 @@ public sealed class MenuPrefabTests : IDisposable
     public MenuPrefabTests()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers, InputBindings = RepoContent.Bindings(),
             Ads = new AdSettings { ApplicationId = "a", BannerUnitId = "b", InterstitialUnitId = "i", RewardedVideoUnitId = "v", FailChance = 0f } });
         game.Load("Prefabs", e =>

@@ -8,13 +8,13 @@ namespace Tests.Physics;
 /// <summary>A collider switched off by another component's created call, before its own, meets nothing.</summary>
 public sealed class ColliderSwitchedOffEarlyTests
 {
-    private sealed class SwitchOff : Component
+    internal sealed class SwitchOff : Component
     {
         public Collider? Target;
         protected internal override void OnCreated() { if (Target != null) Target.Enabled = false; }
     }
 
-    private sealed class Toucher : Component, ITriggerAreaEntered
+    internal sealed class Toucher : Component, ITriggerAreaEntered
     {
         public int Entered;
         public void OnTriggerAreaEntered(Collider other) => Entered++;

@@ -193,7 +193,7 @@ public class ContactTests
         Assert.Equal(new[] { "enter pad", "stay pad" }, feetLog.Events);
     }
 
-    private sealed class Silent : Component, ITriggerAreaEntered
+    internal sealed class Silent : Component, ITriggerAreaEntered
     {
         public int Calls;
         public void OnTriggerAreaEntered(Collider other) => Calls++;
@@ -215,7 +215,7 @@ public class ContactTests
     }
 
     /// <summary>Changes its entity's components from its enter report, once.</summary>
-    private sealed class Rearranger : Component, ITriggerAreaEntered
+    internal sealed class Rearranger : Component, ITriggerAreaEntered
     {
         public Action? OnEnter;
 
@@ -251,12 +251,12 @@ public class ContactTests
         Assert.Equal(new[] { "stay zone", "stay zone" }, added!.Events);
     }
 
-    private sealed class Thrower : Component, ITriggerAreaEntered
+    internal sealed class Thrower : Component, ITriggerAreaEntered
     {
         public void OnTriggerAreaEntered(Collider other) => throw new InvalidOperationException("boom");
     }
 
-    private sealed class CoinTaker : Component, ITriggerAreaEntered
+    internal sealed class CoinTaker : Component, ITriggerAreaEntered
     {
         public void OnTriggerAreaEntered(Collider other) => other.Entity.Destroy();
     }

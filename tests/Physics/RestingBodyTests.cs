@@ -296,7 +296,7 @@ public class RestingBodyTests
         Assert.Equal(300, staysInPass);
     }
 
-    private sealed class StayCounter : Component, ITriggerAreaStayed
+    internal sealed class StayCounter : Component, ITriggerAreaStayed
     {
         public int Count;
         public void OnTriggerAreaStayed(Collider other) => Count++;

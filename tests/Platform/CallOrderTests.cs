@@ -7,7 +7,7 @@ namespace Tests.Platform;
 /// <summary>Within a phase components run by their class's call order, and those of one order in creation order.</summary>
 public sealed class CallOrderTests
 {
-    private class Recorder : Component
+    internal class Recorder : Component
     {
         public List<string> Calls = null!;
         public string Id = "";
@@ -17,13 +17,13 @@ public sealed class CallOrderTests
     }
 
     [CallOrder(-1)]
-    private sealed class Early : Recorder;
+    internal sealed class Early : Recorder;
 
     [CallOrder(1)]
-    private sealed class Late : Recorder;
+    internal sealed class Late : Recorder;
 
     /// <summary>Spawns, in its first frame call, a component of an order not seen before and earlier than its own.</summary>
-    private sealed class EarlySpawner : EngineComponent
+    internal sealed class EarlySpawner : EngineComponent
     {
         public List<string> Calls = null!;
         protected internal override void OnFrame()
@@ -35,7 +35,7 @@ public sealed class CallOrderTests
     }
 
     [CallOrder(-5)]
-    private sealed class VeryEarly : Recorder;
+    internal sealed class VeryEarly : Recorder;
 
     public static TheoryData<string> Phases => new() { "first", "step", "frame" };
 

@@ -15,6 +15,7 @@ public sealed partial class FolderNamespaceTests
     [InlineData("tests", "Tests")]
     [InlineData("tools/ArtGen", "ArtGen")]
     [InlineData("tools/ContentFuzz", "ContentFuzz")]
+    [InlineData("tools/Packager", "Packager")]
     [InlineData("tools/ReplayKit", "ReplayKit")]
     [InlineData("tools/SoundSynth", "SoundSynth")]
     [InlineData("tools/TiledProject", "TiledProject")]

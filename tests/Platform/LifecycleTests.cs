@@ -8,7 +8,7 @@ namespace Tests.Platform;
 
 public class LifecycleTests
 {
-    private sealed class Recorder : Component
+    internal sealed class Recorder : Component
     {
         public List<string> Calls = new();
         public string Id = "";
@@ -23,7 +23,7 @@ public class LifecycleTests
     }
 
     /// <summary>Creates an entity with a recorder when created itself, to check created calls are batched per scene.</summary>
-    private sealed class Spawner : EngineComponent
+    internal sealed class Spawner : EngineComponent
     {
         public List<string> Calls = new();
         protected internal override void OnCreated()
@@ -100,7 +100,7 @@ public class LifecycleTests
     }
 
     /// <summary>Runs one change in its frame call: it comes before the components it meddles with.</summary>
-    private sealed class Meddler : Component
+    internal sealed class Meddler : Component
     {
         public Action? Change;
 
@@ -111,7 +111,7 @@ public class LifecycleTests
         }
     }
 
-    private sealed class Faulty : Component
+    internal sealed class Faulty : Component
     {
         protected internal override void OnPhysicsStep() => throw new InvalidOperationException("step broke");
         protected internal override void OnFrame() => throw new InvalidOperationException("frame broke");
@@ -275,7 +275,7 @@ public class LifecycleTests
         }
     }
 
-    private sealed class Clockwork : Component
+    internal sealed class Clockwork : Component
     {
         public int Ticks;
         public List<float> At = new();
@@ -301,7 +301,7 @@ public class LifecycleTests
         Assert.Equal(3, c.Ticks);
     }
 
-    private sealed class WetFuse : Component
+    internal sealed class WetFuse : Component
     {
         public void Fail() => throw new InvalidOperationException("the fuse is wet");
     }
@@ -355,7 +355,7 @@ public class LifecycleTests
         log.Add(("after 1s", engine.Time.FrameCount));
     }
 
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public Entity? Child;
         public Holder? Partner;
@@ -386,7 +386,7 @@ public class LifecycleTests
         Assert.Same(copy, game.Engine.FindWithTag("t"));
     }
 
-    private sealed class Hurt : Component, IDamageable
+    internal sealed class Hurt : Component, IDamageable
     {
         public int Total;
         public void Damage(int amount) => Total += amount;

@@ -9,11 +9,11 @@ public class LookupTests
 {
     private interface IMarked { }
 
-    private sealed class Plain : Component { }
+    internal sealed class Plain : Component { }
 
-    private sealed class MarkedA : Component, IMarked { }
+    internal sealed class MarkedA : Component, IMarked { }
 
-    private sealed class MarkedB : Component, IMarked { }
+    internal sealed class MarkedB : Component, IMarked { }
 
     private static TestGame Game() => new TestGame().Load("S", _ => { });
 
@@ -117,7 +117,7 @@ public class LookupTests
         Assert.Null(game.Engine.FindComponent<MarkedA>());
     }
 
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public Entity? Inside;
         public Entity? Outside;

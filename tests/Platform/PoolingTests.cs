@@ -13,13 +13,13 @@ namespace Tests.Platform;
 public class PoolingTests
 {
     /// <summary>Shared by the template and its copies (a list field would be copied, not shared).</summary>
-    private sealed class CallLog
+    internal sealed class CallLog
     {
         public readonly List<string> Lines = new();
         public void Add(string line) => Lines.Add(line);
     }
 
-    private sealed class Recorder : Component
+    internal sealed class Recorder : Component
     {
         public CallLog Calls = new();
         public string Id = "";
@@ -33,7 +33,7 @@ public class PoolingTests
     }
 
     /// <summary>State a shot changes while it flies; a reused copy must get the template's values back.</summary>
-    private sealed class Shot : EngineComponent
+    internal sealed class Shot : EngineComponent
     {
         public int Hits;
         public float Speed = 5f;

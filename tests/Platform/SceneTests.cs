@@ -7,7 +7,7 @@ namespace Tests.Platform;
 
 public class SceneTests
 {
-    private sealed class Keeper : Component
+    internal sealed class Keeper : Component
     {
         public static Keeper? current;
         public int Frames;
@@ -15,9 +15,9 @@ public class SceneTests
         protected internal override void OnFrame() => Frames++;
     }
 
-    private sealed class Marker : Component { }
+    internal sealed class Marker : Component { }
 
-    private sealed class Loader : EngineComponent
+    internal sealed class Loader : EngineComponent
     {
         public string Target = "";
         public bool StillHereAfterRequest;

@@ -17,7 +17,7 @@ public sealed class SteadyAllocationTests : IDisposable
 {
     public void Dispose() => GameRig.ResetSingletons();
 
-    private sealed class Mover : Component
+    internal sealed class Mover : Component
     {
         public float Speed = 3f;
         public Entity? Glow;
@@ -25,7 +25,7 @@ public sealed class SteadyAllocationTests : IDisposable
     }
 
     /// <summary>Lit when its shot first runs: a timed call some frames later, like a bomb's fuse.</summary>
-    private sealed class Fuse : Component
+    internal sealed class Fuse : Component
     {
         public int Bangs;
         protected internal override void OnFirstFrame() => CallLater(nameof(Bang), 0.03f);
@@ -33,7 +33,7 @@ public sealed class SteadyAllocationTests : IDisposable
     }
 
     /// <summary>Fires shots that live a few frames, some destroyed at once, some with a delay, some with a timed call.</summary>
-    private sealed class Gun : EngineComponent
+    internal sealed class Gun : EngineComponent
     {
         public Entity Shot = null!;
         private readonly List<Entity> flying = new();
@@ -77,7 +77,7 @@ public sealed class SteadyAllocationTests : IDisposable
     }
 
     /// <summary>Lights its fuse in its first frame, as the level's spawners and bombs do.</summary>
-    private sealed class Timer : Component
+    internal sealed class Timer : Component
     {
         public int Rang;
         protected internal override void OnFirstFrame() => CallLater(nameof(Ring), 0.05f);
@@ -109,7 +109,7 @@ public sealed class SteadyAllocationTests : IDisposable
     public void A_frame_of_the_player_demo_allocates_nothing_on_a_second_run()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameManager).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         AssertPlaysWithoutAllocating(DemoEngine(), DemoReplay());
     }
 
@@ -121,7 +121,7 @@ public sealed class SteadyAllocationTests : IDisposable
     public void The_player_demo_allocates_nothing_in_a_second_engine_after_a_first_one_played_it()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(GameManager).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         string replay = DemoReplay();
         var first = DemoEngine();
         Play(first, replay, out _);

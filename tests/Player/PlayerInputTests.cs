@@ -206,7 +206,7 @@ public sealed class PlayerInputTests : IDisposable
     }
 
     /// <summary>Reads the player's horizontal control each frame, as the animations do.</summary>
-    private sealed class ControlsReader : Component
+    internal sealed class ControlsReader : Component
     {
         public PlayerInput Input = null!;
         public float Seen;

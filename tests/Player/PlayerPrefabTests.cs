@@ -25,7 +25,7 @@ public sealed class PlayerPrefabTests : IDisposable
     public PlayerPrefabTests()
     {
         GameRig.ResetSingletons();
-        ComponentTypes.Register(typeof(PlayerMovement).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         game = new TestGame(new EngineOptions { Content = content, Layers = content.Layers, InputBindings = RepoContent.Bindings() });
         game.Engine.Input.SetSource(script);
         game.Load("PrefabLevel", e =>

@@ -36,7 +36,7 @@ public sealed class ReloadRig : IDisposable
         Root = Path.Combine(folder.Path, "content");
         foreach (var part in new[] { "animations", "art", "config", "fonts", "prefabs", "scenes", "sound", "tilesets" })
             FolderCopy.Copy(Path.Combine(RepoContent.Folder(), part), Path.Combine(Root, part));
-        ComponentTypes.Register(typeof(GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var content = ContentLibrary.Open(Root);
         content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         Engine = new Engine(new EngineOptions

@@ -29,16 +29,16 @@ public sealed record ComponentClassType(string Name, IReadOnlyList<TiledMember> 
     public static IReadOnlyList<ComponentClassType> Read(CustomTypes types)
     {
         var shipped = new[] { typeof(Component).Assembly, typeof(Game.GameInfo).Assembly };
-        var named = ComponentTypes.All.Where(t => shipped.Contains(t.Assembly)).OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
+        var named = ComponentTypes.All.Where(c => shipped.Contains(c.Type.Assembly)).OrderBy(c => c.Name, StringComparer.Ordinal).ToList();
         var classes = new List<ComponentClassType>();
         foreach (var type in named)
         {
-            if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) continue;
+            if (type.IsAbstract || type.Create == null) continue;
             // on an entity of its own, as a prefab holds one: some properties read through their entity
-            var fresh = new Entity(type.Name).Add((Component)Activator.CreateInstance(type)!);
+            var fresh = new Entity(type.Name).Add(type.Create());
             // a simple name two classes share is written in full, as content must name them
-            var name = named.Count(t => t.Name == type.Name) == 1 ? type.Name : type.FullName!.Replace('+', '.');
-            classes.Add(new ComponentClassType(name, BindableMember.Of(type).Select(m => TiledMember.For(m.Name, m.Type, m.Get(fresh), null, types)).ToArray()));
+            var name = named.Count(t => t.Name == type.Name) == 1 ? type.Name : type.FullName;
+            classes.Add(new ComponentClassType(name, type.Fields.Select(m => TiledMember.For(m.Name, m.Type, m.Get(fresh), null, types)).ToArray()));
         }
         return classes;
     }

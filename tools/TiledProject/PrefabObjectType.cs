@@ -27,7 +27,7 @@ public sealed record PrefabObjectType(string Name, IReadOnlyList<TiledMember> Pr
                 // a property names the first component of its class
                 if (!seen.Add(component.GetType())) continue;
                 var type = component.GetType();
-                foreach (var member in BindableMember.Of(type))
+                foreach (var member in ComponentClasses.Of(type).Fields)
                     properties.Add(TiledMember.For($"{type.Name}.{member.Name}", member.Type, member.Get(component), content, types));
             }
             properties.Add(new TiledMember("active", "bool", null, root.ActiveSelf));

@@ -26,7 +26,7 @@ public sealed class ProjectFiles
     /// <summary>Reads the content's layers, tags and prefabs, and the game's component classes; a broken prefab is a <see cref="ContentException"/>.</summary>
     public static ProjectFiles Write(string contentFolder)
     {
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var content = ContentLibrary.Open(contentFolder);
         content.Layers = PhysicsLayersReader.Parse(content.ReadText("config/physics.json"), "config/physics.json");
         var types = new CustomTypes(content.Layers.Names, ContentTags.Read(content));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Maths;
 using Platform.Rendering;
 
 namespace Desktop.Rendering;
@@ -29,5 +30,5 @@ public static class SpriteGeometry
     }
 
     private static Vector2 Corner(float x, float y, in Matrix3x2 world, Vector2 origin) =>
-        origin + PictureProjection.ToPictureVector(Vector2.TransformNormal(new Vector2(x, y), world));
+        origin + PictureProjection.ToPictureVector(SameEverywhere.TransformNormal(new Vector2(x, y), world));
 }

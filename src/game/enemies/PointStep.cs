@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Maths;
 
 namespace Game.Enemies;
 
@@ -9,6 +10,6 @@ public static class PointStep
     public static Vector3 Toward(Vector3 from, Vector3 to, float maxDistance)
     {
         float distance = Vector3.Distance(from, to);
-        return distance <= maxDistance || distance == 0f ? to : Vector3.Lerp(from, to, maxDistance / distance);
+        return distance <= maxDistance || distance == 0f ? to : SameEverywhere.Lerp(from, to, maxDistance / distance);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Maths;
 
 namespace Platform.Animation;
 
@@ -26,7 +27,7 @@ public sealed class AnimationTrack(TrackKind kind, string target, AnimationKey[]
             var a = keys[i - 1];
             if (IsFlag) return a.Value;
             var b = keys[i];
-            return Vector2.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+            return SameEverywhere.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
         }
         return keys[^1].Value;
     }

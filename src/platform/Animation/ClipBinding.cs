@@ -60,14 +60,14 @@ internal sealed class ClipBinding
     private static bool HasMethod(Entity owner, string method)
     {
         foreach (var c in owner.Components)
-            if (ComponentMethods.Find(c.GetType(), method) != null) return true;
+            if (ClassOf(c).FindCall(method) != null) return true;
         return false;
     }
 
     private static IEnumerable<string> MethodNames(Entity owner)
     {
         foreach (var c in owner.Components)
-            foreach (var name in ComponentMethods.Names(c.GetType())) yield return name;
+            foreach (var name in ClassOf(c).CallNames()) yield return name;
     }
 
     /// <summary>One call reaching every component of the entity that has the method.</summary>
@@ -76,9 +76,12 @@ internal sealed class ClipBinding
         Action? all = null;
         foreach (var c in owner.Components)
         {
-            var m = ComponentMethods.Find(c.GetType(), method);
-            if (m != null) all += m.CreateDelegate<Action>(c);
+            if (ClassOf(c).FindCall(method)?.Call is not { } call) continue;
+            var target = c;
+            all += () => call(target);
         }
         return all;
     }
+
+    private static ComponentClass ClassOf(Component c) => ComponentClasses.Of(c.GetType());
 }

@@ -45,7 +45,7 @@ public sealed class BindContext
 
     internal string Where => ContentError.Where(File, Subject);
 
-    internal void Defer(object owner, BindableMember member, JsonElement value) =>
+    internal void Defer(object owner, ComponentField member, JsonElement value) =>
         references.Add(new PendingReference(owner, member, value, Scope, Subject));
 
     /// <summary>

@@ -1,44 +1,26 @@
-using System.Reflection;
 using Platform.Diagnostics;
 using Platform.Entities;
 
 namespace Platform.Content;
 
 /// <summary>
-/// Component classes by name, for content files. Assemblies are registered explicitly; the platform's own is
-/// always in. A simple class name ("RigidBody") finds the class; a full name settles a clash between two.
+/// The component classes content may name. Each project's classes are registered explicitly (by the list its
+/// generated binding makes, such as <c>Game.GameComponentClasses.All</c>); the platform's own are always in. A
+/// simple class name ("RigidBody") finds the class; a full name settles a clash between two.
 /// </summary>
 public static class ComponentTypes
 {
     private static readonly object Gate = new();
-    private static readonly HashSet<Assembly> Assemblies = new();
-    private static readonly Dictionary<string, List<Type>> BySimpleName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
-    private static readonly List<Type> Named = new();
+    private static readonly HashSet<ComponentClass> Registered = new();
+    private static readonly List<ComponentClass> Named = new();
+    private static readonly Dictionary<string, List<ComponentClass>> BySimpleName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, ComponentClass> ByFullName = new(StringComparer.Ordinal);
 
-    static ComponentTypes() => Register(typeof(Component).Assembly);
-
-    public static void Register(Assembly assembly)
-    {
-        lock (Gate)
-        {
-            if (!Assemblies.Add(assembly)) return;
-            var copied = new List<Type>();
-            foreach (var type in LoadableTypes(assembly))
-            {
-                if (!typeof(Component).IsAssignableFrom(type) || type.IsGenericTypeDefinition) continue;
-                if (!BySimpleName.TryGetValue(type.Name, out var list)) BySimpleName[type.Name] = list = new List<Type>();
-                list.Add(type);
-                ByFullName[type.FullName!.Replace('+', '.')] = type;
-                Named.Add(type);
-                if (!type.IsAbstract) copied.Add(type);
-            }
-            ComponentsAhead.Prepare(copied);
-        }
-    }
+    // the platform's binding added its classes as its code first ran, before this
+    static ComponentTypes() => Register(ComponentClasses.All.Where(c => c.Type.Assembly == typeof(Component).Assembly).ToArray());
 
     /// <summary>Every class content may name, in the order they were registered: for tools that list them.</summary>
-    public static IReadOnlyList<Type> All
+    public static IReadOnlyList<ComponentClass> All
     {
         get
         {
@@ -46,8 +28,23 @@ public static class ComponentTypes
         }
     }
 
+    public static void Register(IReadOnlyList<ComponentClass> classes)
+    {
+        lock (Gate)
+        {
+            foreach (var type in classes)
+            {
+                if (!type.IsNamed || !Registered.Add(type)) continue;
+                Named.Add(type);
+                if (!BySimpleName.TryGetValue(type.Name, out var list)) BySimpleName[type.Name] = list = new List<ComponentClass>();
+                list.Add(type);
+                ByFullName[type.FullName] = type;
+            }
+        }
+    }
+
     /// <summary>The component class with this simple or full name, or null when there is none or the name is ambiguous.</summary>
-    public static Type? Find(string name)
+    public static ComponentClass? Find(string name)
     {
         lock (Gate)
         {
@@ -57,7 +54,7 @@ public static class ComponentTypes
     }
 
     /// <summary>Like <see cref="Find"/>, but an unknown or ambiguous name is an error naming <paramref name="where"/>.</summary>
-    internal static Type Resolve(string name, string where)
+    internal static ComponentClass Resolve(string name, string where)
     {
         lock (Gate)
         {
@@ -66,7 +63,7 @@ public static class ComponentTypes
             {
                 if (list.Count == 1) return list[0];
                 throw new ContentException($"{where}: component class \"{name}\" is ambiguous: " +
-                                           $"{string.Join(", ", list.Select(t => t.FullName!.Replace('+', '.')))}; write the full name");
+                                           $"{string.Join(", ", list.Select(t => t.FullName))}; write the full name");
             }
             var suggestion = Names.Closest(name, BySimpleName.Keys);
             throw new ContentException($"{where}: unknown component class \"{name}\"{Names.DidYouMean(suggestion)}");
@@ -74,23 +71,12 @@ public static class ComponentTypes
     }
 
     /// <summary>A new instance of a component class, for content to configure.</summary>
-    internal static Component Create(Type type, string where)
+    internal static Component Create(ComponentClass type, string where)
     {
         if (type.IsAbstract) throw new ContentException($"{where}: component class \"{type.Name}\" is abstract; name a concrete one");
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
-            throw new ContentException($"{where}: component class \"{type.Name}\" has no constructor without parameters");
-        return (Component)Activator.CreateInstance(type, nonPublic: true)!;
-    }
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            return ex.Types.Where(t => t != null)!;
-        }
+        var create = type.Create ?? throw new ContentException($"{where}: component class \"{type.Name}\" has no constructor without parameters");
+        var component = create();
+        component.Class = type;
+        return component;
     }
 }

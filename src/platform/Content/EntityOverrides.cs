@@ -13,6 +13,7 @@ namespace Platform.Content;
 internal static class EntityOverrides
 {
     private static readonly string[] OwnNames = { "tag", "layer", "active" };
+    private static readonly ValueShape ActiveShape = ValueShape.Of(typeof(bool));
 
     public static void Apply(Entity root, string key, JsonElement value, BindContext context)
     {
@@ -35,7 +36,7 @@ internal static class EntityOverrides
         Component? component = null;
         foreach (var c in target.Components)
         {
-            if (!type.IsInstanceOfType(c)) continue;
+            if (!type.IsInstance(c)) continue;
             component = c;
             break;
         }
@@ -57,7 +58,7 @@ internal static class EntityOverrides
                     entity.Layer = LayerNames.IndexOf(Text(value), context.Layers);
                     break;
                 case "active":
-                    entity.ActiveSelf = (bool)ValueConverter.Convert(value, typeof(bool), context)!;
+                    entity.ActiveSelf = (bool)ValueConverter.Convert(value, ActiveShape, context)!;
                     break;
                 default:
                     throw new FieldValueException($"not a Component.field name, nor tag, layer or active{Names.DidYouMean(Names.Closest(name, OwnNames))}");

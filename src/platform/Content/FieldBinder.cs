@@ -15,9 +15,9 @@ public static class FieldBinder
 {
     public static void Bind(Component component, string field, JsonElement value, BindContext context)
     {
-        var type = component.GetType();
-        var member = BindableMember.Find(type, field) ?? throw UnknownField(type, field, context);
-        if (ReferenceResolver.IsReference(member.Type))
+        var type = component.Class ??= ComponentClasses.Of(component.GetType());
+        var member = type.FindField(field) ?? throw UnknownField(type, field, context);
+        if (member.Shape.IsReference)
         {
             context.Defer(component, member, value);
             return;
@@ -25,7 +25,7 @@ public static class FieldBinder
         string label = $"{type.Name}.{member.Name}";
         try
         {
-            member.Set(component, ValueConverter.Convert(value, member.Type, context, member.Type.IsValueType ? member.Get(component) : null));
+            ValueConverter.SetMember(component, member, value, context);
         }
         catch (FieldValueException ex)
         {
@@ -37,10 +37,10 @@ public static class FieldBinder
         }
     }
 
-    private static ContentException UnknownField(Type type, string field, BindContext context)
+    private static ContentException UnknownField(ComponentClass type, string field, BindContext context)
     {
         var names = new List<string>();
-        foreach (var m in BindableMember.Of(type)) names.Add(m.Name);
+        foreach (var m in type.Fields) names.Add(m.Name);
         var suggestion = Names.DidYouMean(Names.Closest(field, names));
         return ContentError.Field(context.File, context.Subject, $"{type.Name}.{field}", $"{type.Name} has no such public field{suggestion}");
     }

@@ -19,7 +19,7 @@ internal static class LoadChecks
         {
             if (component is not ILoadChecked checkedComponent || checkedComponent.FindLoadProblem(content) is not { } problem) continue;
             string subject = where == null ? $"entity \"{path}\"" : isRoot ? where : $"{where}, entity \"{path}\"";
-            string type = component.GetType().Name;
+            string type = component.ClassName;
             throw problem.Field == null
                 ? ContentError.At(file, subject, $"{type}: {problem.Text}")
                 : ContentError.Field(file, subject, $"{type}.{problem.Field}", problem.Text);

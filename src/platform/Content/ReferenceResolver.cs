@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text.Json;
 using Platform.Diagnostics;
 using Platform.Entities;
@@ -12,44 +11,38 @@ namespace Platform.Content;
 /// </summary>
 internal static class ReferenceResolver
 {
-    public static bool IsReference(Type type)
-    {
-        if (IsSingle(type)) return true;
-        if (type.IsArray) return IsSingle(type.GetElementType()!);
-        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsSingle(type.GetGenericArguments()[0]);
-    }
-
-    private static bool IsSingle(Type type) => type == typeof(Entity) || type == typeof(Placement) || typeof(Component).IsAssignableFrom(type);
-
     public static void Set(PendingReference reference, Func<int, Entity?>? objectById, string file)
     {
         var member = reference.Member;
         try
         {
-            member.Set(reference.Owner, Convert(reference.Value, member.Type, reference, objectById));
+            ValueConverter.Assign(reference.Owner, member, Convert(reference.Value, member.Shape, reference, objectById));
         }
         catch (FieldValueException ex)
         {
-            throw ContentError.Field(file, reference.Subject, $"{reference.Owner.GetType().Name}.{member.Name}", ex.Message);
+            throw ContentError.Field(file, reference.Subject, $"{OwnerName(reference.Owner)}.{member.Name}", ex.Message);
         }
     }
 
-    private static object? Convert(JsonElement value, Type type, PendingReference reference, Func<int, Entity?>? objectById)
+    /// <summary>A component's class name, or a plain object's type name, for messages.</summary>
+    private static string OwnerName(object owner) => owner is Component c ? c.ClassName : owner.GetType().Name;
+
+    private static object? Convert(JsonElement value, ValueShape shape, PendingReference reference, Func<int, Entity?>? objectById)
     {
-        if (IsSingle(type)) return value.ValueKind == JsonValueKind.Null ? null : Single(value, type, reference, objectById);
+        if (shape.IsSingleReference) return value.ValueKind == JsonValueKind.Null ? null : Single(value, shape.Type, reference, objectById);
         if (ContentJson.HoldsJson(value, out var inner)) value = inner;
         if (value.ValueKind != JsonValueKind.Array) throw new FieldValueException($"expected an array of references, got {ContentJson.Describe(value)}");
-        var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+        var elementType = shape.Item!.Type;
         var items = new List<object?>();
         foreach (var item in value.EnumerateArray())
             items.Add(item.ValueKind == JsonValueKind.Null ? null : Single(item, elementType, reference, objectById));
-        if (type.IsArray)
+        if (shape.Kind == ValueShapeKind.Array)
         {
-            var array = Array.CreateInstance(elementType, items.Count);
+            var array = shape.NewArray!(items.Count);
             for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
             return array;
         }
-        var list = (IList)Activator.CreateInstance(type)!;
+        var list = shape.NewList!();
         foreach (var item in items) list.Add(item);
         return list;
     }

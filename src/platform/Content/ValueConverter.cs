@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Platform.Entities;
 using Platform.Maths;
 using Platform.Physics;
 
@@ -13,16 +14,42 @@ namespace Platform.Content;
 /// </summary>
 internal static class ValueConverter
 {
-    /// <param name="current">For a struct set from a JSON object: the value whose members the object changes.</param>
-    public static object? Convert(JsonElement value, Type type, BindContext context, object? current = null)
+    /// <summary>Sets <paramref name="member"/> of <paramref name="target"/> from <paramref name="value"/>; a struct member is changed from its current value.</summary>
+    public static void SetMember(object target, ComponentField member, JsonElement value, BindContext context) =>
+        Assign(target, member, Convert(value, member.Shape, context, member.Type.IsValueType ? member.Get(target) : null));
+
+    /// <summary>Sets the value; a property that refuses it is a <see cref="FieldValueException"/>, for the binder to place.</summary>
+    public static void Assign(object target, ComponentField member, object? value)
     {
-        var underlying = Nullable.GetUnderlyingType(type);
+        if (!member.IsProperty)
+        {
+            member.Set(target, value);
+            return;
+        }
+        try
+        {
+            member.Set(target, value);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            // an argument fault's message goes on with the parameter's name and value on lines of their own
+            var reason = ex.Message;
+            int cut = reason.IndexOf(" (Parameter '", StringComparison.Ordinal);
+            throw new FieldValueException($"the value is refused: {(cut < 0 ? reason : reason[..cut])}");
+        }
+    }
+
+    /// <param name="current">For a struct set from a JSON object: the value whose members the object changes.</param>
+    public static object? Convert(JsonElement value, ValueShape shape, BindContext context, object? current = null)
+    {
+        var type = shape.Type;
         if (value.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && underlying == null) throw Expected(Describe(type), value);
+            if (type.IsValueType && shape.Kind != ValueShapeKind.Nullable) throw Expected(Describe(type), value);
             return null;
         }
-        type = underlying ?? type;
+        if (shape.Kind == ValueShapeKind.Nullable) shape = shape.Item!;
+        type = shape.Type;
         if (type != typeof(string) && ContentJson.HoldsJson(value, out var inner)) value = inner;
 
         if (type == typeof(int)) return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : throw Expected("a whole number", value);
@@ -30,33 +57,29 @@ internal static class ValueConverter
         if (type == typeof(double)) return Number(value);
         if (type == typeof(bool)) return Bool(value);
         if (type == typeof(string)) return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Expected("a string", value);
-        if (type.IsEnum) return Enum(value, type);
+        if (shape.Kind == ValueShapeKind.Enum) return Enum(value, shape);
         if (type == typeof(Vector2)) return Vector2(value);
         if (type == typeof(Vector3)) return Vector3(value, 0f);
         if (type == typeof(Color)) return Colour(value);
         if (type == typeof(LayerMask)) return Mask(value, context.Layers);
         if (type == typeof(Curve)) return CurveKeys(value);
         if (type == typeof(Prefab) || context.Library.CanLoad(type)) return Asset(value, type, context);
-        if (type.IsArray) return Array(value, type.GetElementType()!, context);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(value, type, context);
-        if (value.ValueKind == JsonValueKind.Object && IsPlainObject(type)) return Members(value, type, context, current);
+        if (shape.Kind == ValueShapeKind.Array) return Array(value, shape, context);
+        if (shape.Kind == ValueShapeKind.List) return List(value, shape, context);
+        if (value.ValueKind == JsonValueKind.Object && shape.NewObject != null && !shape.IsReference) return Members(value, shape, context, current);
         throw new FieldValueException($"fields of type {type.Name} cannot be set from content");
     }
 
-    /// <summary>A struct, or a class made with no arguments, that is not something content refers to by path.</summary>
-    private static bool IsPlainObject(Type type) =>
-        !ReferenceResolver.IsReference(type) && !type.IsAbstract && !type.IsPrimitive
-        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
-
     /// <summary>An object whose public fields and settable properties are set by name, like a component's.</summary>
-    private static object Members(JsonElement value, Type type, BindContext context, object? current)
+    private static object Members(JsonElement value, ValueShape shape, BindContext context, object? current)
     {
-        var target = current ?? Activator.CreateInstance(type)!; // a boxed struct takes the changes in place
+        var type = shape.Type;
+        var target = current ?? shape.NewObject!(); // a boxed struct takes the changes in place
         foreach (var property in value.EnumerateObject())
         {
-            var member = BindableMember.Find(type, property.Name)
+            var member = ComponentField.Find(shape.Members, property.Name)
                 ?? throw new FieldValueException($"{type.Name} has no public field {property.Name}");
-            if (ReferenceResolver.IsReference(member.Type))
+            if (member.Shape.IsReference)
             {
                 if (type.IsValueType) throw new FieldValueException($"{type.Name}.{member.Name}: a reference cannot be set inside a struct");
                 context.Defer(target, member, property.Value);
@@ -64,7 +87,7 @@ internal static class ValueConverter
             }
             try
             {
-                member.Set(target, Convert(property.Value, member.Type, context, member.Type.IsValueType ? member.Get(target) : null));
+                SetMember(target, member, property.Value, context);
             }
             catch (FieldValueException ex)
             {
@@ -132,30 +155,29 @@ internal static class ValueConverter
             : context.Library.LoadAsset(type, path, context.File);
     }
 
-    private static Array Array(JsonElement value, Type elementType, BindContext context)
+    private static Array Array(JsonElement value, ValueShape shape, BindContext context)
     {
         if (value.ValueKind != JsonValueKind.Array) throw Expected("an array", value);
-        var array = System.Array.CreateInstance(elementType, value.GetArrayLength());
+        var array = shape.NewArray!(value.GetArrayLength());
         int index = 0;
-        foreach (var item in value.EnumerateArray()) array.SetValue(Item(item, elementType, context, index), index++);
+        foreach (var item in value.EnumerateArray()) array.SetValue(Item(item, shape.Item!, context, index), index++);
         return array;
     }
 
-    private static IList List(JsonElement value, Type listType, BindContext context)
+    private static IList List(JsonElement value, ValueShape shape, BindContext context)
     {
         if (value.ValueKind != JsonValueKind.Array) throw Expected("an array", value);
-        var elementType = listType.GetGenericArguments()[0];
-        var list = (IList)Activator.CreateInstance(listType)!;
+        var list = shape.NewList!();
         int index = 0;
-        foreach (var item in value.EnumerateArray()) list.Add(Item(item, elementType, context, index++));
+        foreach (var item in value.EnumerateArray()) list.Add(Item(item, shape.Item!, context, index++));
         return list;
     }
 
-    private static object? Item(JsonElement item, Type elementType, BindContext context, int index)
+    private static object? Item(JsonElement item, ValueShape shape, BindContext context, int index)
     {
         try
         {
-            return Convert(item, elementType, context);
+            return Convert(item, shape, context);
         }
         catch (FieldValueException ex)
         {
@@ -201,14 +223,14 @@ internal static class ValueConverter
         _ => throw Expected("true or false", value),
     };
 
-    private static object Enum(JsonElement value, Type type)
+    private static object Enum(JsonElement value, ValueShape shape)
     {
-        var names = System.Enum.GetNames(type);
+        var names = shape.EnumNames;
         if (value.ValueKind == JsonValueKind.String)
         {
             var text = value.GetString()!;
-            foreach (var name in names)
-                if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return System.Enum.Parse(type, name);
+            for (int i = 0; i < names.Count; i++)
+                if (string.Equals(names[i], text, StringComparison.OrdinalIgnoreCase)) return shape.EnumValues[i];
         }
         throw Expected($"one of {string.Join(", ", names)}", value);
     }

@@ -12,6 +12,7 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly AsyncLocal<LogCapture?> Captured = new();
     private static TextWriter? file;
+    private static List<string>? heldForHeading;
 
     /// <summary>Writes to standard error too (off in tests, which capture instead).</summary>
     public static bool ToStandardError { get; set; } = true;
@@ -21,8 +22,12 @@ public static class Log
     /// <summary>The least level echoed to standard error; info lines (the advertising events among them) stay in the file.</summary>
     public static LogLevel EchoLevel { get; set; } = LogLevel.Warning;
 
-    /// <summary>Appends every line to this file from now on (its folder is created).</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Appends every line to this file from now on (its folder is created). With <paramref name="holdForHeading"/>
+    /// the lines wait, in order, for <see cref="Heading"/>, so the run's heading comes first even when what it
+    /// names (the renderer) is known only after other lines were logged.
+    /// </summary>
+    public static void OpenFile(string path, bool holdForHeading = false)
     {
         try
         {
@@ -32,6 +37,7 @@ public static class Log
             {
                 file?.Dispose();
                 file = writer;
+                heldForHeading = holdForHeading ? new List<string>() : null;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -40,10 +46,25 @@ public static class Log
         }
     }
 
+    /// <summary>Writes the run's heading to the file, then the lines held for it.</summary>
+    public static void Heading(string line)
+    {
+        lock (Gate)
+        {
+            var held = heldForHeading;
+            heldForHeading = null;
+            file?.WriteLine(Stamped(line));
+            foreach (var h in held ?? []) file?.WriteLine(h);
+        }
+    }
+
     public static void CloseFile()
     {
         lock (Gate)
         {
+            // a run that ended before its heading keeps its lines
+            foreach (var h in heldForHeading ?? []) file?.WriteLine(h);
+            heldForHeading = null;
             file?.Dispose();
             file = null;
         }
@@ -62,12 +83,15 @@ public static class Log
         lock (Gate)
         {
             if (ToStandardError && level >= EchoLevel && capture?.Echo != false) Console.Error.WriteLine(line);
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
+            if (heldForHeading != null) heldForHeading.Add(Stamped(line));
+            else file?.WriteLine(Stamped(line));
         }
     }
 
     /// <summary>Collects the lines logged on this async flow until the result is disposed; without <paramref name="echo"/> they stay off standard error.</summary>
     public static LogCapture Capture(bool echo = true) => new(Captured, echo);
+
+    private static string Stamped(string line) => $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}";
 
     private static string Prefix(LogLevel level) => level switch
     {

@@ -33,6 +33,8 @@ public abstract class Component : ILifeCounted
     private bool enabled = true;
 
     internal ComponentFlags Flags;
+    /// <summary>Its class, looked up when it is first added to an entity; copies keep their template's.</summary>
+    internal ComponentClass? Class;
     internal LifecycleCalls Overrides;
     /// <summary>Its class's place within each phase (<see cref="CallOrderAttribute"/>).</summary>
     internal int CallOrder;
@@ -111,7 +113,10 @@ public abstract class Component : ILifeCounted
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
-    public override string ToString() => $"{GetType().Name} on '{Entity?.Name}'";
+    public override string ToString() => $"{ClassName} on '{Entity?.Name}'";
+
+    /// <summary>Its class's simple name, for messages.</summary>
+    internal string ClassName => (Class ??= ComponentClasses.Of(GetType())).Name;
 
     int ILifeCounted.CurrentLife => Life;
     long ILifeCounted.Order => Entity.Serial;

@@ -16,5 +16,5 @@ internal static class ComponentFailure
     }
 
     public static void Log(Component c, string what, Exception ex) =>
-        Diagnostics.Log.Error($"{c.GetType().Name} on '{c.Entity.Name}' failed in its {what} call: {ex}");
+        Diagnostics.Log.Error($"{c.ClassName} on '{c.Entity.Name}' failed in its {what} call: {ex}");
 }

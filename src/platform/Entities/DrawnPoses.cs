@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Maths;
 using Platform.Timing;
 
 namespace Platform.Entities;
@@ -58,7 +59,7 @@ public sealed class DrawnPoses
     {
         var pose = e.SteppedPose!;
         float t = time.StepFraction;
-        var position = Vector2.Lerp(pose.FromPosition, pose.ToPosition, t);
+        var position = SameEverywhere.Lerp(pose.FromPosition, pose.ToPosition, t);
         float angle = pose.FromAngle + ShortestTurn(pose.FromAngle, pose.ToAngle) * t;
         var local = Entity.LocalMatrix(e.LocalScale, angle, position);
         var drawn = e.Parent is { } parent ? local * DrawnMatrix(parent) : local;
@@ -71,7 +72,7 @@ public sealed class DrawnPoses
     /// with the carrier, whether code moves the carrier every frame or the steps move it.
     /// </summary>
     private Vector2 CarrierOffset(SteppedPose rider, Entity carrier) =>
-        DrawnPosition(carrier) - Vector2.Lerp(rider.CarrierFrom, rider.CarrierTo, time.StepFraction);
+        DrawnPosition(carrier) - SameEverywhere.Lerp(rider.CarrierFrom, rider.CarrierTo, time.StepFraction);
 
     /// <summary>The turn in degrees from one angle to the other the short way round, so 350 to 10 turns by 20.</summary>
     private static float ShortestTurn(float from, float to)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Diagnostics;
+using Platform.Maths;
 
 namespace Platform.Entities;
 
@@ -253,7 +254,7 @@ public sealed class Entity : ILifeCounted
             }
             parent.UpdateWorld();
             Matrix3x2.Invert(parent.worldMatrix, out var inv);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var local = SameEverywhere.Transform(new Vector2(value.X, value.Y), inv);
             LocalPosition = new Vector3(local, value.Z - parent.worldDepth);
         }
     }
@@ -304,12 +305,12 @@ public sealed class Entity : ILifeCounted
         get { UpdateWorld(); return worldMatrix; }
     }
 
-    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+    public Vector2 TransformPoint(Vector2 local) => SameEverywhere.Transform(local, WorldMatrix);
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
         Matrix3x2.Invert(WorldMatrix, out var inv);
-        return Vector2.Transform(world, inv);
+        return SameEverywhere.Transform(world, inv);
     }
 
     /// <summary>Sets world position and rotation together.</summary>
@@ -356,11 +357,12 @@ public sealed class Entity : ILifeCounted
     public T Add<T>(T component) where T : Component
     {
         if (component.Entity != null && component.Entity != this)
-            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'");
+            throw new InvalidOperationException($"{component.ClassName} already belongs to '{component.Entity.Name}'");
         component.Entity = this;
-        component.Overrides = LifecycleOverrides.Of(component.GetType());
+        var type = component.Class ??= ComponentClasses.Of(component.GetType());
+        component.Overrides = type.Calls;
         ComponentCalls |= component.Overrides;
-        component.CallOrder = CallOrders.Of(component.GetType());
+        component.CallOrder = type.CallOrder;
         components.Add(component);
         World?.ComponentAdded(this, component);
         return component;

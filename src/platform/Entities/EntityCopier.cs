@@ -4,13 +4,14 @@ namespace Platform.Entities;
 /// Copies an entity tree with its components, or resets an earlier copy (a pooled one) to its template again.
 /// Component fields that point into the copied tree (entities, components, placements, and arrays or lists of
 /// them) are pointed at the copies; arrays and lists are never shared between original and copy (see
-/// <see cref="ComponentCopier"/>).
+/// <see cref="ComponentCopy"/>).
 /// </summary>
 internal static class EntityCopier
 {
     // content loads copy on their own threads; each thread keeps one map, which the copies a level's load makes
     // size for the resets of pooled copies later
     [ThreadStatic] private static Dictionary<object, object>? sharedMap;
+    [ThreadStatic] private static ComponentCopy? fieldCopy;
 
     public static Entity Copy(Entity template)
     {
@@ -137,7 +138,7 @@ internal static class EntityCopier
             var c = components[i];
             if (c.IsDestroyed) continue;
             var copy = (Component)map[c];
-            ComponentCopier.For(c.GetType()).Copy(c, copy, map);
+            (fieldCopy ??= new ComponentCopy()).Copy(c.Class ??= ComponentClasses.Of(c.GetType()), c, copy, map);
             if (copy is ICopyRemapped remapped) remapped.RemapCopied(map);
         }
         var children = source.Children;

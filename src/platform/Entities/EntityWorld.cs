@@ -237,8 +237,6 @@ public sealed class EntityWorld
 
     private void Register(Component c)
     {
-        c.Overrides = LifecycleOverrides.Of(c.GetType());
-        c.CallOrder = CallOrders.Of(c.GetType());
         if ((c.Overrides & LifecycleCalls.Frame) != 0) frameCalls.For(c.CallOrder).Add(c);
         if ((c.Overrides & LifecycleCalls.PhysicsStep) != 0) stepCalls.For(c.CallOrder).Add(c);
         index.Added(c);

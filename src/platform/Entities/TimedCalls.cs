@@ -1,4 +1,3 @@
-using System.Reflection;
 using Platform.Diagnostics;
 using Platform.Timing;
 
@@ -30,14 +29,14 @@ public sealed class TimedCalls
 
     internal void Schedule(Component owner, string methodName, float delay, float interval)
     {
-        var method = ComponentMethods.Find(owner.GetType(), methodName);
-        if (method == null)
+        var type = owner.Class ??= ComponentClasses.Of(owner.GetType());
+        var invoker = type.FindCall(methodName)?.Call;
+        if (invoker == null)
         {
-            Log.Error($"Timed call: {owner.GetType().Name} has no method '{methodName}' without arguments");
+            Log.Error($"Timed call: {type.Name} has no method '{methodName}' without arguments");
             return;
         }
         if (owner.IsDestroyed) return;
-        var invoker = ComponentMethods.InvokerOf(method);
         var entry = spare.Count > 0 ? spare.Pop() : new Entry();
         entry.Set(owner, methodName, invoker, clock.GameTimeExact + Math.Max(0f, delay), interval, sequence++);
         entries.Add(entry);
@@ -87,11 +86,11 @@ public sealed class TimedCalls
             else e.Cancelled = true;
             try
             {
-                e.Invoker.Invoke(e.Owner);
+                e.Invoker(e.Owner);
             }
             catch (Exception ex)
             {
-                Log.Error($"Timed call {e.Owner.GetType().Name}.{e.Method} failed: {ex}");
+                Log.Error($"Timed call {e.Owner.ClassName}.{e.Method} failed: {ex}");
             }
         }
         running = false;
@@ -118,14 +117,14 @@ public sealed class TimedCalls
         public int OwnerLife { get; private set; }
         public bool IsStale => Owner.Life != OwnerLife;
         public string Method { get; private set; } = "";
-        /// <summary>Calls the method on any component of its type: one per method, so scheduling binds nothing per component.</summary>
-        public MethodInvoker Invoker { get; private set; } = null!;
+        /// <summary>Calls the method on any component of its class: one per method, so scheduling binds nothing per component.</summary>
+        public Action<Component> Invoker { get; private set; } = null!;
         public double Due { get; set; }
         public float Interval { get; private set; }
         public long Sequence { get; private set; }
         public bool Cancelled { get; set; }
 
-        public void Set(Component owner, string method, MethodInvoker invoker, double due, float interval, long sequence)
+        public void Set(Component owner, string method, Action<Component> invoker, double due, float interval, long sequence)
         {
             Owner = owner;
             OwnerLife = owner.Life;

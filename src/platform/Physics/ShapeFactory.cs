@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Platform.Entities;
+using Platform.Maths;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -36,10 +37,10 @@ internal static class ShapeFactory
     {
         var size = Vector2.Max(max - min, new Vector2(MinExtent));
         max = min + size;
-        var a = Vector2.Transform(min, placement);
-        var b = Vector2.Transform(new Vector2(max.X, min.Y), placement);
-        var c = Vector2.Transform(max, placement);
-        var d = Vector2.Transform(new Vector2(min.X, max.Y), placement);
+        var a = SameEverywhere.Transform(min, placement);
+        var b = SameEverywhere.Transform(new Vector2(max.X, min.Y), placement);
+        var c = SameEverywhere.Transform(max, placement);
+        var d = SameEverywhere.Transform(new Vector2(min.X, max.Y), placement);
         // a mirroring placement turns the corners clockwise; the library wants them counter-clockwise
         return placement.GetDeterminant() >= 0 ? BodyShape.Box(a, b, c, d) : BodyShape.Box(d, c, b, a);
     }
@@ -48,7 +49,7 @@ internal static class ShapeFactory
     public static BodyShape Circle(Vector2 centre, float radius, in Matrix3x2 placement)
     {
         float scale = MathF.Max(new Vector2(placement.M11, placement.M12).Length(), new Vector2(placement.M21, placement.M22).Length());
-        return BodyShape.Circle(Vector2.Transform(centre, placement), MathF.Max(MathF.Abs(radius) * scale, MinExtent / 2));
+        return BodyShape.Circle(SameEverywhere.Transform(centre, placement), MathF.Max(MathF.Abs(radius) * scale, MinExtent / 2));
     }
 
     public static Shape Create(in BodyShape shape, float density)

@@ -94,12 +94,12 @@ public sealed class Camera : Component, IKeptOnReload
         var position = Position;
         bool following = Follow.IsLive();
         float blend = FollowSpeed <= 0 ? 1f : 1f - MathF.Exp(-FollowSpeed * dt);
-        if (following) position = Vector2.Lerp(position, IntoDeadzone(position, Follow!.Position2D), blend);
+        if (following) position = SameEverywhere.Lerp(position, IntoDeadzone(position, Follow!.Position2D), blend);
         position = Clamp(position);
         if (position != Position) Position = position;
         // sounds pan by where they play relative to what the player sees
         if (Host.MainCamera == this) ((IAudioHost)World.Host).Audio.ListenerPosition = position;
-        drawn = following ? Clamp(Vector2.Lerp(drawn, IntoDeadzone(drawn, World.DrawnPoses.DrawnPosition(Follow!)), blend)) : DrawnPosition;
+        drawn = following ? Clamp(SameEverywhere.Lerp(drawn, IntoDeadzone(drawn, World.DrawnPoses.DrawnPosition(Follow!)), blend)) : DrawnPosition;
         left = Position;
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Platform.Diagnostics;
 using Platform.Entities;
 
@@ -97,7 +96,7 @@ public sealed class UiCall
     }
 
     /// <summary>The component and method this call reaches on <paramref name="entity"/>, or why there is none.</summary>
-    private string? Find(Entity entity, bool passesValue, out Component? component, out MethodInfo? method)
+    private string? Find(Entity entity, bool passesValue, out Component? component, out ComponentMethod? method)
     {
         method = null;
         component = null;
@@ -106,19 +105,22 @@ public sealed class UiCall
         if (string.IsNullOrEmpty(Method)) return "it names no method";
         component = FindComponent(entity);
         if (component == null) return $"'{entity.Name}' has no {Component} component{Names.DidYouMean(Names.Closest(Component, ComponentNames(entity)))}";
-        var candidates = component.GetType().GetMember(Method, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public);
+        var methods = component.Class!.Methods;
+        bool named = false;
         // with an argument, or a value to pass, a method that takes it wins over one that takes nothing
         for (int pass = 0; pass < 2 && method == null; pass++)
         {
-            foreach (MethodInfo m in candidates)
+            foreach (var m in methods)
             {
-                if (m.ReturnType != typeof(void) || !(pass == 0 ? TakesValue(m, passesValue) : TakesNothing(m))) continue;
+                if (!m.IsPublic || m.Name != Method) continue;
+                named = true;
+                if (!m.ReturnsVoid || !(pass == 0 ? TakesValue(m, passesValue) : TakesNothing(m))) continue;
                 method = m;
                 break;
             }
         }
         if (method != null) return null;
-        string suggestion = candidates.Length == 0 ? Names.DidYouMean(Names.Closest(Method, PublicMethodNames(component.GetType()))) : "";
+        string suggestion = named ? "" : Names.DidYouMean(Names.Closest(Method, PublicMethodNames(component.Class)));
         if (Argument != null) return $"{Component} has no public method {Method} that takes the argument \"{Argument}\" (as a string, int, float or bool) and returns nothing{suggestion}";
         string takes = passesValue ? "nothing or a float" : "nothing";
         return $"{Component} has no public method {Method} that takes {takes} and returns nothing{suggestion}";
@@ -126,13 +128,13 @@ public sealed class UiCall
 
     private static IEnumerable<string> ComponentNames(Entity entity)
     {
-        foreach (var c in entity.Components) yield return c.GetType().Name;
+        foreach (var c in entity.Components) yield return c.ClassName;
     }
 
-    private static IEnumerable<string> PublicMethodNames(Type type)
+    private static IEnumerable<string> PublicMethodNames(ComponentClass type)
     {
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
-            if (m.ReturnType == typeof(void) && !m.IsSpecialName) yield return m.Name;
+        foreach (var m in type.Methods)
+            if (m.IsPublic && m.ReturnsVoid) yield return m.Name;
     }
 
     private Component? FindComponent(Entity entity)
@@ -142,20 +144,19 @@ public sealed class UiCall
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var type = c.GetType();
+            var type = c.Class ??= ComponentClasses.Of(c.GetType());
             if (type.Name == Component || type.FullName == Component) return c;
         }
         return null;
     }
 
-    private bool TakesNothing(MethodInfo m) => Argument == null && m.GetParameters().Length == 0;
+    private bool TakesNothing(ComponentMethod m) => Argument == null && m.ParameterCount == 0;
 
     /// <summary>Whether the method takes the argument (parsed to its one parameter's type), or the value a widget passes.</summary>
-    private bool TakesValue(MethodInfo m, bool passesValue)
+    private bool TakesValue(ComponentMethod m, bool passesValue)
     {
-        var ps = m.GetParameters();
-        if (ps.Length != 1) return false;
-        var type = ps[0].ParameterType;
+        if (m.ParameterCount != 1 || m.Invoker == null) return false;
+        var type = m.ParameterType;
         if (Argument == null) return passesValue && type == typeof(float);
         return type == typeof(string)
             || (type == typeof(int) && int.TryParse(Argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
@@ -164,36 +165,28 @@ public sealed class UiCall
     }
 
     /// <summary>A call of a method that <see cref="Find"/> chose, with the argument parsed once.</summary>
-    private Action<float> Action(MethodInfo m, Component target)
+    private Action<float> Action(ComponentMethod m, Component target)
     {
-        var ps = m.GetParameters();
-        if (ps.Length == 0)
+        switch (m.Invoker)
         {
-            var call = m.CreateDelegate<Action>(target);
-            return _ => call();
+            case Action<Component> call:
+                return _ => call(target);
+            case Action<Component, float> withValue when Argument == null:
+                return value => withValue(target, value);
+            case Action<Component, string> withText:
+                string text = Argument!;
+                return _ => withText(target, text);
+            case Action<Component, int> withInt:
+                int i = int.Parse(Argument!, NumberStyles.Integer, CultureInfo.InvariantCulture);
+                return _ => withInt(target, i);
+            case Action<Component, float> withFloat:
+                float f = float.Parse(Argument!, NumberStyles.Float, CultureInfo.InvariantCulture);
+                return _ => withFloat(target, f);
+            case Action<Component, bool> withFlag:
+                bool b = bool.Parse(Argument!);
+                return _ => withFlag(target, b);
+            default:
+                throw new InvalidOperationException($"{m} cannot be called by a widget");
         }
-        var type = ps[0].ParameterType;
-        if (Argument == null) return m.CreateDelegate<Action<float>>(target);
-        string text = Argument;
-        if (type == typeof(string))
-        {
-            var call = m.CreateDelegate<Action<string>>(target);
-            return _ => call(text);
-        }
-        if (type == typeof(int))
-        {
-            var call = m.CreateDelegate<Action<int>>(target);
-            int i = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-            return _ => call(i);
-        }
-        if (type == typeof(float))
-        {
-            var call = m.CreateDelegate<Action<float>>(target);
-            float f = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-            return _ => call(f);
-        }
-        var flag = m.CreateDelegate<Action<bool>>(target);
-        bool b = bool.Parse(text);
-        return _ => flag(b);
     }
 }

@@ -121,7 +121,7 @@ public static class GameReaders
     /// <summary>A fresh library (nothing cached) opened as the game opens it, with the game's components known.</summary>
     private static ContentLibrary Library(FuzzFolder folder)
     {
-        ComponentTypes.Register(typeof(Game.GameInfo).Assembly);
+        ComponentTypes.Register(Game.GameComponentClasses.All);
         var library = new ContentLibrary(folder.Content);
         library.Layers = PhysicsLayersReader.Parse(File.ReadAllText(folder.FullPath("content/config/physics.json")), "config/physics.json");
         return library;

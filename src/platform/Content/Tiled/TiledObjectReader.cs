@@ -94,7 +94,9 @@ internal sealed class TiledObjectReader
         foreach (var field in instance.Element.EnumerateObject())
             if (field.Name is not ("properties" or "template")) merged[field.Name] = JsonNode.Parse(field.Value.GetRawText());
         merged["properties"] = MergedProperties(templateFields, template.File, instance);
-        return JsonSerializer.SerializeToElement(merged);
+        // written out and read back rather than serialised, which would look the node's type up at run time
+        using var document = JsonDocument.Parse(merged.ToJsonString());
+        return document.RootElement.Clone();
     }
 
     /// <summary>Template properties, rebased so file paths read from the map, then the instance's by name.</summary>

@@ -1,15 +1,14 @@
-using Platform.Content;
 using Platform.Entities;
 
 namespace Tests.Platform;
 
 /// <summary>
-/// Copiers are compiled on worker threads ahead of the first load, while the loading thread may already be
-/// copying the same types: every copy must come out whole, whichever thread made its copier.
+/// A level's prefabs are read and copied on several threads at once, each with its own copy state: every copy must
+/// come out whole, with its references pointed into its own tree.
 /// </summary>
-public class CopierCompileAheadTests
+public class ParallelCopyTests
 {
-    private sealed class Gun : Component
+    internal sealed class Gun : Component
     {
         public int Rounds = 6;
         public string Label = "pistol";
@@ -17,12 +16,12 @@ public class CopierCompileAheadTests
         public List<Entity> Targets = new();
     }
 
-    private abstract class Weapon : Component
+    internal abstract class Weapon : Component
     {
         public int Weight = 1;
     }
 
-    private sealed class Rifle : Weapon
+    internal sealed class Rifle : Weapon
     {
         public float Range = 40f;
     }
@@ -39,11 +38,10 @@ public class CopierCompileAheadTests
     }
 
     [Fact]
-    public void Copies_made_while_the_copiers_compile_ahead_are_whole_and_point_into_their_own_tree()
+    public void Copies_made_on_many_threads_at_once_are_whole_and_point_into_their_own_tree()
     {
         var template = Template();
         var copies = new Entity[64];
-        ComponentsAhead.Prepare([typeof(Gun), typeof(Rifle)]);
         Parallel.For(0, copies.Length, i => copies[i] = EntityCopier.Copy(template));
 
         foreach (var copy in copies)
@@ -57,14 +55,5 @@ public class CopierCompileAheadTests
             var rifle = copy.Get<Rifle>()!;
             Assert.Equal((4, 80f), (rifle.Weight, rifle.Range));
         }
-    }
-
-    [Fact]
-    public void Compiling_ahead_makes_each_copier_once_and_copies_use_that_one()
-    {
-        ComponentsAhead.Prepare([typeof(Gun)]);
-        var made = new ComponentCopier[16];
-        Parallel.For(0, made.Length, i => made[i] = ComponentCopier.For(typeof(Gun)));
-        Assert.All(made, copier => Assert.Same(made[0], copier));
     }
 }
