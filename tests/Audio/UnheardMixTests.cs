@@ -59,38 +59,6 @@ public class UnheardMixTests
         Assert.Equal(heard.Errors, unheard.Errors);
     }
 
-    [Theory]
-    [InlineData(1f, 40)]
-    [InlineData(1.5f, 700)]
-    public void A_stream_heard_after_unheard_blocks_sounds_as_one_heard_throughout(float pitch, int unheardBlocks)
-    {
-        var heard = StreamAt(pitch);
-        var late = StreamAt(pitch);
-        var scratch = new float[1024 * 2];
-        for (int i = 0; i < unheardBlocks; i++)
-        {
-            heard.Audio.Mix(scratch.AsSpan(0, 1600));
-            late.Audio.Skip(800, scratch);
-        }
-
-        var expected = new float[4000 * 2];
-        var actual = new float[4000 * 2];
-        heard.Audio.Mix(expected);
-        late.Audio.Mix(actual);
-
-        Assert.Equal(expected, actual);
-        Assert.Contains(actual, s => MathF.Abs(s) > 0.05f);
-        Assert.Equal(heard.Voice.Position, late.Voice.Position);
-    }
-
-    private static (AudioSystem Audio, Voice Voice) StreamAt(float pitch)
-    {
-        var audio = new AudioSystem(Mixer.CreateDefault());
-        var voice = new Voice { Group = audio.Mixer.Master, Pitch = pitch, Loop = true };
-        audio.Start(voice, AudioClip.Decode(LongBytes(), "sound/ambient_1.ogg"), 0);
-        return (audio, voice);
-    }
-
     [Fact]
     public void An_unheard_block_is_mixed_while_it_is_recorded()
     {

@@ -259,7 +259,7 @@ public sealed class AudioSystem
             var stream = v.Stream ??= new OggStream();
             if (!v.StreamBegun)
             {
-                stream.Begin(clip, audible);
+                stream.Begin(clip);
                 v.StreamBegun = true;
             }
             for (int j = start; j < frames; j++)
@@ -268,17 +268,16 @@ public sealed class AudioSystem
                 {
                     if (!v.Loop) { ended = true; break; }
                     pos %= clipFrames;
-                    stream.Begin(clip, audible);
+                    stream.Begin(clip);
                 }
                 double at = pos * toSource;
                 long a = (long)at;
-                if (audible && stream.Unheard) stream.HearFrom(a);
                 if (!stream.TryReach(a))
                 {
                     // the file holds fewer frames than its last page said: end here, or loop from the top
                     if (!v.Loop || a == 0) { ended = true; break; }
                     pos = 0;
-                    stream.Begin(clip, audible);
+                    stream.Begin(clip);
                     j--;
                     continue;
                 }

@@ -9,9 +9,6 @@ namespace Platform.Audio;
 /// decodes each packet: decoding off the game's and the mixer's threads keeps their frames free of garbage. A
 /// mixer that gets ahead of the worker waits for it, so what is heard is the same on every run. Each play, and
 /// each lap of a loop, starts over from the head while the worker opens a fresh decoder and skips the head.
-/// A lap nobody hears still needs to know where the file really ends, so it is decoded all the same, but as fast
-/// as the worker goes, keeping no samples and never waiting for room; if it comes to be heard (a recording
-/// starts), the decoder starts over and keeps samples from the frame the mixer is at.
 /// </summary>
 internal sealed class OggStream
 {
@@ -21,17 +18,11 @@ internal sealed class OggStream
     ~OggStream() => ring.Close(); // a voice let go mid-play must not leave its worker waiting for room forever
 
     /// <summary>Starts the clip's next lap from its first frame. Decodes the clip's head now if nothing has yet.</summary>
-    public void Begin(AudioClip clip, bool heard)
+    public void Begin(AudioClip clip)
     {
         head = clip.Head;
-        ring.Begin(clip.StreamBytes!, clip.Channels, head.Frames, head.WholeFile, heard);
+        ring.Begin(clip.StreamBytes!, clip.Channels, head.Frames, head.WholeFile);
     }
-
-    /// <summary>The lap keeps no samples: it was begun for a mix nobody hears.</summary>
-    public bool Unheard => ring.Unheard;
-
-    /// <summary>Keeps samples from <paramref name="frame"/> of this lap on, for a mix that is heard from there.</summary>
-    public void HearFrom(long frame) => ring.HearFrom(Math.Max(frame, head!.Frames));
 
     /// <summary>Lets the worker go until the next <see cref="Begin"/>.</summary>
     public void End() => ring.End();
@@ -61,46 +52,28 @@ internal sealed class OggStream
         private Exception? failure;
         private int lap;
         private bool playing;
-        private bool unheard;
         private bool closed;
         private bool workerRunning;
 
-        public bool Unheard => Volatile.Read(ref unheard);
-
-        public void Begin(byte[] file, int fileChannels, int headFrames, bool wholeFile, bool heard)
+        public void Begin(byte[] file, int fileChannels, int headFrames, bool wholeFile)
         {
             lock (gate)
             {
+                lap++;
                 bytes = file;
                 channels = fileChannels;
-                StartLap(headFrames, wholeFile, heard);
+                skip = headFrames;
+                start = end = headFrames;
+                complete = wholeFile;
+                failure = null;
+                playing = !wholeFile;
+                if (playing && !workerRunning)
+                {
+                    workerRunning = true;
+                    new Thread(Work) { IsBackground = true, Name = "ogg stream", Priority = ThreadPriority.BelowNormal }.Start();
+                }
+                Monitor.PulseAll(gate);
             }
-        }
-
-        /// <summary>Decodes the lap again from the top, keeping samples from <paramref name="frame"/>: the file ends, or fails, where it did.</summary>
-        public void HearFrom(long frame)
-        {
-            lock (gate)
-            {
-                if (unheard) StartLap(checked((int)frame), wholeFile: false, heard: true);
-            }
-        }
-
-        private void StartLap(int skipFrames, bool wholeFile, bool heard)
-        {
-            lap++;
-            skip = skipFrames;
-            start = end = skipFrames;
-            complete = wholeFile;
-            failure = null;
-            unheard = !heard && !wholeFile;
-            playing = !wholeFile;
-            if (playing && !workerRunning)
-            {
-                workerRunning = true;
-                new Thread(Work) { IsBackground = true, Name = "ogg stream", Priority = ThreadPriority.BelowNormal }.Start();
-            }
-            Monitor.PulseAll(gate);
         }
 
         public void End()
@@ -154,7 +127,7 @@ internal sealed class OggStream
                     long at;
                     lock (gate)
                     {
-                        while (!closed && playing && lap == readerLap && (complete || (!unheard && end - start >= Size))) Monitor.Wait(gate);
+                        while (!closed && playing && lap == readerLap && (complete || end - start >= Size)) Monitor.Wait(gate);
                         if (closed || !playing)
                         {
                             workerRunning = false; // decided under the lock, so a Begin after this starts a new worker
@@ -167,7 +140,7 @@ internal sealed class OggStream
                             readerLap = lap;
                         }
                         at = end;
-                        want = unheard ? ReadFrames : (int)Math.Min(ReadFrames, Size - (end - start));
+                        want = (int)Math.Min(ReadFrames, Size - (end - start));
                     }
                     int myLap = readerLap;
                     int read = 0;
@@ -184,7 +157,7 @@ internal sealed class OggStream
                     lock (gate)
                     {
                         if (lap != myLap) continue; // started over meanwhile: what was read belongs to the old lap
-                        for (int i = 0; i < read && !unheard; i++)
+                        for (int i = 0; i < read; i++)
                         {
                             int to = (int)((at + i) & Mask) * channels;
                             for (int c = 0; c < channels; c++) samples[to + c] = scratch[i * channels + c];
@@ -205,11 +178,11 @@ internal sealed class OggStream
             }
         }
 
-        /// <summary>A decoder past the frames the lap does not read from it: the head, which the clip already holds, or more.</summary>
-        private static VorbisReader Open(byte[] file, int fileChannels, int skipFrames, float[] scratch)
+        /// <summary>A decoder past the head, which the clip already holds.</summary>
+        private static VorbisReader Open(byte[] file, int fileChannels, int headFrames, float[] scratch)
         {
             var reader = OggDecoder.Reader(file);
-            long left = (long)skipFrames * fileChannels;
+            long left = (long)headFrames * fileChannels;
             while (left > 0)
             {
                 int read = reader.ReadSamples(scratch, 0, (int)Math.Min(left, scratch.Length));
