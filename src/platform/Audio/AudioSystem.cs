@@ -116,41 +116,66 @@ public sealed class AudioSystem
     public void Mix(Span<float> interleavedStereo)
     {
         var output = interleavedStereo[..(interleavedStereo.Length & ~1)];
-        int frames = output.Length / 2;
         output.Clear();
-        if (frames == 0) return;
+        if (output.Length == 0) return;
         lock (gate)
         {
             bool sounding = voices.Count > 0;
-            for (int i = voices.Count - 1; i >= 0; i--)
-            {
-                var v = voices[i];
-                if (v.Paused) continue;
-                if (!MixVoice(v, output)) continue;
-                v.Active = false;
-                v.Position = 0;
-                voices.RemoveAt(i);
-                v.Stream?.End();
-                if (v.OneShot)
-                {
-                    v.Clip = null;
-                    freeOneShots.Push(v);
-                }
-            }
+            MoveVoices(output, output.Length / 2);
             // silence needs no clipping: a quiet game pays nothing per sample
             if (sounding) for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
-            MixedFrames += frames;
+            MixedFrames += output.Length / 2;
             recorder?.Write(output);
         }
         if (Muted) output.Clear();
     }
 
-    /// <summary>Adds one voice to the block; true when it has ended.</summary>
-    private static bool MixVoice(Voice v, Span<float> output)
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> exactly as <see cref="Mix"/> would, for a block nobody
+    /// hears: no samples are summed, but positions, delayed starts, ends and a stream's reads (so a file shorter
+    /// than its pages say ends where it does) are the same. While recording, the block is mixed.
+    /// </summary>
+    public void Skip(int frames, Span<float> scratch)
+    {
+        if (frames <= 0) return;
+        lock (gate)
+        {
+            if (recorder != null)
+            {
+                Mix(scratch[..(frames * 2)]);
+                return;
+            }
+            MoveVoices([], frames);
+            MixedFrames += frames;
+        }
+    }
+
+    /// <summary>Adds each voice to <paramref name="output"/> (or only moves it on when that is empty) and retires those that end.</summary>
+    private void MoveVoices(Span<float> output, int frames)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.Paused) continue;
+            if (!MixVoice(v, output, frames)) continue;
+            v.Active = false;
+            v.Position = 0;
+            voices.RemoveAt(i);
+            v.Stream?.End();
+            if (v.OneShot)
+            {
+                v.Clip = null;
+                freeOneShots.Push(v);
+            }
+        }
+    }
+
+    /// <summary>Adds one voice to the block (nothing is written when <paramref name="output"/> is empty); true when it has ended.</summary>
+    private static bool MixVoice(Voice v, Span<float> output, int frames)
     {
         var clip = v.Clip;
         if (clip == null || clip.Frames == 0) return true;
-        int frames = output.Length / 2;
+        bool audible = !output.IsEmpty;
         int start = 0;
         if (v.DelayFrames > 0)
         {
@@ -173,7 +198,7 @@ public sealed class AudioSystem
         float gl = v.LastLeft, gr = v.LastRight;
         float dl = (left - gl) / count, dr = (right - gr) / count;
 
-        if (clip.IsStreamed) return MixStreamed(v, clip, output, start, gl, gr, dl, dr, left, right);
+        if (clip.IsStreamed) return MixStreamed(v, clip, output, frames, start, gl, gr, dl, dr, left, right);
         var samples = clip.Samples;
         int clipFrames = clip.Frames;
         bool stereo = clip.Channels == 2;
@@ -187,21 +212,24 @@ public sealed class AudioSystem
                 if (!v.Loop) { ended = true; break; }
                 pos %= clipFrames;
             }
-            int a = (int)pos;
-            int b = a + 1 < clipFrames ? a + 1 : v.Loop ? 0 : a;
-            float t = (float)(pos - a);
-            gl += dl;
-            gr += dr;
-            if (stereo)
+            if (audible)
             {
-                output[2 * j] += Lerp(samples[2 * a], samples[2 * b], t) * gl;
-                output[2 * j + 1] += Lerp(samples[2 * a + 1], samples[2 * b + 1], t) * gr;
-            }
-            else
-            {
-                float s = Lerp(samples[a], samples[b], t);
-                output[2 * j] += s * gl;
-                output[2 * j + 1] += s * gr;
+                int a = (int)pos;
+                int b = a + 1 < clipFrames ? a + 1 : v.Loop ? 0 : a;
+                float t = (float)(pos - a);
+                gl += dl;
+                gr += dr;
+                if (stereo)
+                {
+                    output[2 * j] += Lerp(samples[2 * a], samples[2 * b], t) * gl;
+                    output[2 * j + 1] += Lerp(samples[2 * a + 1], samples[2 * b + 1], t) * gr;
+                }
+                else
+                {
+                    float s = Lerp(samples[a], samples[b], t);
+                    output[2 * j] += s * gl;
+                    output[2 * j + 1] += s * gr;
+                }
             }
             pos += pitch;
         }
@@ -216,10 +244,10 @@ public sealed class AudioSystem
     /// logs one error and its clip goes silent: this may run on the audio device's thread, where an exception
     /// would end the process.
     /// </summary>
-    private static bool MixStreamed(Voice v, AudioClip clip, Span<float> output, int start, float gl, float gr, float dl, float dr, float left, float right)
+    private static bool MixStreamed(Voice v, AudioClip clip, Span<float> output, int frames, int start, float gl, float gr, float dl, float dr, float left, float right)
     {
         if (clip.StreamFailed) return true;
-        int frames = output.Length / 2;
+        bool audible = !output.IsEmpty;
         int clipFrames = clip.Frames;
         double toSource = clip.SourceSampleRate / (double)SampleRate;
         bool stereo = clip.Channels == 2;
@@ -253,20 +281,24 @@ public sealed class AudioSystem
                     j--;
                     continue;
                 }
+                // read even when unheard: the next frame's read can meet the file's fault first
                 long b = stream.TryReach(a + 1) ? a + 1 : v.Loop ? 0 : a;
-                float t = (float)(at - a);
-                gl += dl;
-                gr += dr;
-                if (stereo)
+                if (audible)
                 {
-                    output[2 * j] += Lerp(stream.Sample(a, 0), stream.Sample(b, 0), t) * gl;
-                    output[2 * j + 1] += Lerp(stream.Sample(a, 1), stream.Sample(b, 1), t) * gr;
-                }
-                else
-                {
-                    float x = Lerp(stream.Sample(a, 0), stream.Sample(b, 0), t);
-                    output[2 * j] += x * gl;
-                    output[2 * j + 1] += x * gr;
+                    float t = (float)(at - a);
+                    gl += dl;
+                    gr += dr;
+                    if (stereo)
+                    {
+                        output[2 * j] += Lerp(stream.Sample(a, 0), stream.Sample(b, 0), t) * gl;
+                        output[2 * j + 1] += Lerp(stream.Sample(a, 1), stream.Sample(b, 1), t) * gr;
+                    }
+                    else
+                    {
+                        float x = Lerp(stream.Sample(a, 0), stream.Sample(b, 0), t);
+                        output[2 * j] += x * gl;
+                        output[2 * j + 1] += x * gr;
+                    }
                 }
                 pos += pitch;
             }

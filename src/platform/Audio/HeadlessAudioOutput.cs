@@ -2,7 +2,8 @@ namespace Platform.Audio;
 
 /// <summary>
 /// Mixes exactly as many frames as the real time that passed (a fractional frame carries over), so sources end and
-/// delayed starts begin on time without a device. The mix itself is dropped unless it is being recorded.
+/// delayed starts begin on time without a device. Nobody hears it: the voices only move on, unless the mix is
+/// being recorded.
 /// </summary>
 public sealed class HeadlessAudioOutput : IAudioOutput
 {
@@ -20,7 +21,7 @@ public sealed class HeadlessAudioOutput : IAudioOutput
         while (due > 0)
         {
             int frames = (int)Math.Min(due, BlockFrames);
-            audio.Mix(block.AsSpan(0, frames * 2));
+            audio.Skip(frames, block);
             due -= frames;
         }
     }

@@ -12,7 +12,7 @@ namespace Platform.Audio;
 internal static class OggPageCheck
 {
     private const int HeaderSize = 27;
-    private static readonly uint[] CrcTable = BuildCrcTable();
+    private static readonly uint[] CrcTables = BuildCrcTables();
 
     /// <summary>Checks every page and finds the header packets; a fault is a <see cref="ContentException"/> naming its byte.</summary>
     public static OggOutline Check(ReadOnlySpan<byte> data, string file)
@@ -58,24 +58,43 @@ internal static class OggPageCheck
     /// <summary>The OGG checksum of a page, counting its own checksum field as zeros.</summary>
     internal static uint Crc(ReadOnlySpan<byte> page)
     {
-        uint crc = 0;
-        for (int i = 0; i < page.Length; i++)
+        const int field = 22, fieldEnd = 26;
+        uint crc = Update(0, page[..Math.Min(field, page.Length)]);
+        crc = Update(crc, ((ReadOnlySpan<byte>)[0, 0, 0, 0])[..Math.Clamp(page.Length - field, 0, fieldEnd - field)]);
+        return page.Length > fieldEnd ? Update(crc, page[fieldEnd..]) : crc;
+    }
+
+    // eight bytes a step through eight tables: every sound the game loads is checked in full, most of it music
+    private static uint Update(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        var t = CrcTables;
+        int i = 0;
+        for (; i + 8 <= bytes.Length; i += 8)
         {
-            byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
-            crc = (crc << 8) ^ CrcTable[(crc >> 24) ^ b];
+            crc ^= BinaryPrimitives.ReadUInt32BigEndian(bytes[i..]);
+            crc = t[0x700u + (crc >> 24)] ^ t[0x600u + ((crc >> 16) & 0xFF)] ^ t[0x500u + ((crc >> 8) & 0xFF)] ^ t[0x400u + (crc & 0xFF)]
+                ^ t[0x300 + bytes[i + 4]] ^ t[0x200 + bytes[i + 5]] ^ t[0x100 + bytes[i + 6]] ^ t[bytes[i + 7]];
         }
+        for (; i < bytes.Length; i++) crc = (crc << 8) ^ t[(crc >> 24) ^ bytes[i]];
         return crc;
     }
 
-    private static uint[] BuildCrcTable()
+    /// <summary>Eight tables of 256: the first moves the checksum on by one byte, table k by a byte followed by k zeros.</summary>
+    private static uint[] BuildCrcTables()
     {
-        var table = new uint[256];
+        var table = new uint[8 * 256];
         for (uint i = 0; i < 256; i++)
         {
             uint r = i << 24;
             for (int k = 0; k < 8; k++) r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
             table[i] = r;
         }
+        for (int k = 1; k < 8; k++)
+            for (int i = 0; i < 256; i++)
+            {
+                uint previous = table[(k - 1) * 256 + i];
+                table[k * 256 + i] = (previous << 8) ^ table[previous >> 24];
+            }
         return table;
     }
 }
